@@ -1,0 +1,105 @@
+namespace Trigon.Engine;
+
+/// <summary>
+/// Base of everything attached to a scene object. The world calls, in this order:
+/// <list type="number">
+/// <item><c>Awake</c>: once, when the object is created (or, for an object created inactive, when it is first shown);
+/// for a scene being loaded, after every object of the scene exists, in creation order.</item>
+/// <item><c>OnEnable</c>: right after <c>Awake</c>, and whenever the component or its object becomes active again.</item>
+/// <item><c>Start</c>: once, at the beginning of the first frame update in which the component is active, before any <c>Update</c> of that frame.</item>
+/// <item><c>Update</c>: every frame while active, after the input and finger events of the frame.</item>
+/// <item><c>OnDisable</c>: when the component or its object becomes inactive, and before destruction.</item>
+/// <item><c>OnDestroy</c>: at the end of the frame in which the object was destroyed.</item>
+/// </list>
+/// Routines started with <see cref="StartCoroutine"/> belong to the component and end when its object is
+/// destroyed or deactivated.
+/// </summary>
+public abstract class Component
+{
+    bool enabledValue = true;
+    internal bool awakened;
+    internal bool started;
+    internal bool enabledDispatched;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public string name => gameObject.name;
+
+    public string tag => gameObject.tag;
+
+    /// <summary>The world of the object; only valid for live objects.</summary>
+    public World world => gameObject.world ?? throw new InvalidOperationException($"'{gameObject.name}' is a template, not a live object.");
+
+    /// <summary>True once the component or its object was destroyed.</summary>
+    public bool isDestroyed { get; internal set; }
+
+    /// <summary>True when the reference points at a component that still exists.</summary>
+    public static bool IsAlive(Component? component) => component is not null && !component.isDestroyed && !component.gameObject.isDestroyed;
+
+    public bool enabled
+    {
+        get => enabledValue;
+        set
+        {
+            if (enabledValue == value)
+                return;
+            enabledValue = value;
+            gameObject.world?.OnEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledValue && !isDestroyed && gameObject.activeInHierarchy;
+
+    protected FrameTime Time => world.Time;
+
+    protected InputState Input => world.Input;
+
+    protected ILog Log => world.Log;
+
+    /// <summary>Called once when the component comes to life.</summary>
+    protected internal virtual void Awake()
+    {
+    }
+
+    /// <summary>Called each time the component becomes active.</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Called once, before the component's first <see cref="Update"/>.</summary>
+    protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>Called every frame while the component is active.</summary>
+    protected internal virtual void Update()
+    {
+    }
+
+    /// <summary>Called each time the component stops being active, and before it is destroyed.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Called at the end of the frame in which the component's object was destroyed.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Starts a waiting routine on this component: its first steps run at once, up to its first wait.
+    /// The routine ends when its last step is done, or without running further when the object is destroyed or deactivated.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator<Wait> steps) => world.Routines.Start(this, steps);
+
+    /// <summary>Ends every routine of this component.</summary>
+    public void StopAllCoroutines() => gameObject.world?.Routines.StopAll(this);
+
+    /// <summary>A copy of this component's settings for a copied object; the world rewires references afterwards.</summary>
+    internal Component CloneShallow() => ComponentCloner.CloneSettings(this);
+
+    public override string ToString() => $"{gameObject.name} ({GetType().Name})";
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// Copies a component's scene data for a copied object. Public fields, fields marked <see cref="SerializeFieldAttribute"/>
+/// and public settable auto-properties are copied; everything else starts as the constructor leaves it, so private
+/// caches never point back at the template. Lists and arrays are copied, not shared, and references into the copied
+/// hierarchy are redirected to the copy by <see cref="Rewire"/>.
+/// </summary>
+internal static class ComponentCloner
+{
+    static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
+
+    public static Component CloneSettings(Component source)
+    {
+        var type = source.GetType();
+        var copy = (Component)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"{type.Name} cannot be copied: it has no parameterless constructor."));
+        foreach (var field in FieldsOf(type))
+            field.SetValue(copy, field.GetValue(source));
+        return copy;
+    }
+
+    /// <summary>Redirects every reference of <paramref name="copy"/> that points into the template to the matching copy.</summary>
+    public static void Rewire(Component copy, IReadOnlyDictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            var rewired = RewireValue(value, field.FieldType, map);
+            if (!ReferenceEquals(rewired, value))
+                field.SetValue(copy, rewired);
+        }
+    }
+
+    static object? RewireValue(object? value, Type declared, IReadOnlyDictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case GameObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                var elementType = array.GetType().GetElementType()!;
+                for (var i = 0; i < copy.Length; i++)
+                    copy.SetValue(RewireValue(copy.GetValue(i), elementType, map), i);
+                return copy;
+            }
+
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var elementType = value.GetType().GetGenericArguments()[0];
+                foreach (var item in list)
+                    copy.Add(RewireValue(item, elementType, map));
+                return copy;
+            }
+
+            default:
+                return value;
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (fieldsByType)
+        {
+            if (fieldsByType.TryGetValue(type, out var cached))
+                return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)))
+                        continue;
+                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || IsPublicAutoProperty(t, f))
+                        fields.Add(f);
+                }
+            }
+
+            var result = fields.ToArray();
+            fieldsByType[type] = result;
+            return result;
+        }
+    }
+
+    static bool IsPublicAutoProperty(Type declaring, FieldInfo field)
+    {
+        if (!field.Name.StartsWith('<') || !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal))
+            return false;
+        var propertyName = field.Name[1..field.Name.IndexOf('>')];
+        var property = declaring.GetProperty(propertyName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return property?.GetMethod?.IsPublic == true && property.SetMethod?.IsPublic == true;
+    }
+}

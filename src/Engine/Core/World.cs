@@ -1,0 +1,410 @@
+using System.Numerics;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// One running game: its objects, scenes, clock, input and services. The host owns the loop and calls
+/// <see cref="Step"/> once per frame. A frame runs, in this order:
+/// <list type="number">
+/// <item>the clock advances;</item>
+/// <item>input: keys and buttons of the frame are latched, interface buttons react, finger events are raised;</item>
+/// <item><c>Start</c> of components that have not started, then <c>Update</c> of every active component, in creation order;</item>
+/// <item>routines waiting for time, the next frame or a condition resume, then tweens advance;</item>
+/// <item>routines waiting for the end of the frame resume;</item>
+/// <item>destroyed objects are removed, then a requested scene replaces the loaded one;</item>
+/// <item>the store writes what changed.</item>
+/// </list>
+/// Objects created, destroyed or re-parented during the frame take effect at the points above.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic]
+    static World? current;
+
+    readonly List<GameObject> objects = [];
+    readonly List<Component> updatable = [];
+    readonly List<Component> pendingStart = [];
+    readonly List<GameObject> pendingDestroy = [];
+    readonly List<Component> pendingComponentDestroy = [];
+    readonly List<Canvas> canvases = [];
+    readonly List<Button> buttons = [];
+    readonly List<Component> building = [];
+    string? pendingScene;
+    bool isBuilding;
+    bool objectsDirty;
+    bool updatableDirty;
+
+    public World(WorldServices? services = null)
+    {
+        services ??= new WorldServices();
+        Log = services.Log;
+        Prefs = services.Prefs;
+        Haptics = services.Haptics;
+        Analytics = services.Analytics;
+        Random = services.Random;
+        TextMeasurer = services.TextMeasurer;
+        LocalNow = services.LocalNow;
+        Screen = services.Screen;
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new Physics();
+        current = this;
+    }
+
+    /// <summary>The world running on this thread; static helpers of the game reach their services through it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    public static World? CurrentOrNull => current;
+
+    /// <summary>Makes this the world that static helpers use on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public FrameTime Time { get; private set; }
+
+    /// <summary>Game time in double precision, for routine waits that must not drift over long games.</summary>
+    internal double ExactTime { get; private set; }
+
+    public InputProvider InputProvider { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public FingerEvents Fingers { get; } = new();
+
+    public ScreenInfo Screen { get; set; }
+
+    public Physics Physics { get; }
+
+    public TweenManager Tweens { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public ILog Log { get; }
+
+    public IPrefs Prefs { get; }
+
+    public IHaptics Haptics { get; }
+
+    public IAnalytics Analytics { get; }
+
+    public RandomSource Random { get; }
+
+    public ITextMeasurer TextMeasurer { get; set; }
+
+    public Func<DateTime> LocalNow { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>The frame rate the game asks for; -1 for as fast as possible. The host paces its loop by it.</summary>
+    public int targetFrameRate { get; set; } = -1;
+
+    /// <summary>The name of the loaded scene.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>A scene load requested in this frame, applied at its end.</summary>
+    public string? PendingScene => pendingScene;
+
+    /// <summary>Every live object in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            CompactObjects();
+            return objects;
+        }
+    }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The camera tagged "MainCamera", else the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var o in objects)
+            {
+                if (o.isDestroyed || !o.activeInHierarchy)
+                    continue;
+                var cam = o.GetComponent<Camera>();
+                if (cam is null || !cam.enabled)
+                    continue;
+                if (o.tag == "MainCamera")
+                    return cam;
+                first ??= cam;
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>Makes a live object, as a child of <paramref name="parent"/> (keeping local values) or as a root.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(name, this) { sceneName = ActiveSceneName };
+        if (parent is not null)
+            obj.transform.SetParent(parent, false);
+        objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Marks a root object (and so its descendants) to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.transform;
+        while (root.parent is not null)
+            root = root.parent;
+        root.gameObject.persistent = true;
+    }
+
+    /// <summary>The first live, active object with the tag.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.isDestroyed && o.tag == tag && o.activeInHierarchy)
+                return o;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first live object with the name, active or not.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.isDestroyed && o.name == name)
+                return o;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first live component of the type, on an active object unless <paramref name="includeInactive"/>.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.isDestroyed || (!includeInactive && !o.activeInHierarchy))
+                continue;
+            var c = o.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live component of the type, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.isDestroyed || (!includeInactive && !o.activeInHierarchy))
+                continue;
+            o.GetComponents(result);
+        }
+
+        return result;
+    }
+
+    /// <summary>Requests a scene by name; it replaces every loaded scene at the end of the frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Error($"Scene '{name}' does not exist; known scenes: {string.Join(", ", Scenes.Names)}.");
+            return;
+        }
+
+        pendingScene = name;
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop: for the host's first scene and for tests.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!Scenes.Contains(name))
+            throw new ArgumentException($"Scene '{name}' does not exist; known scenes: {string.Join(", ", Scenes.Names)}.", nameof(name));
+        pendingScene = name;
+        ApplySceneLoad();
+    }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
+    public void Step(float delta)
+    {
+        current = this;
+        Time = Time.Advance(delta);
+        ExactTime += delta;
+
+        var events = InputProvider.Pending;
+        Input.BeginFrame(events);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isDestroyed)
+                canvas.Fit();
+        }
+
+        UpdateButtons();
+        Fingers.Apply(events, IsOverInterface);
+        events.Clear();
+        Fingers.Raise();
+
+        RunStarts();
+        RunUpdates();
+
+        Routines.RunFrameStep();
+        Tweens.Step(delta);
+        Routines.RunEndOfFrame();
+
+        ApplyDestroys();
+        ApplySceneLoad();
+        Prefs.Flush();
+    }
+
+    /// <summary>Ends the world: writes the store and destroys every object.</summary>
+    public void Shutdown()
+    {
+        foreach (var o in objects.ToArray())
+        {
+            if (o.transform.parent is null)
+                Destroy(o);
+        }
+
+        ApplyDestroys();
+        Prefs.Flush();
+    }
+
+    void RunStarts()
+    {
+        var count = pendingStart.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || c.isDestroyed)
+                continue;
+            if (!c.isActiveAndEnabled)
+                continue;
+            c.started = true;
+            Guard(c, static x => x.Start(), "Start");
+        }
+
+        pendingStart.RemoveAll(c => c.started || c.isDestroyed);
+    }
+
+    void RunUpdates()
+    {
+        if (updatableDirty)
+        {
+            updatable.RemoveAll(c => c.isDestroyed);
+            updatableDirty = false;
+        }
+
+        var count = updatable.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updatable[i];
+            if (!c.started || c.isDestroyed || !c.enabled || !c.gameObject.activeInHierarchy)
+                continue;
+            Guard(c, static x => x.Update(), "Update");
+        }
+    }
+
+    void Guard(Component c, Action<Component> call, string what)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{what} of {c} failed: {ex}");
+        }
+    }
+
+    bool IsOverInterface(Vector2 screen)
+    {
+        foreach (var b in buttons)
+        {
+            if (b.isActiveAndEnabled && b.gameObject.GetComponent<UIRect>() is { } r && r.Contains(screen))
+                return true;
+        }
+
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isActiveAndEnabled)
+                continue;
+            if (BlocksAt(canvas.transform, screen))
+                return true;
+        }
+
+        return false;
+    }
+
+    static bool BlocksAt(Transform t, Vector2 screen)
+    {
+        foreach (var child in t.Children)
+        {
+            var o = child.gameObject;
+            if (o.isDestroyed || !o.activeSelf)
+                continue;
+            if (o.GetComponent<UIImage>() is { raycastTarget: true, enabled: true } && o.GetComponent<UIRect>() is { } r && r.Contains(screen))
+                return true;
+            if (BlocksAt(child, screen))
+                return true;
+        }
+
+        return false;
+    }
+
+    void UpdateButtons()
+    {
+        var mouse = Input.mousePosition;
+        var went = Input.GetMouseButtonDown(0);
+        var released = Input.GetMouseButtonUp(0);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (!b.isActiveAndEnabled || b.gameObject.GetComponent<UIRect>() is not { } rect)
+                continue;
+            var inside = rect.Contains(mouse);
+            b.hovered = inside;
+            if (went && inside && b.interactable)
+                b.pressed = true;
+            if (released)
+            {
+                var click = b.pressed && inside;
+                b.pressed = false;
+                if (click)
+                {
+                    try
+                    {
+                        b.Click();
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Error($"Click of {b} failed: {ex}");
+                    }
+                }
+            }
+        }
+    }
+
+    internal void RegisterCanvas(Canvas c) => canvases.Add(c);
+
+    internal void UnregisterCanvas(Canvas c) => canvases.Remove(c);
+
+    internal void RegisterButton(Button b) => buttons.Add(b);
+
+    internal void UnregisterButton(Button b) => buttons.Remove(b);
+
+    void CompactObjects()
+    {
+        if (!objectsDirty)
+            return;
+        objects.RemoveAll(o => o.world is null);
+        objectsDirty = false;
+    }
+}

@@ -1,0 +1,114 @@
+namespace Trigon.Engine;
+
+/// <summary>
+/// Global finger events, raised at the start of every frame: down when a finger touches, update every frame for every
+/// finger on the screen (also in its first frame), up when it leaves. Fingers that went down on an interface element
+/// are kept to the interface.
+/// </summary>
+public sealed class FingerEvents
+{
+    readonly List<Finger> fingers = [];
+    readonly List<Finger> snapshot = [];
+
+    public event Action<Finger>? OnFingerDown;
+
+    public event Action<Finger>? OnFingerUpdate;
+
+    public event Action<Finger>? OnFingerUp;
+
+    /// <summary>Fingers on the screen now.</summary>
+    public IReadOnlyList<Finger> Fingers => fingers;
+
+    internal void Apply(List<InputEvent> events, Func<System.Numerics.Vector2, bool> overGui)
+    {
+        foreach (var f in fingers)
+            f.LastScreenPosition = f.ScreenPosition;
+        foreach (var e in events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.MouseDown when e.Button == 0:
+                    Press(-1, e.Position, overGui);
+                    break;
+                case InputEventKind.MouseUp when e.Button == 0:
+                    Release(-1, e.Position);
+                    break;
+                case InputEventKind.MouseMove:
+                    Move(-1, e.Position);
+                    break;
+                case InputEventKind.TouchDown:
+                    Press(e.TouchId, e.Position, overGui);
+                    break;
+                case InputEventKind.TouchMove:
+                    Move(e.TouchId, e.Position);
+                    break;
+                case InputEventKind.TouchUp:
+                    Release(e.TouchId, e.Position);
+                    break;
+            }
+        }
+    }
+
+    internal void Raise()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(fingers);
+        foreach (var f in snapshot)
+        {
+            if (f.WentDownThisFrame && !f.StartedOverGui)
+                OnFingerDown?.Invoke(f);
+        }
+
+        foreach (var f in snapshot)
+        {
+            if (!f.StartedOverGui && (f.IsDown || f.WentDownThisFrame))
+                OnFingerUpdate?.Invoke(f);
+        }
+
+        foreach (var f in snapshot)
+        {
+            if (f.WentUpThisFrame && !f.StartedOverGui)
+                OnFingerUp?.Invoke(f);
+        }
+
+        fingers.RemoveAll(f => f.WentUpThisFrame);
+        foreach (var f in fingers)
+            f.WentDownThisFrame = false;
+    }
+
+    Finger? Find(int index)
+    {
+        foreach (var f in fingers)
+        {
+            if (f.Index == index && f.IsDown)
+                return f;
+        }
+
+        return null;
+    }
+
+    void Press(int index, System.Numerics.Vector2 position, Func<System.Numerics.Vector2, bool> overGui)
+    {
+        if (Find(index) is not null)
+            return;
+        var finger = new Finger(index, position) { WentDownThisFrame = true, StartedOverGui = overGui(position) };
+        fingers.Add(finger);
+    }
+
+    void Move(int index, System.Numerics.Vector2 position)
+    {
+        var f = Find(index);
+        if (f is not null)
+            f.ScreenPosition = position;
+    }
+
+    void Release(int index, System.Numerics.Vector2 position)
+    {
+        var f = Find(index);
+        if (f is null)
+            return;
+        f.ScreenPosition = position;
+        f.IsDown = false;
+        f.WentUpThisFrame = true;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// Where a host puts the input it receives between two frames: the desktop feeds it from the window, a test feeds it
+/// scripted keys, buttons and fingers. The world reads it once at the start of every frame. Positions are screen
+/// pixels with the origin at the bottom left and y up.
+/// </summary>
+public sealed class InputProvider
+{
+    readonly List<InputEvent> pending = [];
+
+    internal List<InputEvent> Pending => pending;
+
+    public void Key(KeyCode key, bool down) =>
+        pending.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, key, 0, 0, default));
+
+    public void MouseButton(int button, bool down, Vector2 position) =>
+        pending.Add(new InputEvent(down ? InputEventKind.MouseDown : InputEventKind.MouseUp, KeyCode.None, button, 0, position));
+
+    public void MouseMove(Vector2 position) =>
+        pending.Add(new InputEvent(InputEventKind.MouseMove, KeyCode.None, 0, 0, position));
+
+    /// <summary>A touch screen finger; ids are the host's, 0 and up.</summary>
+    public void Touch(int id, InputEventKind kind, Vector2 position) =>
+        pending.Add(new InputEvent(kind, KeyCode.None, 0, id, position));
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// A flat convex hit shape lying in its object's local plane z = 0. The object is expected to be turned only about z,
+/// so that the shape lies in a plane of constant world z. Its tag and layer are those of its object.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Most outline points a collider may have.</summary>
+    public const int MaxPoints = 16;
+
+    /// <summary>Writes the outline in the object's own frame; returns the number of points.</summary>
+    public abstract int GetLocalOutline(Span<Vector2> outline);
+
+    /// <summary>Writes the outline in world x and y; returns the number of points and the plane's world z.</summary>
+    public int GetWorldOutline(Span<Vector2> outline, out float z)
+    {
+        var count = GetLocalOutline(outline);
+        var m = transform.LocalToWorld;
+        z = m.Translation.Z;
+        for (var i = 0; i < count; i++)
+        {
+            var p = Vector3.Transform(new Vector3(outline[i], 0), m);
+            outline[i] = new Vector2(p.X, p.Y);
+        }
+
+        return count;
+    }
+
+    protected internal override void Awake() => world.Physics.Register(this);
+
+    protected internal override void OnDestroy() => world.Physics.Unregister(this);
+}

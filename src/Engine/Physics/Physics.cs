@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// Ray casts and sweeps against the flat colliders of one world. Only colliders that are enabled, on active objects
+/// and not destroyed take part. Hits at equal distance are ordered by the colliders' creation order.
+/// </summary>
+public sealed class Physics
+{
+    readonly List<Collider> colliders = [];
+
+    internal Physics()
+    {
+    }
+
+    /// <summary>Number of colliders known, active or not.</summary>
+    public int ColliderCount => colliders.Count;
+
+    internal void Register(Collider c) => colliders.Add(c);
+
+    internal void Unregister(Collider c) => colliders.Remove(c);
+
+    static bool Takes(Collider c, int layerMask) =>
+        c.enabled && !c.isDestroyed && !c.gameObject.isDestroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && c.gameObject.activeInHierarchy;
+
+    /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        hit = default;
+        var best = float.PositiveInfinity;
+        Collider? bestCollider = null;
+        foreach (var c in colliders)
+        {
+            if (!Takes(c, layerMask))
+                continue;
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d) && d < best)
+            {
+                best = d;
+                bestCollider = c;
+            }
+        }
+
+        if (bestCollider is null)
+            return false;
+        hit = new RaycastHit(bestCollider, ray.GetPoint(best), best);
+        return true;
+    }
+
+    /// <summary>Every collider the ray passes within <paramref name="maxDistance"/>, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        results.Clear();
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        foreach (var c in colliders)
+        {
+            if (!Takes(c, layerMask))
+                continue;
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d))
+                results.Add(new RaycastHit(c, ray.GetPoint(d), d));
+        }
+
+        // A stable sort keeps creation order among equal distances.
+        SortByDistance(results);
+    }
+
+    /// <summary>Every collider the ray passes within <paramref name="maxDistance"/>, nearest first.</summary>
+    public List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        var results = new List<RaycastHit>();
+        RaycastAll(ray, results, maxDistance, layerMask);
+        return results;
+    }
+
+    internal List<RaycastHit> SweepAll(PhysicsBody body, Vector3 direction, float distance)
+    {
+        var own = new List<Collider>();
+        body.gameObject.GetComponentsInChildren(own);
+        var results = new List<RaycastHit>();
+        var length = direction.Length();
+        if (length == 0)
+            return results;
+        var dir = direction / length;
+        Span<Vector2> moving = stackalloc Vector2[Collider.MaxPoints];
+        Span<Vector2> target = stackalloc Vector2[Collider.MaxPoints];
+        foreach (var other in colliders)
+        {
+            if (!Takes(other, LayerMask.AllLayers) || own.Contains(other))
+                continue;
+            var m = other.GetWorldOutline(target, out var targetZ);
+            foreach (var mine in own)
+            {
+                if (!Takes(mine, LayerMask.AllLayers))
+                    continue;
+                var k = mine.GetWorldOutline(moving, out var movingZ);
+                if (!FlatShapes.SweepHits(moving[..k], movingZ, dir, distance, target[..m], targetZ))
+                    continue;
+                var along = MathF.Abs(dir.Z) > 1e-6f ? (targetZ - movingZ) / dir.Z : 0f;
+                var center = Centroid(target[..m]);
+                results.Add(new RaycastHit(other, new Vector3(center, targetZ), along));
+                break;
+            }
+        }
+
+        SortByDistance(results);
+        return results;
+    }
+
+    static Vector2 Centroid(ReadOnlySpan<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in points)
+            sum += p;
+        return points.Length == 0 ? sum : sum / points.Length;
+    }
+
+    static void SortByDistance(List<RaycastHit> hits)
+    {
+        // Insertion sort: stable, allocation-free, and the lists are short.
+        for (var i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            var j = i - 1;
+            while (j >= 0 && hits[j].distance > h.distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+
+            hits[j + 1] = h;
+        }
+    }
+}

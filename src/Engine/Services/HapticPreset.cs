@@ -1,0 +1,8 @@
+namespace Trigon.Engine;
+
+/// <summary>The haptic patterns the game plays.</summary>
+public enum HapticPreset
+{
+    LightImpact,
+    MediumImpact,
+}

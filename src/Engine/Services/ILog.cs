@@ -1,0 +1,11 @@
+namespace Trigon.Engine;
+
+/// <summary>The engine's standard log: plain lines, information or error, nothing else.</summary>
+public interface ILog
+{
+    /// <summary>Writes one information line.</summary>
+    void Info(string line);
+
+    /// <summary>Writes one error line.</summary>
+    void Error(string line);
+}

@@ -1,0 +1,38 @@
+namespace Trigon.Engine;
+
+/// <summary>Drives every tween of a world from its clock, once per frame, after the routine step.</summary>
+public sealed class TweenManager
+{
+    readonly World world;
+    readonly List<Tween> running = [];
+
+    internal TweenManager(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    /// <summary>Adds a tween that calls <paramref name="apply"/> with eased progress 0..1 while <paramref name="targetAlive"/> holds.</summary>
+    public Tween Add(Func<bool> targetAlive, Action<float> apply, float duration)
+    {
+        var tween = new Tween(targetAlive, apply, duration, world.Time.frameCount);
+        tween.SnapIfInstant();
+        running.Add(tween);
+        return tween;
+    }
+
+    internal void Step(float delta)
+    {
+        var frame = world.Time.frameCount;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = running[i];
+
+            // A tween starts moving in the frame after it was made, so its first step covers a whole frame.
+            if (t.CreatedFrame >= frame && t.Duration > 0)
+                continue;
+            t.Step(delta);
+        }
+
+        running.RemoveAll(t => !t.IsActive);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Trigon.Engine;
+
+/// <summary>
+/// A clickable interface element: a press and release of the left mouse button (or a finger) inside its
+/// <see cref="UIRect"/> calls <see cref="onClick"/>.
+/// </summary>
+public sealed class Button : Component
+{
+    public Action? onClick;
+    public bool interactable = true;
+
+    /// <summary>The pointer is over the button.</summary>
+    public bool hovered { get; internal set; }
+
+    /// <summary>The button is held down.</summary>
+    public bool pressed { get; internal set; }
+
+    protected internal override void Awake() => world.RegisterButton(this);
+
+    protected internal override void OnDestroy() => world.UnregisterButton(this);
+
+    protected internal override void OnDisable()
+    {
+        hovered = false;
+        pressed = false;
+    }
+
+    /// <summary>Runs the click action, as a click does.</summary>
+    public void Click()
+    {
+        if (interactable && isActiveAndEnabled)
+            onClick?.Invoke();
+    }
+}
