@@ -1,0 +1,27 @@
+using Trigon.Engine;
+using Trigon.Game.Pieces;
+
+namespace Trigon.Game.Board;
+
+/// <summary>
+/// One cell of the board. It has a <see cref="linkedTile"/> exactly when it is <see cref="occupied"/>, and then that
+/// tile's <c>cellParent</c> is this cell.
+/// </summary>
+public sealed class CellController : Component
+{
+    public Int3 pos;
+
+    /// <summary>0 on the six start cells; nothing reads it.</summary>
+    public int generation;
+
+    public List<CellController> connectedCells = [];
+    public List<CellController> diagonalConnected = [];
+
+    /// <summary>The cell's triangle; coloured for the drop shadow.</summary>
+    public SpriteRenderer? spriteVisual;
+
+    public CellController? parent;
+    public int distance;
+    public bool occupied;
+    public TileController? linkedTile;
+}

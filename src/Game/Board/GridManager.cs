@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Numerics;
+using Trigon.Engine;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Pieces;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.Board;
+
+/// <summary>
+/// The board: a six-fold symmetric patch of triangular cells grown around the origin, its cell registry, the
+/// geometry of its triangle coordinates, line matching, turning and the defeat test. The board object stands at the
+/// world origin, unturned, with unit scale, whenever pieces are placed or tested.
+/// </summary>
+public sealed partial class GridManager : Component
+{
+    public float edge_length = 1f;
+    public float sqrt3;
+
+    /// <summary>The cell registry under the cells' keys, in insertion order.</summary>
+    public OrderedDictionary<string, CellController> cells = new(StringComparer.Ordinal);
+
+    /// <summary>The tiles lying on the board.</summary>
+    public List<TileController> tiles = [];
+
+    /// <summary>The cell groups found after construction; each counts as a line.</summary>
+    public List<List<CellController>> cellsGroup = [];
+
+    public CellController? cellTemplate;
+    public TileController? tileTemplate;
+
+    /// <summary>Per axis, the largest coordinate met while growing the board.</summary>
+    public Int3 gridSize;
+
+    /// <summary>Number of growth generations that still spread.</summary>
+    public int gridDiameter;
+
+    /// <summary>The body swept to find the cell groups.</summary>
+    public PhysicsBody? groupFinder;
+
+    /// <summary>Colour of tiles about to be cleared.</summary>
+    public Color matchedColor = new(1f, 1f, 1f, 1f);
+
+    MainSceneManager? _mainSceneManager;
+
+    /// <summary>Generation counter; after construction the board radius used by the match rays.</summary>
+    public int gen;
+
+    public List<CellController> newGroup = [];
+    public List<Int3> tris = [];
+    public int matchCombo;
+    public List<CellController> cellsToMatch = [];
+    public bool isMatching;
+
+    // The same cells as the registry, by coordinate: lookups on the drag and defeat paths need no key text.
+    readonly Dictionary<Int3, CellController> cellsByPos = [];
+
+    public GridManager() => sqrt3 = 1.7320508f;
+
+    /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
+    public MainSceneManager? mainSceneManager
+    {
+        get
+        {
+            if (!Alive.Is(_mainSceneManager))
+                _mainSceneManager = GameManager.Instance?.currentSceneManager as MainSceneManager;
+            return _mainSceneManager;
+        }
+    }
+
+    /// <summary>Cells by coordinate, the same set as <see cref="cells"/>.</summary>
+    public IReadOnlyDictionary<Int3, CellController> CellsByPos => cellsByPos;
+
+    /// <summary>Builds the board; the game-scene controller calls it first of its three start steps.</summary>
+    public void Init() => CreateGrid();
+
+    protected override void Update()
+    {
+        // Desktop shortcuts for a clockwise turn.
+        if (Input.GetKeyDown(KeyCode.W) || Input.GetMouseButtonDown(1))
+            RotateGrid(true);
+    }
+
+    /// <summary>Grows and registers every cell, then starts collecting the cell groups.</summary>
+    public void CreateGrid()
+    {
+        if (cellTemplate is null)
+            throw new InvalidOperationException("The board has no cell template.");
+        var frontier = new List<Vector3>();
+        var next = new List<Vector3>();
+        var created = new HashSet<Vector3>();
+
+        Int3[] start = [new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1), new(0, 1, 1)];
+        foreach (var p in start)
+        {
+            var cell = world.Instantiate(cellTemplate, transform);
+            cell.pos = p;
+            cell.generation = 0;
+            Place(cell, p);
+            created.Add(p.ToVector3());
+            Register(cell);
+            frontier.AddRange(tri_neighbours(p.a, p.b, p.c));
+        }
+
+        while (frontier.Count > 0)
+        {
+            var v = frontier[0];
+            if (!created.Contains(v))
+            {
+                var p = new Int3(Mathf.RoundToInt(v.X), Mathf.RoundToInt(v.Y), Mathf.RoundToInt(v.Z));
+                var cell = world.Instantiate(cellTemplate, transform);
+                Place(cell, p);
+                cell.pos = p;
+                cell.gameObject.name = p.Key() + "pos";
+                created.Add(p.ToVector3());
+                Register(cell);
+                if (gen < gridDiameter)
+                    next.AddRange(tri_neighbours(p.a, p.b, p.c));
+                gridSize = new Int3(Math.Max(gridSize.a, p.a), Math.Max(gridSize.b, p.b), Math.Max(gridSize.c, p.c));
+            }
+
+            frontier.RemoveAt(0);
+            if (frontier.Count == 0 && next.Count > 0)
+            {
+                frontier.AddRange(next);
+                next.Clear();
+                gen++;
+            }
+        }
+
+        BuildRowIndex();
+        StartCoroutine(CreateCellGroup());
+    }
+
+    void Place(CellController cell, Int3 p)
+    {
+        var c = tri_center(p.a, p.b, p.c);
+        cell.transform.position = new Vector3(c.X, c.Y, 0);
+
+        // The template shows an up triangle centred on its centroid; the mirror through the centre turns it down.
+        if (!points_up(p.a, p.b, p.c))
+            cell.transform.localScale = new Vector3(-1, -1, -1);
+    }
+
+    void Register(CellController cell)
+    {
+        cells.Add(cell.pos.Key(), cell);
+        cellsByPos[cell.pos] = cell;
+    }
+
+    /// <summary>Collects the six cell groups, one sweep every 0.1 s, then lets the board turn.</summary>
+    public IEnumerator<Wait> CreateCellGroup()
+    {
+        yield return Wait.Seconds(0.1f);
+        for (var i = 0; i < 6; i++)
+        {
+            yield return Wait.Seconds(0.1f);
+            if (groupFinder is not null)
+            {
+                var hits = groupFinder.SweepTestAll(Vector3.UnitZ, 10f);
+                newGroup.Clear();
+                foreach (var hit in hits)
+                {
+                    if (hit.tag != "Cell" || hit.gameObject.GetComponent<CellController>() is not { } cell || newGroup.Contains(cell))
+                        continue;
+                    newGroup.Add(cell);
+                    cell.transform.TweenLocalScale(new Vector3(0.1f), 0.25f).SetLoops(2, LoopType.Yoyo);
+                }
+
+                if (newGroup.Count > 0)
+                    cellsGroup.Add([.. newGroup]);
+                groupFinder.transform.parent?.Rotate(new Vector3(0, 0, 60));
+            }
+        }
+
+        if (mainSceneManager?.touchController is { } touch)
+            touch.canClick = true;
+    }
+
+    /// <summary>The cell registered under the triple's key; a triple that is not on the board is an error.</summary>
+    public CellController GetCell(Int3 pos) =>
+        cellsByPos.TryGetValue(pos, out var cell)
+            ? cell
+            : throw new KeyNotFoundException($"The given key '{pos.Key()}' was not present in the dictionary.");
+
+    public CellController GetCell(int a, int b, int c) => GetCell(new Int3(a, b, c));
+
+    /// <summary>Whether the triple names a cell of the board; an impossible sum is logged.</summary>
+    public bool DoesPosExist(Int3 pos)
+    {
+        var sum = pos.Sum;
+        if (sum > 2 || sum < 1)
+        {
+            Log.Info("Doesn't exist " + sum.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+
+        return cellsByPos.ContainsKey(pos);
+    }
+
+    /// <summary>The registered cell of the wanted orientation nearest to a world point; ties keep the earlier cell.</summary>
+    public CellController? GetCellFormWorldPos(Vector3 pos, bool upCell)
+    {
+        cellsByPos.TryGetValue(new Int3(0, 1, 0), out var best);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var cell in cells.Values)
+        {
+            if (IsCellPointingUp(cell.pos) != upCell)
+                continue;
+            var d = Vector3.Distance(pos, cell.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = cell;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Trigon.Engine;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Pieces;
+
+namespace Trigon.Game.Board;
+
+/// <summary>
+/// Line matching and clearing. A line is a full straight row of cells through a cell (same b, same c or same a), or
+/// one of the cell groups. Rows are walked over the registry, edge to edge, in the order a ray from one side meets
+/// them: right to left for rows of equal b, up-left for rows of equal c, down-left for rows of equal a.
+/// </summary>
+public sealed partial class GridManager
+{
+    // The three rows through every cell, built once when the board is grown.
+    readonly Dictionary<CellController, CellController[][]> rowsThrough = [];
+    readonly List<CellController> lineScratch = [];
+    int runningClearings;
+
+    void BuildRowIndex()
+    {
+        rowsThrough.Clear();
+        var byB = new Dictionary<int, List<CellController>>();
+        var byC = new Dictionary<int, List<CellController>>();
+        var byA = new Dictionary<int, List<CellController>>();
+        foreach (var cell in cells.Values)
+        {
+            Add(byB, cell.pos.b, cell);
+            Add(byC, cell.pos.c, cell);
+            Add(byA, cell.pos.a, cell);
+        }
+
+        var s = MathF.Sqrt(3f);
+        var rowB = Sorted(byB, new Vector2(-1, 0));
+        var rowC = Sorted(byC, new Vector2(-0.5f, s / 2));
+        var rowA = Sorted(byA, new Vector2(-0.5f, -s / 2));
+        foreach (var cell in cells.Values)
+            rowsThrough[cell] = [rowB[cell.pos.b], rowC[cell.pos.c], rowA[cell.pos.a]];
+
+        static void Add(Dictionary<int, List<CellController>> rows, int key, CellController cell)
+        {
+            if (!rows.TryGetValue(key, out var list))
+                rows[key] = list = [];
+            list.Add(cell);
+        }
+
+        Dictionary<int, CellController[]> Sorted(Dictionary<int, List<CellController>> rows, Vector2 direction)
+        {
+            var result = new Dictionary<int, CellController[]>();
+            foreach (var (key, list) in rows)
+                result[key] = [.. list.OrderBy(c => Vector2.Dot(GetCellWorldPos(c.pos), direction))];
+            return result;
+        }
+    }
+
+    /// <summary>The cells of every new complete row through <paramref name="cell"/>, and of every new complete group.</summary>
+    public List<CellController> CheckForLineMatchAtCell(CellController cell)
+    {
+        var result = new List<CellController>();
+        CollectMatches(cell, null, result);
+        return result;
+    }
+
+    /// <summary>The occupied cells that would be cleared if the cells of <paramref name="previewCell"/> were filled too.</summary>
+    public List<CellController> CheckForLineMatchAtCell(CellController cell, List<CellController> previewCell)
+    {
+        var result = new List<CellController>();
+        CollectMatches(cell, previewCell, result);
+        return result;
+    }
+
+    /// <summary>
+    /// Appends the matched cells to <paramref name="result"/>. Without a preview list this is the real drop: only new
+    /// lines count, and each adds 1 to <see cref="matchCombo"/>. With one, its cells count as filled and are not listed.
+    /// </summary>
+    internal void CollectMatches(CellController cell, List<CellController>? previewCell, List<CellController> result)
+    {
+        if (rowsThrough.TryGetValue(cell, out var rows))
+        {
+            foreach (var row in rows)
+                TestLine(row, previewCell, result);
+        }
+
+        foreach (var group in cellsGroup)
+            TestLine(group, previewCell, result);
+    }
+
+    void TestLine(IReadOnlyList<CellController> lineCells, List<CellController>? previewCell, List<CellController> result)
+    {
+        var line = lineScratch;
+        line.Clear();
+        var complete = true;
+        for (var i = 0; i < lineCells.Count; i++)
+        {
+            var c = lineCells[i];
+            if (previewCell is not null && previewCell.Contains(c))
+                continue;
+            if (c.occupied)
+                line.Add(c);
+            else
+                complete = false;
+        }
+
+        if (previewCell is null)
+        {
+            if (complete && CheckIfMatchIsNew(line))
+            {
+                result.AddRange(line);
+                matchCombo++;
+            }
+        }
+        else if (complete)
+        {
+            result.AddRange(line);
+        }
+
+        line.Clear();
+    }
+
+    /// <summary>True when at least one cell of <paramref name="match"/> is not yet scheduled for clearing.</summary>
+    public bool CheckIfMatchIsNew(List<CellController> match)
+    {
+        foreach (var c in match)
+        {
+            if (!cellsToMatch.Contains(c))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Looks for the lines a dropped piece completed and starts clearing them.</summary>
+    public void TryMatch(PieceController piece)
+    {
+        foreach (var tile in piece.tiles)
+        {
+            // Each tile's lines are tested against what earlier tiles scheduled, then scheduled together.
+            if (tile.cellParent is { } cell)
+                cellsToMatch.AddRange(CheckForLineMatchAtCell(cell));
+        }
+
+        if (cellsToMatch.Count > 0)
+            StartCoroutine(DestroyMatched(cellsToMatch));
+    }
+
+    /// <summary>
+    /// Tints the scheduled tiles, removes them one at a time in random order with short random pauses, then credits the
+    /// score keeper. Clearings may overlap; the board counts as clearing until the last of them ends.
+    /// </summary>
+    public IEnumerator<Wait> DestroyMatched(List<CellController> cells)
+    {
+        runningClearings++;
+        isMatching = true;
+        foreach (var c in cells)
+        {
+            if (c.linkedTile is { } t)
+                Tint(t, matchedColor);
+        }
+
+        yield return Wait.Seconds(world.Random.Range(0f, 0.04f));
+        var count = 0;
+        while (cells.Count > 0)
+        {
+            var cell = cells[world.Random.Range(0, cells.Count)];
+            if (cell.linkedTile is { } tile)
+            {
+                count++;
+                world.Haptics.Play(HapticPreset.LightImpact);
+                yield return Wait.Seconds(world.Random.Range(0f, 0.04f));
+
+                // A turn during the pause moves the tile and the pending cells alike: follow the tile.
+                var current = Component.IsAlive(tile) && tile.cellParent is { } moved ? moved : cell;
+                DestroyTileAt(current);
+                cells.Remove(current);
+            }
+            else
+            {
+                DestroyTileAt(cell);
+                cells.Remove(cell);
+            }
+        }
+
+        if (count > 0 && GameManager.Instance?.scoreManager is { } score)
+        {
+            score.matchCount += 1;
+            score.AddScore(10 * count, matchCombo, true);
+        }
+
+        matchCombo = 0;
+        runningClearings--;
+        isMatching = runningClearings > 0;
+    }
+
+    static void Tint(TileController tile, Color color)
+    {
+        if (tile.spriteVisual is not null)
+            tile.spriteVisual.color = color;
+        if (tile.cubeMeshRenderer is not null)
+            tile.cubeMeshRenderer.color = color;
+    }
+
+    /// <summary>Removes the tile lying in the cell, if any.</summary>
+    public void DestroyTileAt(CellController cell)
+    {
+        if (cell.linkedTile is not { } tile)
+            return;
+        tiles.Remove(tile);
+        world.Destroy(tile.gameObject);
+        cell.linkedTile = null;
+        cell.occupied = false;
+    }
+
+    public void DestroyTileAt(Int3 pos) => DestroyTileAt(GetCell(pos));
+
+    /// <summary>Removes the tiles of every listed cell that holds one, in list order.</summary>
+    public void DestroyTiles(List<CellController> cellList)
+    {
+        foreach (var c in cellList)
+        {
+            if (c.linkedTile is not null)
+                DestroyTileAt(c);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Trigon.Engine;
+
+namespace Trigon.Game.Board;
+
+/// <summary>
+/// Turning the board by 60 degrees. The board is symmetric under such turns, so every tile simply moves to the cell
+/// whose triple is the turned triple of its old cell.
+/// </summary>
+public sealed partial class GridManager
+{
+    /// <summary>An animated one-step turn with a haptic pulse, once the board is ready to turn.</summary>
+    public void RotateGrid(bool clockWise)
+    {
+        if (mainSceneManager?.touchController is not { canClick: true })
+            return;
+        RotateGrid(clockWise, false, 1);
+        world.Haptics.Play(HapticPreset.MediumImpact);
+    }
+
+    /// <summary>
+    /// An animated turn of one step, or an instant turn: one step in the given direction for a count of 1, otherwise
+    /// <paramref name="numberOfTurn"/> counter-clockwise steps.
+    /// </summary>
+    public void RotateGrid(bool clockWise, bool instantSnap, int numberOfTurn)
+    {
+        if (!instantSnap)
+        {
+            StartCoroutine(RotateGridRoutine(clockWise));
+            return;
+        }
+
+        var n = numberOfTurn == 1 ? (clockWise ? 5 : 1) : numberOfTurn;
+        Relink(n);
+    }
+
+    /// <summary>Swings the board by 60 degrees over 0.1 s, snaps it back and shows the tiles in their turned cells.</summary>
+    public IEnumerator<Wait> RotateGridRoutine(bool clockWise)
+    {
+        transform.TweenRotation(new Vector3(0, 0, clockWise ? -60 : 60), 0.1f);
+        yield return Wait.Seconds(0.1f);
+        transform.TweenRotation(Vector3.Zero, 0);
+        yield return Wait.EndOfFrame;
+        Relink(clockWise ? 5 : 1);
+    }
+
+    /// <summary>Moves every board tile into the cell turned by <paramref name="n"/> steps of 60 degrees counter-clockwise.</summary>
+    void Relink(int n)
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile.cellParent is not { } old)
+                continue;
+            var turned = GetCell(tri_rotate_60(old.pos.a, old.pos.b, old.pos.c, n));
+            if (old.linkedTile == tile)
+            {
+                old.occupied = false;
+                old.linkedTile = null;
+            }
+
+            tile.cellParent = turned;
+            turned.linkedTile = tile;
+            turned.occupied = true;
+            tile.transform.position = turned.transform.position;
+            tile.transform.localScale = turned.transform.localScale;
+        }
+
+        // A clearing still running must remove the tiles of the lines it found, which have just moved.
+        for (var i = 0; i < cellsToMatch.Count; i++)
+        {
+            var p = cellsToMatch[i].pos;
+            cellsToMatch[i] = GetCell(tri_rotate_60(p.a, p.b, p.c, n));
+        }
+    }
+}

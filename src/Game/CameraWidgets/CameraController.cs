@@ -1,0 +1,77 @@
+using Trigon.Engine;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.CameraWidgets;
+
+/// <summary>
+/// Keeps the board fully and equally visible on every screen shape: an orthographic camera shows a set width of the
+/// scene (one for phones, one for tablets, a little wider on screens of about 16:9); a perspective camera keeps its
+/// horizontal field of view.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public float persHorizontalFoV = 90f;
+    public float orthoSceneWidthIphone = 10f;
+    public float orthoSceneWidthIpad = 10f;
+    public float defaultOrthoSceneWidthIphone = 10f;
+    public float defaultOrthoSceneWidthIpad = 10f;
+    Camera? _camera;
+    public bool isOrtho;
+
+    /// <summary>
+    /// The least scene height an orthographic camera shows. Phones are taller than the scene, so this never acts on
+    /// them; on a desktop window wider than it is tall it keeps the tray below the board in view.
+    /// </summary>
+    public float orthoSceneMinHeight;
+
+    protected override void Start()
+    {
+        _camera = gameObject.GetComponent<Camera>();
+        isOrtho = _camera?.orthographic ?? false;
+    }
+
+    /// <summary>Takes the scene's widths as the defaults, then adjusts them to the screen's shape.</summary>
+    public void Init()
+    {
+        defaultOrthoSceneWidthIphone = orthoSceneWidthIphone;
+        defaultOrthoSceneWidthIpad = orthoSceneWidthIpad;
+        ChangeCameraSize();
+    }
+
+    /// <summary>Restores the default widths, then widens both by 0.5 on screens whose aspect rounds to 1.7 or 1.8.</summary>
+    public void ChangeCameraSize()
+    {
+        orthoSceneWidthIphone = defaultOrthoSceneWidthIphone;
+        orthoSceneWidthIpad = defaultOrthoSceneWidthIpad;
+        var s = world.Screen;
+        var longSide = Math.Max(s.width, s.height);
+        var shortSide = Math.Max(1, Math.Min(s.width, s.height));
+        var aspect = (float)longSide / shortSide;
+        var r = MathF.Round(aspect * 10f, MidpointRounding.ToEven) / 10f;
+        if (r >= 1.7f && r <= 1.8f)
+        {
+            orthoSceneWidthIphone += 0.5f;
+            orthoSceneWidthIpad += 0.5f;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_camera is null)
+            return;
+        var s = world.Screen;
+        if (s.width <= 0 || s.height <= 0)
+            return;
+        if (isOrtho)
+        {
+            var width = Utility.GetDeviceType() == ENUM_Device_Type.Phone ? orthoSceneWidthIphone : orthoSceneWidthIpad;
+            _camera.orthographicSize = Math.Max(width / s.width * 0.5f * s.height, orthoSceneMinHeight * 0.5f);
+        }
+        else
+        {
+            var t = MathF.Tan(persHorizontalFoV * 0.5f * Mathf.Deg2Rad);
+            var v = MathF.Atan(t * s.height / s.width);
+            _camera.fieldOfView = 2f * v * Mathf.Rad2Deg;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Trigon.Engine;
+using Trigon.Game.Score;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.GameFlow;
+
+/// <summary>
+/// The one object that outlives every scene load: it knows the current scene's controller, the score keeper and the
+/// level list. A later scene's copy removes itself.
+/// </summary>
+public sealed class GameManager : Component
+{
+    static GameManager? _instance;
+
+    public SceneContextManager? currentSceneManager;
+    public ScoreManager? scoreManager;
+    public LevelManager? _LevelManager;
+    public int _currentLevel;
+    public int levelToPlay;
+
+    /// <summary>The live instance; logs "Game Manager is NULL" and yields nothing when there is none.</summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (Alive.Is(_instance))
+                return _instance;
+            World.CurrentOrNull?.Log.Error("Game Manager is NULL");
+            return null;
+        }
+    }
+
+    /// <summary>The live instance, or nothing, without the error line: for components that may live without one.</summary>
+    public static GameManager? InstanceOrNull => Alive.Is(_instance) ? _instance : null;
+
+    protected override void Awake()
+    {
+        if (!Alive.Is(_instance))
+        {
+            _instance = this;
+            world.DontDestroyOnLoad(gameObject);
+        }
+        else
+        {
+            world.Destroy(gameObject);
+        }
+
+        world.targetFrameRate = 60;
+        _currentLevel = SaveManager.GetCurrentLevel();
+        levelToPlay = SaveManager.GetLevelToPlay();
+    }
+
+    protected override void Update()
+    {
+        // Debug shortcuts, active in every build.
+        if (Input.GetKeyDown("space") && Alive.Is(currentSceneManager))
+            currentSceneManager!.OnSuccess();
+        if (Input.GetKeyDown("d") && Alive.Is(currentSceneManager))
+            currentSceneManager!.OnGameOver();
+    }
+
+    /// <summary>The level at <see cref="levelToPlay"/>.</summary>
+    public Level GetCurrentLevel()
+    {
+        if (_LevelManager is null)
+            throw new InvalidOperationException("The game manager has no level list.");
+        return _LevelManager.GetLevelById(levelToPlay);
+    }
+}

@@ -1,0 +1,66 @@
+using Trigon.Game.Board;
+using Trigon.Game.CameraWidgets;
+using Trigon.Game.Hud;
+using Trigon.Game.Input;
+using Trigon.Game.Pieces;
+using Trigon.Game.Score;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.GameFlow;
+
+/// <summary>The game scene's controller: starts the board, the tray and the camera, and ends the game.</summary>
+public class MainSceneManager : SceneContextManager
+{
+    public UIManager? uiManager;
+    public GridManager? gridController;
+    public GrabZoneController? grabZoneController;
+    public TouchController? touchController;
+    public CameraController? camera;
+
+    protected override void Start()
+    {
+        base.Start();
+        var gm = gameManager;
+
+        // A stored index past the end of the list, or below 0, would make the level lookup fail: play the third level.
+        if (gm?._LevelManager is { } levels && (gm.levelToPlay >= levels.listLevels.Count || gm.levelToPlay < 0))
+        {
+            gm.levelToPlay = 2;
+            SaveManager.SetLevelToPlay(2);
+        }
+
+        gameHasStarted = true;
+        Init();
+    }
+
+    /// <summary>Builds the board, prepares the tray, fits the camera; runs once per game scene.</summary>
+    public virtual void Init()
+    {
+        gridController?.Init();
+        grabZoneController?.Init();
+        camera?.Init();
+    }
+
+    /// <summary>Ends the game as every normal game ends: the end screen.</summary>
+    public override void OnSuccess()
+    {
+        if (uiManager is not null && Alive.Is(uiManager.GameUI))
+            uiManager.GameUI!.SetActive(false);
+        uiManager?.ShowEndScreen();
+        gameHasStarted = false;
+        isVictory = true;
+        ReportFinished();
+    }
+
+    /// <summary>Ends the game by game over (a debug shortcut): the game-over panel.</summary>
+    public override void OnGameOver()
+    {
+        if (uiManager is not null && Alive.Is(uiManager.GameUI))
+            uiManager.GameUI!.SetActive(false);
+        if (uiManager is not null && Alive.Is(uiManager.GameOverUI))
+            uiManager.GameOverUI!.SetActive(true);
+        gameHasStarted = false;
+        isVictory = false;
+        ReportFinished();
+    }
+}

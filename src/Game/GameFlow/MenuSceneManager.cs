@@ -1,0 +1,34 @@
+using System.Globalization;
+using Trigon.Engine;
+using Trigon.Game.Score;
+
+namespace Trigon.Game.GameFlow;
+
+/// <summary>The menu: shows the four bests and starts the game; opens the tutorial until it was completed once.</summary>
+public sealed class MenuSceneManager : SceneContextManager
+{
+    public TextLabel? allTimeBestScore;
+    public TextLabel? MonthlyBestScore;
+    public TextLabel? weeklyBestScore;
+    public TextLabel? dailyBestScore;
+
+    /// <summary>Replaces the base start step: the menu neither logs "ttt" nor registers itself.</summary>
+    protected override void Start()
+    {
+        if (!SaveManager.GetTutoState())
+            world.LoadScene("TutoRemake");
+        Write(allTimeBestScore, SaveManager.GetAllTimeBest());
+        Write(MonthlyBestScore, SaveManager.GetMonthlyBest());
+        Write(weeklyBestScore, SaveManager.GetWeeklyBest());
+        Write(dailyBestScore, SaveManager.GetDailyBest());
+    }
+
+    /// <summary>The start button's action.</summary>
+    public void OnStartButtonClicked() => world.LoadScene("Main");
+
+    static void Write(TextLabel? label, int value)
+    {
+        if (label is not null)
+            label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

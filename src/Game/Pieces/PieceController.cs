@@ -1,0 +1,156 @@
+using System.Numerics;
+using Trigon.Engine;
+using Trigon.Game.Board;
+
+namespace Trigon.Game.Pieces;
+
+/// <summary>
+/// A small rigid group of triangle tiles, made from a template; the first tile lies at the piece's origin. The
+/// placement test here is shared by the drop, the drag preview and the defeat test, so all three always agree.
+/// </summary>
+public sealed class PieceController : GridObject
+{
+    public List<TileController> tiles = [];
+
+    /// <summary>Whether the first tile's triangle points up.</summary>
+    public bool firstIsUp = true;
+
+    /// <summary>Cleared by the defeat test for a tray piece that fits nowhere; such a piece cannot be picked up.</summary>
+    public bool playable = true;
+
+    public bool onBoard;
+
+    GridManager? Board => mainSceneManager?.gridController;
+
+    protected override void Update()
+    {
+        if (tiles.Count == 0)
+            world.Destroy(gameObject);
+    }
+
+    /// <summary>Whether every tile would land on a free board cell with the piece's origin over <paramref name="pos"/>.</summary>
+    public bool IsPlacementPossible(Int3 pos) => Walk(pos, null);
+
+    /// <summary>
+    /// The same test, also listing the target cells of the tiles that passed, in tile order: all of them on success,
+    /// those before the failing tile otherwise.
+    /// </summary>
+    public bool IsPlacementPossible(Int3 pos, out List<CellController> cellsPossible)
+    {
+        cellsPossible = [];
+        return Walk(pos, cellsPossible);
+    }
+
+    /// <summary>The allocation-free form of the listing test: <paramref name="cellsPossible"/> is cleared first.</summary>
+    public bool IsPlacementPossible(Int3 pos, List<CellController> cellsPossible)
+    {
+        cellsPossible.Clear();
+        return Walk(pos, cellsPossible);
+    }
+
+    bool Walk(Int3 pos, List<CellController>? passed)
+    {
+        var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
+        var anchor = board.GetCell(pos).transform.position;
+        var size = board.gridSize;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var t = TargetOf(board, tiles[i], anchor);
+            if (!board.DoesPosExist(t))
+                return false;
+            if (i == 0 && board.IsCellPointingUp(t) != firstIsUp)
+                return false;
+            if (t.a < -size.a || t.a > size.a || t.b < -size.b || t.b > size.b)
+                return false;
+            var cell = board.GetCell(t);
+            if (cell.occupied)
+                return false;
+            passed?.Add(cell);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The cell a tile lands in with the piece's origin at <paramref name="anchor"/>. The tile's offset is taken on the
+    /// piece's own shape at full size, as a held piece is shown, so a piece resting small in the tray or still growing
+    /// after a pick-up maps exactly as it will when dropped.
+    /// </summary>
+    Int3 TargetOf(GridManager board, TileController tile, Vector3 anchor)
+    {
+        var offset = Vector3.Transform(LocalOffset(tile), transform.WorldRotation);
+        return board.WordlToGridPos(offset + anchor);
+    }
+
+    Vector3 LocalOffset(TileController tile)
+    {
+        // Tiles are children of the piece in every template; a deeper tile is brought into the piece's frame at scale 1.
+        if (tile.transform.parent == transform)
+            return tile.transform.localPosition;
+        var local = transform.InverseTransformPoint(tile.transform.position);
+        return local * transform.lossyScale;
+    }
+
+    /// <summary>Lays every tile into its cell with the origin over <paramref name="pos"/>, snaps the piece there and matches lines; the caller has tested the spot.</summary>
+    public void PlaceAt(Int3 pos)
+    {
+        var board = Board ?? throw new InvalidOperationException("A piece can only be placed on a board.");
+        var anchor = board.GetCell(pos).transform.position;
+        foreach (var tile in tiles)
+        {
+            var cell = board.GetCell(TargetOf(board, tile, anchor));
+            tile.cellParent = cell;
+            cell.occupied = true;
+            cell.linkedTile = tile;
+            if (tile.cubeMeshRenderer is not null)
+                tile.cubeMeshRenderer.transform.localScale = Vector3.One;
+            board.tiles.Add(tile);
+        }
+
+        foreach (var tile in tiles)
+        {
+            if (tile.cubeMeshRenderer is not null)
+                tile.cubeMeshRenderer.color = tile.activatedColor;
+            var s = tile.transform.localScale;
+            tile.transform.localScale = new Vector3(s.X, s.Y, 1);
+
+            // A placed tile is no longer hit by rays.
+            foreach (var collider in tile.gameObject.Components.OfType<Collider>().ToArray())
+                world.Destroy(collider);
+        }
+
+        onBoard = true;
+        transform.SetParent(board.transform, true);
+        var first = tiles.Count > 0 && tiles[0].cellParent is { } firstCell ? board.GetCellWorldPos(firstCell.pos) : Vector2.Zero;
+        transform.localPosition = new Vector3(first.X, first.Y, 0);
+        world.Haptics.Play(HapticPreset.MediumImpact);
+        board.TryMatch(this);
+    }
+
+    /// <summary>Takes a placed piece's tiles out of their cells.</summary>
+    public void Grab()
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile.cellParent is { } cell)
+            {
+                cell.occupied = false;
+                cell.linkedTile = null;
+            }
+
+            tile.cellParent = null;
+        }
+
+        world.Haptics.Play(HapticPreset.MediumImpact);
+    }
+
+    /// <summary>Sets the body colour of every tile; the sprites keep theirs.</summary>
+    public void ChangePiecesColor(Color col)
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile.cubeMeshRenderer is not null)
+                tile.cubeMeshRenderer.color = col;
+        }
+    }
+}

@@ -1,0 +1,416 @@
+using System.Text;
+
+namespace Trigon.Engine.Tests.Prefs;
+
+public sealed class PrefsFileTests : IDisposable
+{
+    static readonly DateTime Stamp = new(2026, 12, 23, 10, 15, 0, DateTimeKind.Utc);
+    const string AsideSuffix = ".corrupt-20261223T101500Z";
+
+    readonly TempFolder tmp = new();
+    readonly CapturingLog log = new();
+
+    public void Dispose() => tmp.Dispose();
+
+    string PrefsPath => tmp["prefs.json"];
+
+    PrefsFile Open(string? path = null) => PrefsFile.Open(path ?? PrefsPath, log, () => Stamp);
+
+    PrefsFile Reopen(string? path = null) => PrefsFile.Open(path ?? PrefsPath, new CapturingLog(), () => Stamp);
+
+    [Fact]
+    public void AllKindsSurviveAReopen()
+    {
+        const string oddKey = "quote \" back\\slash\nnew line\t{\"int\":1}";
+        const string oddText = "Zoë 🎲 \"x\" \\ \u0001 </script>";
+        var prefs = Open();
+        prefs.SetInt("AllTimeBest", 120);
+        prefs.SetInt("Max", int.MaxValue);
+        prefs.SetInt("Min", int.MinValue);
+        prefs.SetInt("a", 1);
+        prefs.SetInt("A", 2);
+        prefs.SetFloat("SavedTime", 1.5f);
+        prefs.SetString("PlayerName", "You");
+        prefs.SetString("Blank", "");
+        prefs.SetString("", "empty key");
+        prefs.SetString(oddKey, oddText);
+        prefs.Flush();
+
+        var reopened = Reopen();
+
+        Assert.Equal(120, reopened.GetInt("AllTimeBest"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Min"));
+        Assert.Equal(1, reopened.GetInt("a"));
+        Assert.Equal(2, reopened.GetInt("A"));
+        Assert.Equal(1.5f, reopened.GetFloat("SavedTime"));
+        Assert.Equal("You", reopened.GetString("PlayerName"));
+        Assert.True(reopened.HasKey("Blank"));
+        Assert.Equal("", reopened.GetString("Blank", "default"));
+        Assert.Equal("empty key", reopened.GetString(""));
+        Assert.Equal(oddText, reopened.GetString(oddKey));
+        Assert.Equal(prefs.Values.Count, reopened.Values.Count);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData(0x00000000u)] // 0
+    [InlineData(0x80000000u)] // -0
+    [InlineData(0x00000001u)] // smallest subnormal
+    [InlineData(0x007FFFFFu)] // largest subnormal
+    [InlineData(0x00800000u)] // smallest normal
+    [InlineData(0x7F7FFFFFu)] // float.MaxValue
+    [InlineData(0xFF7FFFFFu)] // float.MinValue
+    [InlineData(0x3DCCCCCDu)] // 0.1
+    [InlineData(0x3EAAAAABu)] // 1/3
+    [InlineData(0x4B800001u)] // 16777218, past the exact integers
+    [InlineData(0x7F800000u)] // +Infinity
+    [InlineData(0xFF800000u)] // -Infinity
+    [InlineData(0xFFC00000u)] // float.NaN
+    [InlineData(0x7FC00000u)] // the other common quiet NaN
+    [InlineData(0x7F800001u)] // a NaN with a payload
+    public void FloatsKeepTheirExactBitsAcrossAReopen(uint bits)
+    {
+        var prefs = Open();
+        prefs.SetFloat("f", BitConverter.UInt32BitsToSingle(bits));
+        prefs.Flush();
+
+        var reopened = Reopen();
+
+        Assert.Equal(bits, BitConverter.SingleToUInt32Bits(reopened.GetFloat("f", 42f)));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void ReadsOfAbsentKeysOrOtherKindsGiveTheDefault()
+    {
+        var prefs = Open();
+        prefs.SetInt("Level", 3);
+        prefs.SetFloat("Time", 2.5f);
+        prefs.SetString("Name", "Ann");
+        prefs.SetInt("Changed", 1);
+        prefs.SetString("Changed", "now a text");
+        prefs.SetInt("Gone", 5);
+        prefs.DeleteKey("Gone");
+        prefs.Flush();
+
+        foreach (var store in new[] { prefs, Reopen() })
+        {
+            Assert.Equal(-1, store.GetInt("Missing", -1));
+            Assert.Equal(0.5f, store.GetFloat("Missing", 0.5f));
+            Assert.Equal("none", store.GetString("Missing", "none"));
+            Assert.Equal(0, store.GetInt("Missing"));
+            Assert.Equal("", store.GetString("Missing"));
+
+            Assert.Equal(9f, store.GetFloat("Level", 9f));
+            Assert.Equal("d", store.GetString("Level", "d"));
+            Assert.Equal(9, store.GetInt("Time", 9));
+            Assert.Equal(9, store.GetInt("Name", 9));
+            Assert.Equal(9, store.GetInt("Changed", 9));
+            Assert.Equal("now a text", store.GetString("Changed"));
+
+            Assert.False(store.HasKey("Gone"));
+            Assert.Equal(7, store.GetInt("Gone", 7));
+            Assert.False(store.HasKey("level"));
+        }
+    }
+
+    [Fact]
+    public void WritesReachTheDiskOnlyAtFlushAndLeaveNoTemporaryFiles()
+    {
+        string path = tmp["new/deeper/prefs.json"];
+        var prefs = Open(path);
+        prefs.SetInt("A", 1);
+        prefs.SetString("B", "two");
+
+        Assert.True(prefs.IsDirty);
+        Assert.False(Directory.Exists(tmp["new"]));
+
+        prefs.Flush();
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(new[] { "prefs.json" }, tmp.Entries("new/deeper"));
+        Assert.Equal("two", Reopen(path).GetString("B"));
+
+        prefs.SetInt("A", 3);
+        prefs.DeleteKey("B");
+        prefs.Flush();
+        prefs.SetFloat("C", 4f);
+        prefs.Flush();
+        Assert.Equal(new[] { "prefs.json" }, tmp.Entries("new/deeper"));
+
+        var reopened = Reopen(path);
+        Assert.Equal(3, reopened.GetInt("A"));
+        Assert.False(reopened.HasKey("B"));
+        Assert.Equal(4f, reopened.GetFloat("C"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void FlushWithoutChangesLeavesTheDiskAlone()
+    {
+        var prefs = Open();
+        prefs.SetInt("A", 1);
+        prefs.SetFloat("Z", 0f);
+        prefs.SetFloat("N", float.NaN);
+        prefs.SetString("S", "x");
+        prefs.Flush();
+        File.Delete(PrefsPath);
+
+        prefs.Flush();
+        Assert.False(File.Exists(PrefsPath));
+
+        // Writing back what is stored is no change.
+        prefs.SetInt("A", 1);
+        prefs.SetFloat("N", float.NaN);
+        prefs.SetString("S", new string('x', 1));
+        prefs.DeleteKey("Absent");
+        prefs.Flush();
+        Assert.False(prefs.IsDirty);
+        Assert.False(File.Exists(PrefsPath));
+
+        // -0 equals 0 as a number but is another value to keep.
+        prefs.SetFloat("Z", -0f);
+        prefs.Flush();
+        Assert.True(File.Exists(PrefsPath));
+        Assert.Equal(0x80000000u, BitConverter.SingleToUInt32Bits(Reopen().GetFloat("Z", 1f)));
+    }
+
+    [Fact]
+    public void AMissingFileIsAFreshInstallation()
+    {
+        var prefs = Open(tmp["no/such/folder/prefs.json"]);
+
+        Assert.Empty(prefs.Values);
+        Assert.Equal("You", prefs.GetString("PlayerName", "You"));
+        Assert.Empty(log.Lines);
+        Assert.Equal(tmp["no/such/folder/prefs.json"], prefs.Path);
+    }
+
+    [Fact]
+    public void AHandWrittenFileInTheDocumentedFormatLoads()
+    {
+        const string text = """
+            {
+              // written by hand
+              "version": 1,
+              "values": {
+                "AllTimeBest": {"int": 120},
+                "SavedTime": {"float": 1.5},
+                "PlayerName": {"string": "Zoë"},
+                "Tiny": {"float": 1E-45},
+                "NaN": {"float": "NaN"},
+                "Down": {"float": "-Infinity"},
+                "Bits": {"float": "0x7fc00001"},
+              }
+            }
+            """;
+        File.WriteAllBytes(PrefsPath, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(text)]);
+
+        var prefs = Open();
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(120, prefs.GetInt("AllTimeBest"));
+        Assert.Equal(1.5f, prefs.GetFloat("SavedTime"));
+        Assert.Equal("Zoë", prefs.GetString("PlayerName"));
+        Assert.Equal(float.Epsilon, prefs.GetFloat("Tiny"));
+        Assert.True(float.IsNaN(prefs.GetFloat("NaN")));
+        Assert.Equal(float.NegativeInfinity, prefs.GetFloat("Down"));
+        Assert.Equal(0x7FC00001u, BitConverter.SingleToUInt32Bits(prefs.GetFloat("Bits")));
+    }
+
+    [Fact]
+    public void TheSavedFileIsReadableJson()
+    {
+        var prefs = Open();
+        prefs.SetInt("AllTimeBest", 120);
+        prefs.SetFloat("SavedTime", float.PositiveInfinity);
+        prefs.SetString("PlayerName", "Zoë");
+        prefs.Flush();
+
+        string text = File.ReadAllText(PrefsPath, Encoding.UTF8);
+
+        Assert.Contains("\"version\": 1", text);
+        Assert.Contains("\"int\": 120", text);
+        Assert.Contains("\"float\": \"Infinity\"", text);
+        Assert.Contains("\"string\": \"Zoë\"", text);
+        Assert.True(text.Split('\n').Length > 5, "one entry per line");
+    }
+
+    [Fact]
+    public void TextsWithLoneSurrogatesAreSavedWithoutBreakingTheFile()
+    {
+        var prefs = Open();
+        // Both keys turn into "a\uFFFD" on disk, so the file repeats a key.
+        prefs.SetString("a\uD800", "x\uDC00");
+        prefs.SetInt("a\uDC00", 2);
+        prefs.Flush();
+
+        Assert.False(prefs.LastFlushFailed);
+        var reopenLog = new CapturingLog();
+        var reopened = PrefsFile.Open(PrefsPath, reopenLog, () => Stamp);
+        Assert.Empty(reopenLog.Lines);
+        Assert.True(reopened.HasKey("a\uFFFD"));
+        Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<string, string> UnusableFiles() => new()
+    {
+        { "empty", "it is empty" },
+        { "blank", "it is empty" },
+        { "truncated", "not valid JSON" },
+        { "binary", "not UTF-8" },
+        { "top level array", "top level is an array" },
+        { "values array", "\"values\" is an array" },
+        { "no version", "no \"version\"" },
+        { "unknown version", "version 2" },
+        { "unknown top-level entry", "\"extra\"" },
+        { "entry not an object", "\"Bad\" is the number 5" },
+        { "entry with two kinds", "\"Bad\" holds 2 kinds" },
+        { "unknown kind", "unknown kind \"bool\"" },
+        { "int holding a string", "should hold a 32-bit integer but holds the string \"12\"" },
+        { "int holding a fraction", "32-bit integer but holds the number 1.5" },
+        { "int out of range", "32-bit integer but holds the number 2147483648" },
+        { "float out of range", "should hold a float but holds the number 1e39" },
+        { "float unknown text", "should hold a float but holds the string \"nan\"" },
+        { "string holding a number", "should hold a string but holds the number 5" },
+        { "escaped half surrogate", "not valid Unicode" },
+        { "oversized", "larger than 16 MiB" },
+    };
+
+    static byte[] UnusableBytes(string name)
+    {
+        static byte[] WithEntry(string entry) =>
+            Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"Good\":{\"int\":7}," + entry + "}}");
+
+        return name switch
+        {
+            "empty" => [],
+            "blank" => " \r\n\t"u8.ToArray(),
+            "truncated" => "{\"version\":1,\"values\":{\"AllTimeBest\":{\"int\":12"u8.ToArray(),
+            "binary" => [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x1A, 0x0A, 0xC3],
+            "top level array" => "[1,2,3]"u8.ToArray(),
+            "values array" => "{\"version\":1,\"values\":[]}"u8.ToArray(),
+            "no version" => "{\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
+            "unknown version" => "{\"version\":2,\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
+            "unknown top-level entry" => "{\"version\":1,\"values\":{},\"extra\":0}"u8.ToArray(),
+            "entry not an object" => WithEntry("\"Bad\":5"),
+            "entry with two kinds" => WithEntry("\"Bad\":{\"int\":1,\"float\":2}"),
+            "unknown kind" => WithEntry("\"Bad\":{\"bool\":true}"),
+            "int holding a string" => WithEntry("\"Bad\":{\"int\":\"12\"}"),
+            "int holding a fraction" => WithEntry("\"Bad\":{\"int\":1.5}"),
+            "int out of range" => WithEntry("\"Bad\":{\"int\":2147483648}"),
+            "float out of range" => WithEntry("\"Bad\":{\"float\":1e39}"),
+            "float unknown text" => WithEntry("\"Bad\":{\"float\":\"nan\"}"),
+            "string holding a number" => WithEntry("\"Bad\":{\"string\":5}"),
+            "escaped half surrogate" => WithEntry("\"Bad\":{\"string\":\"\\uD800\"}"),
+            // Valid JSON, but past the size cap: the cap holds whatever the file says.
+            "oversized" => [.. "{\"version\":1,\"values\":{}}"u8, .. Enumerable.Repeat((byte)' ', (int)PrefsFile.MaxFileBytes)],
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void AnUnusableFileIsMovedAsideAndTheStoreStartsEmpty(string name, string reason)
+    {
+        byte[] first = UnusableBytes(name);
+        File.WriteAllBytes(PrefsPath, first);
+        string aside = PrefsPath + AsideSuffix;
+
+        var prefs = Open();
+
+        Assert.Empty(prefs.Values);
+        Assert.Equal(-1, prefs.GetInt("Good", -1));
+        var line = Assert.Single(log.Lines);
+        Assert.True(line.IsError);
+        Assert.Contains(PrefsPath, line.Text);
+        Assert.Contains(aside, line.Text);
+        Assert.Contains(reason, line.Text);
+        Assert.DoesNotContain('\n', line.Text);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(first, File.ReadAllBytes(aside));
+
+        prefs.SetInt("AllTimeBest", 5);
+        prefs.Flush();
+        Assert.Equal(5, Reopen().GetInt("AllTimeBest"));
+
+        // A second bad start at the same second must keep the first aside file.
+        byte[] second = [.. first, .. "#second"u8];
+        File.WriteAllBytes(PrefsPath, second);
+        log.Clear();
+
+        Open();
+
+        Assert.Single(log.ErrorLines);
+        Assert.Contains(aside + "-2", log.ErrorLines.Single());
+        Assert.Equal(first, File.ReadAllBytes(aside));
+        Assert.Equal(second, File.ReadAllBytes(aside + "-2"));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeMovedAsideStaysAndTheStoreStartsEmpty()
+    {
+        // A name at the system's 255-byte limit leaves no room for the aside suffix, so the move fails even for root.
+        string path = tmp[new string('p', 250) + ".json"];
+        File.WriteAllText(path, "garbage");
+
+        var prefs = Open(path);
+
+        Assert.Empty(prefs.Values);
+        var line = Assert.Single(log.Lines);
+        Assert.True(line.IsError);
+        Assert.Contains(path, line.Text);
+        Assert.Contains("Could not move it aside", line.Text);
+        Assert.Equal("garbage", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void AnUnwritableFolderLogsOnceKeepsTheValuesAndRecovers()
+    {
+        File.WriteAllText(tmp["afile"], "not a folder");
+        string path = tmp["afile/prefs.json"];
+        var prefs = Open(path);
+        Assert.Empty(log.Lines);
+
+        prefs.SetInt("AllTimeBest", 120);
+        prefs.Flush();
+        prefs.SetString("PlayerName", "Ann");
+        prefs.Flush();
+        prefs.Flush();
+
+        var line = Assert.Single(log.Lines);
+        Assert.True(line.IsError);
+        Assert.Contains(path, line.Text);
+        Assert.Contains(tmp["afile"] + " is a file", line.Text);
+        Assert.True(prefs.LastFlushFailed);
+        Assert.True(prefs.IsDirty);
+        Assert.Equal(120, prefs.GetInt("AllTimeBest"));
+        Assert.Equal("Ann", prefs.GetString("PlayerName"));
+
+        File.Delete(tmp["afile"]);
+        prefs.Flush();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Single(log.ErrorLines);
+        Assert.Contains("works again", Assert.Single(log.InfoLines));
+        Assert.Equal("Ann", Reopen(path).GetString("PlayerName"));
+    }
+
+    [Fact]
+    public void AFailedSaveLeavesNoTemporaryFile()
+    {
+        // A folder where the file should be: the temporary file is written, the rename over it fails.
+        Directory.CreateDirectory(PrefsPath);
+        var prefs = Open();
+        Assert.Contains("is a folder", Assert.Single(log.ErrorLines));
+
+        prefs.SetInt("A", 1);
+        prefs.Flush();
+
+        Assert.True(prefs.LastFlushFailed);
+        Assert.Equal(2, log.ErrorLines.Count());
+        Assert.Equal(new[] { "prefs.json" }, tmp.Entries());
+        Assert.Empty(tmp.Entries("prefs.json"));
+        Assert.Equal(1, prefs.GetInt("A"));
+    }
+}
