@@ -33,8 +33,11 @@ public abstract class Component
     /// <summary>The world of the object; only valid for live objects.</summary>
     public World world => gameObject.world ?? throw new InvalidOperationException($"'{gameObject.name}' is a template, not a live object.");
 
-    /// <summary>True once the component or its object was destroyed.</summary>
-    public bool isDestroyed { get; internal set; }
+    /// <summary>Set when this component itself was destroyed, or torn down with its object at the end of a frame.</summary>
+    internal bool destroyedSelf;
+
+    /// <summary>True once the component or its object was destroyed, from the moment of the call, not only at the end of the frame.</summary>
+    public bool isDestroyed => destroyedSelf || gameObject is { isDestroyed: true };
 
     /// <summary>True when the reference points at a component that still exists.</summary>
     public static bool IsAlive(Component? component) => component is not null && !component.isDestroyed && !component.gameObject.isDestroyed;

@@ -84,12 +84,16 @@ public sealed class GameObject
         world?.OnComponentAdded(component);
     }
 
+    /// <summary>
+    /// The first component of the type. A component destroyed on its own is gone at once; the components of an object
+    /// destroyed in this frame are still found until the frame ends, though they no longer count as alive.
+    /// </summary>
     public T? GetComponent<T>()
         where T : class
     {
         foreach (var c in components)
         {
-            if (c is T t && !c.isDestroyed)
+            if (c is T t && !c.destroyedSelf)
                 return t;
         }
 
@@ -108,7 +112,7 @@ public sealed class GameObject
     {
         foreach (var c in components)
         {
-            if (c is T t && !c.isDestroyed)
+            if (c is T t && !c.destroyedSelf)
                 result.Add(t);
         }
     }

@@ -13,10 +13,23 @@ public sealed partial class World
     /// <paramref name="parent"/>, keeping the template's local placement. References inside the copied hierarchy point
     /// into the copy. The copy's components wake at once (or, during a scene build, with the rest of the scene).
     /// </summary>
-    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    public GameObject Instantiate(GameObject template, Transform? parent = null) => Copy(template, parent, out _);
+
+    /// <summary>Copies the object that carries <paramref name="template"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null)
+        where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Copy(template.gameObject, parent, out var map);
+        return map.TryGetValue(template, out var copy)
+            ? (T)copy
+            : throw new InvalidOperationException($"{template} was destroyed and cannot be copied.");
+    }
+
+    GameObject Copy(GameObject template, Transform? parent, out Dictionary<object, object> map)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var created = new List<GameObject>();
         GameObject copy;
 
@@ -58,16 +71,6 @@ public sealed partial class World
         return copy;
     }
 
-    /// <summary>Copies the object that carries <paramref name="template"/> and returns the copy's matching component.</summary>
-    public T Instantiate<T>(T template, Transform? parent = null)
-        where T : Component
-    {
-        var templateObject = template.gameObject;
-        var index = templateObject.components.IndexOf(template);
-        var copy = Instantiate(templateObject, parent);
-        return (T)copy.components[index];
-    }
-
     GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<GameObject> created)
     {
         var copy = new GameObject(source.name, this)
@@ -87,7 +90,8 @@ public sealed partial class World
         created.Add(copy);
         foreach (var c in source.components)
         {
-            if (c.isDestroyed)
+            // Only components destroyed on their own are left out: a live object destroyed in this frame is still copied whole.
+            if (c.destroyedSelf)
                 continue;
             var clone = c.CloneShallow();
             clone.gameObject = copy;
@@ -242,9 +246,9 @@ public sealed partial class World
     /// <summary>Destroys one component: it counts as absent at once (a destroyed collider is no longer hit) and goes at the end of the frame.</summary>
     public void Destroy(Component? component)
     {
-        if (component is null || component.isDestroyed)
+        if (component is null || component.isDestroyed || component.gameObject.world != this)
             return;
-        component.isDestroyed = true;
+        component.destroyedSelf = true;
         Routines.StopAll(component);
         updatableDirty = true;
         pendingComponentDestroy.Add(component);
@@ -293,7 +297,7 @@ public sealed partial class World
             TearDown(child.gameObject);
         foreach (var c in obj.components)
         {
-            c.isDestroyed = true;
+            c.destroyedSelf = true;
             Disable(c);
         }
 

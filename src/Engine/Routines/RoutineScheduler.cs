@@ -101,7 +101,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            world.Log.Error($"Routine on {r.Owner} stopped: its condition failed with {ex.GetType().Name}: {ex.Message}");
+            world.Log.Error($"Routine on {r.Owner} stopped: its condition failed with {Describe(ex)}");
             r.IsDone = true;
             return false;
         }
@@ -119,7 +119,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            world.Log.Error($"Routine on {r.Owner} stopped: {ex}");
+            world.Log.Error($"Routine on {r.Owner} stopped: {Describe(ex)}");
             more = false;
         }
 
@@ -136,6 +136,9 @@ public sealed class RoutineScheduler
             r.ResumeAt = world.ExactTime + r.Current.SecondsToWait;
         return true;
     }
+
+    // The log takes plain lines: one line per failure, without the stack trace.
+    static string Describe(Exception ex) => $"{ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}";
 
     void Compact()
     {

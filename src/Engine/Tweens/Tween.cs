@@ -9,7 +9,10 @@ public sealed class Tween
     readonly Func<bool> targetAlive;
     readonly Action<float> apply;
     Action? onComplete;
-    float elapsed;
+    // Kept in double precision with a little slack, as the routine clock is: summing float frame lengths drifts,
+    // and a 1 s tween at 60 frames a second would otherwise take 61 frames.
+    const double Slack = 1e-6;
+    double elapsed;
     int completedLoops;
 
     internal Tween(Func<bool> targetAlive, Action<float> apply, float duration, long createdFrame)
@@ -68,9 +71,9 @@ public sealed class Tween
         }
 
         elapsed += delta;
-        while (elapsed >= Duration)
+        while (elapsed + Slack >= Duration)
         {
-            elapsed -= Duration;
+            elapsed = Math.Max(0, elapsed - Duration);
             completedLoops++;
             if (Loops >= 0 && completedLoops >= Loops)
             {
@@ -79,7 +82,7 @@ public sealed class Tween
             }
         }
 
-        var t = elapsed / Duration;
+        var t = (float)(elapsed / Duration);
         var backwards = LoopType == LoopType.Yoyo && completedLoops % 2 == 1;
         apply(Ease.Default(backwards ? 1f - t : t));
         return true;

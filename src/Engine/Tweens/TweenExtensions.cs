@@ -36,7 +36,8 @@ public static class TweenExtensions
             Mathf.DeltaAngle(from.X, toEuler.X),
             Mathf.DeltaAngle(from.Y, toEuler.Y),
             Mathf.DeltaAngle(from.Z, toEuler.Z));
-        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localEulerAngles = from + delta * p, duration);
+        // Angles are kept in [0, 360), so that 350 turned by +20 reads 10 and not 370 at the end.
+        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localEulerAngles = Normalized(from + delta * p), duration);
     }
 
     public static Tween TweenAlpha(this UIImage image, float to, float duration)
@@ -47,6 +48,9 @@ public static class TweenExtensions
             p => image.color = image.color.WithAlpha(from + (to - from) * p),
             duration);
     }
+
+    static Vector3 Normalized(Vector3 euler) =>
+        new(Mathf.NormalizeAngle(euler.X), Mathf.NormalizeAngle(euler.Y), Mathf.NormalizeAngle(euler.Z));
 
     static TweenManager Manager(Transform t) =>
         (t.gameObject.world ?? throw new InvalidOperationException($"'{t.gameObject.name}' is a template; only live objects can be tweened.")).Tweens;

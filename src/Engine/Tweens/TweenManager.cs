@@ -30,7 +30,16 @@ public sealed class TweenManager
             // A tween starts moving in the frame after it was made, so its first step covers a whole frame.
             if (t.CreatedFrame >= frame && t.Duration > 0)
                 continue;
-            t.Step(delta);
+            try
+            {
+                t.Step(delta);
+            }
+            catch (Exception ex)
+            {
+                // A failing setter or completion action ends its own tween only, not the frame.
+                t.Kill();
+                world.Log.Error($"Tween stopped: {ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}");
+            }
         }
 
         running.RemoveAll(t => !t.IsActive);

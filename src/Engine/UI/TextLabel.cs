@@ -5,6 +5,8 @@ namespace Trigon.Engine;
 /// <summary>A text label on an interface element; its rectangle is the <see cref="UIRect"/> of the same object.</summary>
 public sealed class TextLabel : Component
 {
+    // Scene data behind the property, so that a copied label keeps its text.
+    [SerializeField]
     string textValue = "";
     bool boundsDirty = true;
     Vector2 bounds;

@@ -164,12 +164,16 @@ public sealed partial class GridManager
             var cell = cells[world.Random.Range(0, cells.Count)];
             if (cell.linkedTile is { } tile)
             {
-                count++;
                 world.Haptics.Play(HapticPreset.LightImpact);
                 yield return Wait.Seconds(world.Random.Range(0f, 0.04f));
 
+                // Another clearing drawing from the same list may have taken this tile, and its entry, during the
+                // pause; the cell picked before the pause may since have received another tile from a turn.
+                if (!Component.IsAlive(tile) || tile.cellParent is not { } current)
+                    continue;
+
                 // A turn during the pause moves the tile and the pending cells alike: follow the tile.
-                var current = Component.IsAlive(tile) && tile.cellParent is { } moved ? moved : cell;
+                count++;
                 DestroyTileAt(current);
                 cells.Remove(current);
             }

@@ -37,9 +37,13 @@ public sealed partial class GridManager
     /// <summary>Swings the board by 60 degrees over 0.1 s, snaps it back and shows the tiles in their turned cells.</summary>
     public IEnumerator<Wait> RotateGridRoutine(bool clockWise)
     {
-        transform.TweenRotation(new Vector3(0, 0, clockWise ? -60 : 60), 0.1f);
+        var swing = transform.TweenRotation(new Vector3(0, 0, clockWise ? -60 : 60), 0.1f);
         yield return Wait.Seconds(0.1f);
-        transform.TweenRotation(Vector3.Zero, 0);
+
+        // The swing may have a last step to take in this very frame; stopped, it cannot turn the board after the snap.
+        // The snap is set, not tweened: the shortest-way sum of a tween back leaves a trace of a degree behind.
+        swing.Kill();
+        transform.localEulerAngles = Vector3.Zero;
         yield return Wait.EndOfFrame;
         Relink(clockWise ? 5 : 1);
     }
@@ -62,7 +66,7 @@ public sealed partial class GridManager
             turned.linkedTile = tile;
             turned.occupied = true;
             tile.transform.position = turned.transform.position;
-            tile.transform.localScale = turned.transform.localScale;
+            tile.transform.localScale = RestScale(turned);
         }
 
         // A clearing still running must remove the tiles of the lines it found, which have just moved.
@@ -72,4 +76,11 @@ public sealed partial class GridManager
             cellsToMatch[i] = GetCell(tri_rotate_60(p.a, p.b, p.c, n));
         }
     }
+
+    /// <summary>
+    /// The scale a cell was given when the board grew: the template's for an up cell, the mirror for a down cell. A turn
+    /// made while the cells still pop after the groups were collected would otherwise copy a shrunken scale to the tiles.
+    /// </summary>
+    Vector3 RestScale(CellController cell) =>
+        IsCellPointingUp(cell.pos) ? cellTemplate?.transform.localScale ?? Vector3.One : new Vector3(-1, -1, -1);
 }

@@ -1,25 +1,299 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Util;
 
 namespace Trigon.Game.Input;
 
-/// <summary>Turns finger events into the game's one gesture with pieces: touch a tray piece, drag it, release it.</summary>
-public sealed class TouchController : Component
+/// <summary>
+/// Turns finger events into the game's one gesture with pieces: touch a tray piece, drag it over the board, release
+/// it. It also carries the highlight colours, the flag that lets the board turn, the placement previews and the
+/// rotation gesture. There is one held-piece slot for all fingers: any finger moves the held piece, any release ends
+/// the hold.
+/// </summary>
+public sealed partial class TouchController : Component
 {
+    /// <summary>Allows picking up a piece that already lies on the board.</summary>
     public bool canGrabPlaced;
+
+    /// <summary>Offset of the held piece's origin from the finger (x and y used), so the finger does not hide it.</summary>
     public Vector3 pieceOffset;
+
+    /// <summary>Sprite colour of a cell without shadow.</summary>
     public Color gridColor;
+
+    /// <summary>Body colour of the tiles of the held piece.</summary>
     public Color selectedColor;
+
+    /// <summary>Sprite colour of the cells the held piece would cover.</summary>
     public Color shadowColor;
+
+    /// <summary>Colour of the placed tiles in a line the held piece would complete.</summary>
     public Color previewColor;
+
+    /// <summary>Body colour of a tray piece that fits nowhere.</summary>
     public Color notPlayableColor;
+
+    /// <summary>The board may turn; set by the board once it has collected its cell groups.</summary>
     public bool canClick;
+
+    /// <summary>The held piece, or none.</summary>
     public PieceController? grabbedPiece;
+
+    /// <summary>Local position of the held piece, relative to its parent, when it was picked up.</summary>
     public Vector3 startingPos;
+
+    /// <summary>The cells painted with the shadow now.</summary>
     public List<CellController> shadowedCells = [];
+
+    MainSceneManager? _mainSceneManager;
+
+    /// <summary>Screen dots a finger travels for one step of the free swipe's turn.</summary>
     public float rotationSensitivity;
+
+    // Screen pixels, seen at the previous finger update; (0, 0) after every release.
+    Vector2 lastframeFingerPos;
+
+    /// <summary>The most recent per-update finger movements in screen pixels, oldest first, at most 20.</summary>
     public List<Vector2> lastFramesDirection = [];
+
+    /// <summary>The placed tiles lit by the match preview now; a tile may be listed more than once.</summary>
     public List<TileController> matchPreveiwTiles = [];
+
+    /// <summary>Free swipe: set by a finger down that picks nothing up, cleared at release.</summary>
+    public bool movementStarted;
+
+    /// <summary>Free swipe: where the finger that picked nothing up started, in screen pixels.</summary>
+    public Vector2 lastFingerPos;
+
+    /// <summary>Free swipe: cleared at release; nothing sets it.</summary>
+    public bool directionDefined;
+
+    /// <summary>Free swipe: cleared at release; nothing sets it.</summary>
+    public bool left;
+
+    /// <summary>Free swipe: the turn angle computed at the last release without a held piece, in degrees.</summary>
+    public float feedbackRot;
+
+    /// <summary>Free swipe: the finger distance the turn is measured from; only ever reset to 0.</summary>
+    public float fingerDistance;
+
+    /// <summary>Free swipe: always zero.</summary>
+    public float amplitude;
+
+    /// <summary>Free swipe: always zero.</summary>
+    public Vector2 median;
+
+    // The release looks through the tiles (the held piece's own would stop the ray) and through the helper shapes on
+    // "Ignore Raycast", such as the board's group finder, which lies over the board's corners.
+    static readonly int ReleaseMask = LayerMask.DefaultRaycastLayers & ~LayerMask.GetMask("Tile");
+
+    const float ReleaseRayLength = 1000f;
+    const float ResizeDuration = 0.3f;
+
+    /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
+    MainSceneManager? mainSceneManager
+    {
+        get
+        {
+            if (!Alive.Is(_mainSceneManager))
+                _mainSceneManager = GameManager.Instance?.currentSceneManager as MainSceneManager;
+            return _mainSceneManager;
+        }
+    }
+
+    GridManager? Board => mainSceneManager?.gridController;
+
+    GrabZoneController? Tray => mainSceneManager?.grabZoneController;
+
+    /// <summary>Subscribes to the finger events once, when the scene starts.</summary>
+    protected override void Start()
+    {
+        var fingers = world.Fingers;
+        fingers.OnFingerDown += OnFingerDown;
+        fingers.OnFingerUpdate += OnFingerHold;
+        fingers.OnFingerUpdate += OnFingerUpdate;
+        fingers.OnFingerUp += OnFingerUp;
+    }
+
+    /// <summary>
+    /// Drops the finger events. They are deliberately not taken up again when the object is shown again: a disabled
+    /// touch controller stays deaf.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (gameObject.world is not { } w)
+            return;
+        w.Fingers.OnFingerDown -= OnFingerDown;
+        w.Fingers.OnFingerUpdate -= OnFingerHold;
+        w.Fingers.OnFingerUpdate -= OnFingerUpdate;
+        w.Fingers.OnFingerUp -= OnFingerUp;
+    }
+
+    /// <summary>A finger touched the screen: a touch on a tile of a playable piece picks that piece up.</summary>
+    public void OnFingerDown(Finger finger)
+    {
+        var pickedUp = false;
+        if (world.MainCamera is { } cam
+            && world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit)
+            && hit.tag == "Tile"
+            && hit.gameObject.GetComponent<TileController>() is { pieceParent: { playable: true } piece })
+        {
+            pickedUp = PickUp(piece);
+        }
+
+        if (!pickedUp)
+        {
+            movementStarted = true;
+            lastFingerPos = finger.StartScreenPosition;
+        }
+    }
+
+    bool PickUp(PieceController piece)
+    {
+        var held = false;
+        if (!piece.onBoard)
+        {
+            grabbedPiece = piece;
+            startingPos = piece.transform.localPosition;
+            piece.transform.TweenLocalScale(Vector3.One, ResizeDuration);
+            world.Haptics.Play(HapticPreset.MediumImpact);
+            held = true;
+        }
+        else if (canGrabPlaced)
+        {
+            grabbedPiece = piece;
+            startingPos = piece.transform.localPosition;
+            piece.Grab();
+            held = true;
+        }
+
+        foreach (var tile in piece.tiles)
+        {
+            if (!Alive.Is(tile))
+                continue;
+            if (tile.cubeMeshRenderer is not null)
+                tile.cubeMeshRenderer.color = selectedColor;
+            var s = tile.transform.localScale;
+            tile.transform.localScale = new Vector3(s.X, s.Y, s.Z * 1.2f);
+        }
+
+        return held;
+    }
+
+    /// <summary>Every finger update: the held piece follows the finger, and the previews follow the cell under it.</summary>
+    public void OnFingerHold(Finger finger)
+    {
+        if (!Alive.Is(grabbedPiece) || world.MainCamera is not { } cam)
+            return;
+        var piece = grabbedPiece!;
+        var under = WorldUnder(cam, finger.ScreenPosition);
+        piece.transform.position = new Vector3(under.X + pieceOffset.X, under.Y + pieceOffset.Y, 0);
+
+        if (!world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit) || Board is not { } board)
+            return;
+        var anchor = AnchorFrom(board, hit.point);
+        if (!board.DoesPosExist(anchor))
+            return;
+        if (piece.IsPlacementPossible(anchor, out var cells))
+        {
+            UpdateCellShadow(cells);
+            UpdateMatchPreview(cells);
+        }
+        else
+        {
+            UpdateCellShadow([]);
+        }
+    }
+
+    /// <summary>A finger left the screen: the held piece is placed or goes back; the rotation gesture starts over.</summary>
+    public void OnFingerUp(Finger finger)
+    {
+        if (Alive.Is(grabbedPiece))
+        {
+            Drop(finger, grabbedPiece!);
+        }
+        else
+        {
+            grabbedPiece = null;
+            ReleaseWithoutPiece();
+        }
+
+        ResetRotationGesture();
+        if (Board is { } board)
+        {
+            var own = transform.eulerAngles;
+            board.transform.eulerAngles = new Vector3(own.X, own.Y, 0);
+        }
+    }
+
+    void Drop(Finger finger, PieceController piece)
+    {
+        var board = Board;
+        if (board is null || world.MainCamera is not { } cam
+            || !world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, ReleaseRayLength, ReleaseMask))
+        {
+            // Over nothing at all the piece cannot land anywhere, so it goes back as from any other bad spot.
+            SendBack(piece);
+            return;
+        }
+
+        var anchor = AnchorFrom(board, hit.point);
+        Log.Info(hit.tag);
+        if (board.DoesPosExist(anchor) && piece.IsPlacementPossible(anchor) && hit.tag != "Finish")
+        {
+            UpdateCellShadow([]);
+            UpdateMatchPreview([]);
+            piece.PlaceAt(anchor);
+            if (Tray is { } tray && tray.pieces.Contains(piece))
+                tray.RemovePiece(piece);
+            grabbedPiece = null;
+            return;
+        }
+
+        SendBack(piece);
+    }
+
+    /// <summary>Puts a piece whose drop failed back where it was picked up, at its resting size and colours.</summary>
+    void SendBack(PieceController piece)
+    {
+        if (piece.onBoard)
+        {
+            if (Board is { } board)
+                piece.PlaceAt(board.WordlToGridPos(startingPos));
+        }
+        else
+        {
+            piece.transform.TweenLocalScale(Vector3.One * (Tray?.piecesScale ?? 1f), ResizeDuration);
+            world.Haptics.Play(HapticPreset.MediumImpact);
+        }
+
+        foreach (var tile in piece.tiles)
+        {
+            if (!Alive.Is(tile))
+                continue;
+            if (tile.cubeMeshRenderer is not null)
+                tile.cubeMeshRenderer.color = tile.activatedColor;
+            var s = tile.transform.localScale;
+            tile.transform.localScale = new Vector3(s.X, s.Y, 1);
+        }
+
+        piece.transform.localPosition = startingPos;
+        grabbedPiece = null;
+        UpdateCellShadow([]);
+        UpdateMatchPreview([]);
+    }
+
+    /// <summary>The cell under the held piece's origin: the hit point in the board's frame, moved by the piece offset.</summary>
+    Int3 AnchorFrom(GridManager board, Vector3 hitPoint)
+    {
+        var local = board.transform.InverseTransformPoint(hitPoint);
+        return board.pick_tri(local.X + pieceOffset.X, local.Y + pieceOffset.Y);
+    }
+
+    /// <summary>The point of the board's plane (world z = 0) under a screen point.</summary>
+    static Vector3 WorldUnder(Camera cam, Vector2 screen) =>
+        cam.ScreenToWorldPoint(new Vector3(screen, -cam.transform.position.Z));
 }

@@ -1,17 +1,198 @@
+using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Util;
 
 namespace Trigon.Game.Pieces;
 
-/// <summary>The tray below the board: deals pieces in waves of three, lays them out and asks for the defeat test.</summary>
+/// <summary>
+/// The tray below the board: deals pieces in waves of three, lays them out side by side, takes out a placed piece,
+/// and after every change asks the board whether any of its pieces still fits.
+/// </summary>
 public sealed class GrabZoneController : GridObject
 {
+    /// <summary>The random supply, used by a level without a pieces order.</summary>
     public WeigtedList<PieceController> piecesWeighted = new();
+
+    /// <summary>The pieces in the tray, left to right.</summary>
     public List<PieceController> pieces = [];
+
+    /// <summary>Local scale of a piece resting in the tray, on all three axes.</summary>
     public float piecesScale = 0.5f;
+
+    /// <summary>Distance between neighbouring slots, in the tray's local x units.</summary>
     public float piecesSeparation = 0.5f;
+
+    /// <summary>Templates still to be dealt, front first.</summary>
     public List<PieceController> piecesToSpawn = [];
 
+    /// <summary>The seconds a defeat check waits once the board has stopped clearing.</summary>
+    const float DefeatCheckDelay = 0.5f;
+
+    // Set once the tray has said that it has nothing to deal from, so the message is not repeated every frame.
+    bool reportedEmptySupply;
+
+    GridManager? Board => mainSceneManager?.gridController;
+
+    /// <summary>Prepares the deal from the current level and lays out the tray; the scene controller calls it after the board's start.</summary>
     public void Init()
     {
+        if (CurrentLevel() is { piecesOrder.Count: > 0 } level && piecesToSpawn.Count == 0)
+            piecesToSpawn = [.. level.piecesOrder];
+        PositionPieces();
+    }
+
+    /// <summary>Puts every tray piece in its slot at tray scale, at once: the row is centred on the tray's origin.</summary>
+    public void PositionPieces()
+    {
+        var n = pieces.Count;
+        var s = piecesSeparation;
+        for (var i = 0; i < n; i++)
+        {
+            var piece = pieces[i];
+            if (!Alive.Is(piece))
+                continue;
+            piece.transform.localPosition = new Vector3(s * i - s * (n - 1) * 0.5f, 0, 0);
+            piece.transform.localScale = Vector3.One * piecesScale;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (pieces.Count == 0 && mainSceneManager is { gameHasStarted: true } && CanDeal())
+            StartCoroutine(SpawnNewWave());
+
+        // Debug shortcut, active in every build.
+        if (Input.GetKeyDown(KeyCode.S))
+            CheckPiecesPlacable();
+    }
+
+    /// <summary>Deals three pieces, lays them out, and one frame later schedules the defeat check.</summary>
+    public IEnumerator<Wait> SpawnNewWave()
+    {
+        for (var i = 0; i < 3; i++)
+            DealOne();
+        PositionPieces();
+        yield return Wait.EndOfFrame;
+        ScheduleDefeatCheck();
+    }
+
+    void DealOne()
+    {
+        var level = CurrentLevel();
+        if (level is null || level.piecesOrder.Count == 0)
+        {
+            AddRandomPiece();
+            return;
+        }
+
+        if (piecesToSpawn.Count == 0)
+        {
+            ReportEmptySupply("the level's pieces to loop are empty");
+            return;
+        }
+
+        var piece = world.Instantiate(piecesToSpawn[0], transform);
+        AddPiece(piece);
+        piecesToSpawn.RemoveAt(0);
+        if (piecesToSpawn.Count == 0)
+            piecesToSpawn = [.. level.pieceToLoop];
+    }
+
+    /// <summary>Appends a piece already created under the tray and lays the tray out again.</summary>
+    public void AddPiece(PieceController piece)
+    {
+        pieces.Add(piece);
+        PositionPieces();
+    }
+
+    /// <summary>Deals a piece drawn from <see cref="piecesWeighted"/>.</summary>
+    public void AddRandomPiece()
+    {
+        if (piecesWeighted.TotalWeight <= 0)
+        {
+            ReportEmptySupply("the weighted piece list has no entry with a positive weight");
+            return;
+        }
+
+        var entry = piecesWeighted.GetRandomResult();
+        if (entry.content is null)
+        {
+            ReportEmptySupply("the drawn entry of the weighted piece list holds no template");
+            return;
+        }
+
+        AddPiece(world.Instantiate(entry.content, transform));
+    }
+
+    /// <summary>Takes a placed piece out of the tray, closes the row up and schedules the defeat check.</summary>
+    public void RemovePiece(PieceController piece)
+    {
+        pieces.Remove(piece);
+        PositionPieces();
+        ScheduleDefeatCheck();
+    }
+
+    /// <summary>Runs the board's defeat test now and ends the game when no tray piece fits anywhere.</summary>
+    public void CheckPiecesPlacable()
+    {
+        if (Board is not { } board)
+            return;
+        if (board.CheckForDefeat())
+            mainSceneManager?.OnSuccess();
+    }
+
+    /// <summary>The defeat check runs once the board has stopped clearing lines, and half a second more.</summary>
+    void ScheduleDefeatCheck() => Utility.InvokeIf(this, CheckWhenBoardIsSettled, IsBoardClearing, false, DefeatCheckDelay);
+
+    bool IsBoardClearing() => Board is { isMatching: true };
+
+    void CheckWhenBoardIsSettled()
+    {
+        // A clearing that began during the half second would still empty cells after the test: a board it judged full
+        // could be playable a moment later, so the check waits again.
+        if (IsBoardClearing())
+        {
+            ScheduleDefeatCheck();
+            return;
+        }
+
+        CheckPiecesPlacable();
+    }
+
+    /// <summary>Whether the next piece has a source: the level's queue, or a weighted list with something to draw.</summary>
+    bool CanDeal()
+    {
+        var level = CurrentLevel();
+        if (level is { piecesOrder.Count: > 0 })
+        {
+            if (piecesToSpawn.Count > 0)
+                return true;
+            ReportEmptySupply("the level's pieces to loop are empty");
+            return false;
+        }
+
+        if (piecesWeighted.TotalWeight > 0)
+            return true;
+        ReportEmptySupply("the weighted piece list has no entry with a positive weight");
+        return false;
+    }
+
+    void ReportEmptySupply(string why)
+    {
+        if (reportedEmptySupply)
+            return;
+        reportedEmptySupply = true;
+        Log.Error($"The tray has no piece to deal: {why}.");
+    }
+
+    /// <summary>The level being played, fetched anew at every use; none without a game manager or level list.</summary>
+    static Level? CurrentLevel()
+    {
+        var gm = GameManager.Instance;
+        if (gm?._LevelManager is not { } levels || gm.levelToPlay < 0 || gm.levelToPlay >= levels.listLevels.Count)
+            return null;
+        return gm.GetCurrentLevel();
     }
 }

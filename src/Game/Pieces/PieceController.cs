@@ -84,11 +84,11 @@ public sealed class PieceController : GridObject
 
     Vector3 LocalOffset(TileController tile)
     {
-        // Tiles are children of the piece in every template; a deeper tile is brought into the piece's frame at scale 1.
+        // Tiles are children of the piece in every template; a deeper tile is brought into the piece's own frame, which
+        // undoes the piece's scale just as a child's local position does.
         if (tile.transform.parent == transform)
             return tile.transform.localPosition;
-        var local = transform.InverseTransformPoint(tile.transform.position);
-        return local * transform.lossyScale;
+        return transform.InverseTransformPoint(tile.transform.position);
     }
 
     /// <summary>Lays every tile into its cell with the origin over <paramref name="pos"/>, snaps the piece there and matches lines; the caller has tested the spot.</summary>
@@ -127,18 +127,23 @@ public sealed class PieceController : GridObject
         board.TryMatch(this);
     }
 
-    /// <summary>Takes a placed piece's tiles out of their cells.</summary>
+    /// <summary>
+    /// Takes a placed piece's tiles out of their cells, and out of the board's tile list: a lifted tile lies in no cell,
+    /// and a later <see cref="PlaceAt"/> lists it again, so a turn never moves it twice.
+    /// </summary>
     public void Grab()
     {
+        var board = Board;
         foreach (var tile in tiles)
         {
-            if (tile.cellParent is { } cell)
+            if (tile.cellParent is { } cell && cell.linkedTile == tile)
             {
                 cell.occupied = false;
                 cell.linkedTile = null;
             }
 
             tile.cellParent = null;
+            board?.tiles.Remove(tile);
         }
 
         world.Haptics.Play(HapticPreset.MediumImpact);

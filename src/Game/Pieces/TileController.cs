@@ -29,4 +29,44 @@ public sealed class TileController : GridObject
         originalScale = transform.localScale;
         cubeMeshRenderer = cube?.GetComponent<MeshRenderer>();
     }
+
+    /// <summary>Lifts the tile towards the viewer and enlarges it, once; a second call while lifted does nothing. The colour is not used.</summary>
+    public void SelectTile(Color col)
+    {
+        if (selected)
+            return;
+        selected = true;
+        transform.position -= new Vector3(0, 0, 0.1f);
+        transform.localScale = new Vector3(1.2f, 1.27f, 1.2f) * originalScale;
+    }
+
+    /// <summary>Lifts the tile (see <see cref="SelectTile(Color)"/>).</summary>
+    public void SelectTile() => SelectTile(Color.white);
+
+    /// <summary>Puts a lifted tile back at its size and depth; a tile that is not lifted is left alone. The flag is not used.</summary>
+    public void UnselectTile(bool keepColor = false)
+    {
+        if (!selected)
+            return;
+        selected = false;
+        transform.localScale = originalScale;
+        transform.position += new Vector3(0, 0, 0.1f);
+    }
+
+    /// <summary>Marks the tile as activated; the colour is not used.</summary>
+    public void ValidateTile(Color col) => activated = true;
+
+    /// <summary>Marks the tile as activated.</summary>
+    public void ValidateTile() => activated = true;
+
+    /// <summary>Clears the activated mark.</summary>
+    public void UnvalidateTile() => activated = false;
+
+    /// <summary>A short pulse: grows to 1.2 over 0.2 s, then back to unit scale over 0.2 s.</summary>
+    public void Animate() =>
+        transform.TweenLocalScale(new Vector3(1.2f), 0.2f).OnComplete(() =>
+        {
+            if (Component.IsAlive(this))
+                transform.TweenLocalScale(Vector3.One, 0.2f);
+        });
 }

@@ -5,36 +5,37 @@ namespace Trigon.Game.Pieces;
 /// <summary>A weighted random choice: each entry's chance is its weight over the total.</summary>
 public sealed class WeigtedList<T>
 {
+    /// <summary>The entries, in the order their tickets are laid out.</summary>
     public List<WeightedObject<T>> list = [];
 
-    /// <summary>The sum of the positive weights.</summary>
+    /// <summary>
+    /// The total the draw is taken from: the sum of every weight, negative ones included. A draw is possible only when it
+    /// is positive; then every ticket position below it belongs to an entry of positive weight.
+    /// </summary>
     public int TotalWeight
     {
         get
         {
             var total = 0;
             foreach (var e in list)
-            {
-                if (e.weight > 0)
-                    total += e.weight;
-            }
-
+                total += e.weight;
             return total;
         }
     }
 
     /// <summary>
-    /// Draws an entry (not its content) from the world's shared generator: one ticket per unit of weight, in list order.
-    /// A list without a positive weight has nothing to draw; scenes are checked for that when they are built.
+    /// Draws an entry (not its content) from the world's shared generator: an integer r below the total, and the entry
+    /// owning ticket r when each entry in list order holds as many tickets as its weight. A list whose total is not
+    /// positive has nothing to draw; scenes are checked for that when they are built, and the tray never asks.
     /// </summary>
     public WeightedObject<T> GetRandomResult()
     {
         var total = TotalWeight;
         if (total <= 0)
-            throw new InvalidOperationException("A weighted list needs at least one entry with a positive weight.");
+            throw new InvalidOperationException("A weighted list needs weights with a positive total to draw from.");
         var r = World.Current.Random.Range(0, total);
 
-        // Walking the weights finds the same ticket as a list of tickets laid out in order would, without building it.
+        // Walking the weights finds the same ticket as the list of tickets laid out in order would, without building it.
         for (var i = 0; i < list.Count; i++)
         {
             var w = list[i].weight;
@@ -45,6 +46,7 @@ public sealed class WeigtedList<T>
             r -= w;
         }
 
+        // Unreachable: the positive weights hold at least as many tickets as the total.
         return list[^1];
     }
 }

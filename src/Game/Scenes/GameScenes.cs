@@ -16,7 +16,7 @@ public static class GameScenes
         SceneValidation.CheckLevels(assets.Levels, assets.Supply);
         world.Scenes.Register(Menu, w => MenuScene.Build(w, assets));
         world.Scenes.Register(Main, w => MainScene.Build(w, assets));
-        world.Scenes.Register(Tutorial, w => MainScene.Build(w, assets));
+        world.Scenes.Register(Tutorial, w => TutorialScene.Build(w, assets));
         return assets;
     }
 }

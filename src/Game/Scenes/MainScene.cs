@@ -20,12 +20,16 @@ public static partial class MainScene
     /// <summary>Where the camera looks, so that the board and the tray below it are centred on the screen.</summary>
     public static readonly Vector3 CameraPosition = new(0, -1.9f, -10);
 
-    public static MainSceneManager Build(World world, SceneAssets assets)
+    public static MainSceneManager Build(World world, SceneAssets assets) => Build<MainSceneManager>(world, assets);
+
+    /// <summary>The game scene with the given controller: the plain game's, or the tutorial's.</summary>
+    public static T Build<T>(World world, SceneAssets assets)
+        where T : MainSceneManager, new()
     {
         SceneValidation.CheckLevels(assets.Levels, assets.Supply);
         BuildGameManager(world, assets);
         world.CreateObject("ScoreManager").AddComponent<ScoreManager>();
-        var controller = world.CreateObject("SceneController").AddComponent<MainSceneManager>();
+        var controller = world.CreateObject("SceneController").AddComponent<T>();
 
         controller.camera = BuildCamera(world);
         BuildBackground(world);

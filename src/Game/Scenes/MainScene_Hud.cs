@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
 
@@ -6,11 +8,123 @@ namespace Trigon.Game.Scenes;
 
 public static partial class MainScene
 {
+    /// <summary>Covers the canvas on any window shape: the canvas keeps the reference proportions and centres them.</summary>
+    static readonly Vector2 FullScreen = new(4000, 4000);
+
+    /// <summary>
+    /// The screen layer, in reference units from the screen's centre. The board fills the middle of the screen and
+    /// reaches up to about y = 430 on the default window, so the HUD keeps to the strip above it. Children are drawn
+    /// in order: the HUD, then the splash, then the end and game-over panels on top.
+    /// </summary>
     static UIManager BuildHud(World world, MainSceneManager controller)
     {
         var canvas = Ui.Canvas(world, "Canvas");
+        var root = canvas.transform;
         var ui = canvas.gameObject.AddComponent<UIManager>();
-        ui.GameUI = Ui.Group(world, "GameUI", canvas.transform);
+        ui.scoreFeedbackDuration = 0.25f;
+
+        BuildGameUi(world, ui, root);
+        BuildSplash(world, ui, root);
+        BuildEndPanel(world, ui, root);
+        BuildGameOverPanel(world, ui, root);
+
+        ui.StartUI = Ui.Group(world, "StartUI", root);
+        ui.StartUI.SetActive(false);
         return ui;
+    }
+
+    static void BuildGameUi(World world, UIManager ui, Transform root)
+    {
+        var hud = Ui.Group(world, "GameUI", root);
+        ui.GameUI = hud;
+
+        // First child: the score block, which the "h" key hides and shows.
+        var score = Ui.Group(world, "Score Group", hud.transform);
+        ui.scoreText = Ui.Label(world, score.transform, "Score", "0", new Vector2(0, 545), 110, Palette.Text, new(420, 120));
+        Ui.Panel(world, score.transform, "Best Badge", new Vector2(262, 560), new Vector2(150, 86), Palette.Panel, 0.3f, false);
+        Ui.Label(world, score.transform, "Best Caption", "BEST", new Vector2(262, 582), 24, Palette.Accent, new(140, 30));
+        ui.bestScoreText = Ui.Label(world, score.transform, "Best Score", "0", new Vector2(262, 546), 36, Palette.Text, new(140, 44));
+
+        // The points label starts nine combo heights below the combo label, so the combo's rectangle is kept thin;
+        // its text is drawn centred on it all the same. Each chip comes before its label so that it is drawn first.
+        var comboChip = Chip(world, hud.transform, "Combo Chip");
+        ui.comboText = Ui.Label(world, hud.transform, "Combo", "", Vector2.Zero, 60, Palette.Accent, new(640, 18));
+        ui.comboText.transform.localScale = Vector3.Zero;
+        KeepBehind(comboChip, ui.comboText, new Vector2(1.12f, 1.2f));
+
+        var pointsChip = Chip(world, hud.transform, "Points Chip");
+        ui.addedScoreText = Ui.Label(world, hud.transform, "Points", "", new Vector2(0, 300), 64, Palette.Preview, new(400, 80));
+        ui.addedScoreText.transform.localScale = Vector3.Zero;
+        KeepBehind(pointsChip, ui.addedScoreText, new Vector2(1.3f, 1.1f));
+    }
+
+    /// <summary>A dark rounded chip for behind a feedback label; hidden until its label first shows.</summary>
+    static UIImage Chip(World world, Transform parent, string name)
+    {
+        var chip = Ui.Panel(world, parent, name, Vector2.Zero, Vector2.Zero, Palette.Background.WithAlpha(0.8f), 0.5f, false);
+        chip.transform.localScale = Vector3.Zero;
+        return chip;
+    }
+
+    static void KeepBehind(UIImage chip, TextLabel label, Vector2 sizeScaling)
+    {
+        var follow = chip.gameObject.AddComponent<TextBackgroundController>();
+        follow.image = chip;
+        follow.text = label;
+        follow.sizeScaling = sizeScaling;
+    }
+
+    static void BuildSplash(World world, UIManager ui, Transform root)
+    {
+        var splash = Ui.Panel(world, root, "SuccessSplash", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0f), 0f);
+        ui.SuccessSplash = splash;
+        Ui.Label(world, splash.transform, "Splash Caption", "FINAL SCORE", new Vector2(0, 130), 40, Palette.TextDim);
+        ui.splashScoreText = Ui.Label(world, splash.transform, "Splash Score", "0", new Vector2(0, 20), 160, Palette.Text, new(700, 190));
+        splash.gameObject.SetActive(false);
+    }
+
+    static void BuildEndPanel(World world, UIManager ui, Transform root)
+    {
+        var end = Ui.Group(world, "SuccesUI", root);
+        ui.SuccesUI = end;
+        var t = end.transform;
+        Ui.Panel(world, t, "End Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.88f), 0f);
+        Ui.Panel(world, t, "End Panel", Vector2.Zero, new Vector2(620, 860), Palette.Panel, 0.08f);
+
+        Ui.Label(world, t, "End Title", "WELL PLAYED", new Vector2(0, 355), 54, Palette.Text);
+        Ui.Label(world, t, "End Subtitle", "no piece fits any more", new Vector2(0, 300), 28, Palette.TextDim);
+
+        Ui.Label(world, t, "End Score Caption", "SCORE", new Vector2(0, 225), 30, Palette.TextDim);
+        ui.endScoreText = Ui.Label(world, t, "End Score", "0", new Vector2(0, 150), 112, Palette.Text, new(560, 124));
+
+        // The new-best marker and the best-score group share one row; a new all-time best shows the marker instead.
+        ui.newBestFeeback = Ui.Label(world, t, "New Best", "NEW BEST!", new Vector2(0, 50), 52, Palette.Accent);
+        ui.newBestFeeback.gameObject.SetActive(false);
+        var best = Ui.Group(world, "Best Group", t, new Vector2(0, 50));
+        Ui.Label(world, best.transform, "End Best Caption", "BEST", new Vector2(-92, 0), 32, Palette.TextDim, new(160, 50), TextAlignment.Right);
+        ui.endBestScoreText = Ui.Label(world, best.transform, "End Best", "0", new Vector2(112, 0), 42, Palette.Accent, new(200, 54), TextAlignment.Left);
+
+        var time = Ui.Group(world, "Time Group", t, new Vector2(0, -25));
+        Ui.Label(world, time.transform, "Time Caption", "TIME", new Vector2(-92, 0), 32, Palette.TextDim, new(160, 50), TextAlignment.Right);
+        ui.playTimeText = Ui.Label(world, time.transform, "Play Time", "00:00", new Vector2(112, 0), 42, Palette.Text, new(200, 54), TextAlignment.Left);
+
+        Ui.Button(world, t, "Next Button", "NEXT LEVEL", new Vector2(0, -160), new Vector2(500, 110), Palette.Button, ui.OnNextLevelButtonClicked, 46);
+        Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
+        Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
+        end.SetActive(false);
+    }
+
+    static void BuildGameOverPanel(World world, UIManager ui, Transform root)
+    {
+        var over = Ui.Group(world, "GameOverUI", root);
+        ui.GameOverUI = over;
+        var t = over.transform;
+        Ui.Panel(world, t, "Game Over Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.88f), 0f);
+        Ui.Panel(world, t, "Game Over Panel", Vector2.Zero, new Vector2(620, 600), Palette.Panel, 0.08f);
+        Ui.Label(world, t, "Game Over Title", "GAME OVER", new Vector2(0, 200), 64, Palette.Text);
+        Ui.Label(world, t, "Game Over Subtitle", "the game was stopped", new Vector2(0, 135), 28, Palette.TextDim);
+        Ui.Button(world, t, "Game Over Retry Button", "RETRY", new Vector2(0, -10), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46);
+        Ui.Button(world, t, "Game Over Menu Button", "MENU", new Vector2(0, -160), new Vector2(500, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
+        over.SetActive(false);
     }
 }

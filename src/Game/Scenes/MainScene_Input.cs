@@ -6,15 +6,55 @@ namespace Trigon.Game.Scenes;
 
 public static partial class MainScene
 {
+    /// <summary>Centre of the right turn area; the left one is its mirror. Both lie beside the board, above the tray.</summary>
+    public static readonly Vector3 RotateAreaPosition = new(6.3f, 0, 0);
+
+    /// <summary>Size of each turn area: it starts 0.3 beyond the board's side corner and spans the board's middle rows.</summary>
+    public static readonly Vector2 RotateAreaSize = new(4f, 6f);
+
     static TouchController BuildTouch(World world)
     {
         var touch = world.CreateObject("TouchController").AddComponent<TouchController>();
+
+        // The held piece floats above the finger so that the finger does not hide it or the cells under it.
         touch.pieceOffset = new Vector3(0, 1.3f, 0);
         touch.gridColor = Palette.Cell;
         touch.selectedColor = Palette.Selected;
         touch.shadowColor = Palette.Shadow;
         touch.previewColor = Palette.Preview;
         touch.notPlayableColor = Palette.NotPlayable;
+        touch.rotationSensitivity = 1f;
+
+        BuildRotateArea(world, touch, "RotateLeft", -1, false);
+        BuildRotateArea(world, touch, "RotateRight", 1, true);
         return touch;
+    }
+
+    /// <summary>
+    /// A turn area on one side of the board: carrying a piece into it sideways turns the board, clockwise on the right
+    /// (where a clockwise turn moves cells down) and counter-clockwise on the left. Its arrow shows that way.
+    /// </summary>
+    static RotateArea BuildRotateArea(World world, TouchController touch, string tag, int side, bool clockwise)
+    {
+        var obj = world.CreateObject(tag);
+        obj.tag = tag;
+        obj.layer = LayerMask.NameToLayer("Ignore Raycast");
+        obj.transform.position = new Vector3(RotateAreaPosition.X * side, RotateAreaPosition.Y, RotateAreaPosition.Z);
+        var box = obj.AddComponent<BoxCollider>();
+        box.size = RotateAreaSize;
+        var area = obj.AddComponent<RotateArea>();
+        area.touchController = touch;
+        area.clockwise = clockwise;
+        area.region = box;
+
+        // The arrow sits on the inner edge of the area, which is the part a narrow phone screen still shows.
+        var arrow = world.CreateObject(tag + " Arrow", obj.transform);
+        arrow.transform.localPosition = new Vector3(-side * (RotateAreaSize.X / 2 - 0.45f), 0, 0.4f);
+        var direction = clockwise ? -1f : 1f;
+        var sprite = arrow.AddComponent<SpriteRenderer>();
+        sprite.sprite = new Shape(tag + " arrow", new Vector2(-0.3f, -0.25f * direction), new Vector2(0.3f, -0.25f * direction), new Vector2(0, 0.35f * direction));
+        sprite.color = Palette.GroupMarker;
+        sprite.sortingOrder = -1;
+        return area;
     }
 }

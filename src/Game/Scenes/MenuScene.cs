@@ -1,11 +1,12 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Score;
 
 namespace Trigon.Game.Scenes;
 
-/// <summary>The menu: the title, the four bests and the start button.</summary>
+/// <summary>The menu: the title, the four bests, the level bar and the start button.</summary>
 public static class MenuScene
 {
     public static MenuSceneManager Build(World world, SceneAssets assets)
@@ -34,8 +35,31 @@ public static class MenuScene
         controller.MonthlyBestScore = BestRow(world, root, "This month", -85);
         controller.allTimeBestScore = BestRow(world, root, "All time", -175);
 
+        BuildLevelBar(world, root, -268);
         Ui.Button(world, root, "Start Button", "PLAY", new Vector2(0, -380), new Vector2(420, 120), Palette.Button, controller.OnStartButtonClicked, 52);
+        BuildTapMarker(world, root);
         return controller;
+    }
+
+    /// <summary>The current level's number, a bar, and the next level's number.</summary>
+    static void BuildLevelBar(World world, Transform root, float y)
+    {
+        var bar = Ui.Group(world, "Level Bar", root, new Vector2(0, y));
+        var t = bar.transform;
+        Ui.Panel(world, t, "Level Track", Vector2.Zero, new Vector2(360, 22), Palette.Panel, 0.5f, false);
+        var fill = Ui.Panel(world, t, "Level Fill", Vector2.Zero, new Vector2(360, 22), Palette.Accent, 0.5f, false);
+        var progress = bar.AddComponent<ProgressBarUI>();
+        progress.uiFillImage = fill;
+        progress.uiStartText = Ui.Label(world, t, "Level Start", "0", new Vector2(-230, 0), 36, Palette.Text, new(90, 48), TextAlignment.Right);
+        progress.uiEndText = Ui.Label(world, t, "Level End", "1", new Vector2(230, 0), 36, Palette.TextDim, new(90, 48), TextAlignment.Left);
+    }
+
+    /// <summary>A soft ring that flashes where the pointer presses; drawn last, and never in the way of a click.</summary>
+    static void BuildTapMarker(World world, Transform root)
+    {
+        var ring = Ui.Panel(world, root, "Tap Marker", Vector2.Zero, new Vector2(72, 72), Palette.Selected.WithAlpha(0.35f), 0.5f, false);
+        ring.transform.localScale = Vector3.Zero;
+        ring.gameObject.AddComponent<MouseFollow>().onlyAppearOnClick = true;
     }
 
     static TextLabel BestRow(World world, Transform root, string caption, float y)

@@ -103,6 +103,15 @@ public static class SaveManager
 
     public static int GetCurrentMonth() => Store.GetInt("CurrentMonth", -1);
 
+    /// <summary>
+    /// Writes "CurrentYear", the year that "CurrentDay", "CurrentWeek" and "CurrentMonth" belong to: the day numbers
+    /// count from the first of January of that year.
+    /// </summary>
+    public static void SetCurrentYear(int value) => Store.SetInt("CurrentYear", value);
+
+    /// <summary>Reads "CurrentYear"; -1 when never stored (a fresh store, or one written before the year was kept).</summary>
+    public static int GetCurrentYear() => Store.GetInt("CurrentYear", -1);
+
     public static void SetDailyBest(int value) => Store.SetInt("DailyBest", value);
 
     public static int GetDailyBest() => Store.GetInt("DailyBest", 0);

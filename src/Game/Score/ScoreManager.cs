@@ -1,21 +1,140 @@
 using Trigon.Engine;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Util;
 
 namespace Trigon.Game.Score;
 
-/// <summary>The score keeper: running score, clearing moves, play time and the period bests.</summary>
-public sealed class ScoreManager : Component
+/// <summary>
+/// The score keeper: the running score, the clearing moves, the play time and the bests of the day, the week, the
+/// month and all time. Each scene has its own, so every game starts at zero; on creation it clears the stored bests
+/// of the periods that have ended and becomes the game manager's <c>scoreManager</c>.
+/// </summary>
+public sealed partial class ScoreManager : Component
 {
+    /// <summary>A score notification; its handlers run in the order they subscribed, inside <see cref="AddScore(int, float, bool)"/>.</summary>
+    public delegate void ScoreUpdate(float multiplier);
+
     public int currentScore;
     public int matchCount;
     public float playTime;
+
+    /// <summary>Combo streak factor; nothing in the game changes it, so it keeps the scene's value.</summary>
     public int streak;
+
     public int dailyBest;
     public int weeklyBest;
     public int monthlyBest;
     public int allTimeBest;
 
+    /// <summary>Day of the year at creation, 1 to 366.</summary>
+    public int currentday;
+
+    /// <summary>Day of the year of the most recent Sunday at creation; -5 to 0 when that Sunday fell in the previous year.</summary>
+    public int currentWeek;
+
+    /// <summary>Month at creation, 1 to 12.</summary>
+    public int currentMonth;
+
+    SceneContextManager? _sceneContext;
+
+    /// <summary>Raised with the move's multiplier after every score change.</summary>
+    public event ScoreUpdate? CurrentScoreUpdate;
+
+    /// <summary>Raised with 1 when the score becomes the day's best but no longer period's.</summary>
+    public event ScoreUpdate? NewDailyBest;
+
+    /// <summary>Raised with 1 when the score becomes the week's best but not the month's.</summary>
+    public event ScoreUpdate? NewWeeklyBest;
+
+    /// <summary>Raised with 1 when the score becomes the month's best but not the all-time best.</summary>
+    public event ScoreUpdate? NewMonthlyBest;
+
+    /// <summary>Raised with 1 when the score passes the all-time best; before <see cref="CurrentScoreUpdate"/>.</summary>
+    public event ScoreUpdate? NewAllTimeBest;
+
+    /// <summary>The current scene's controller, fetched again whenever the cached one is gone; none in the menu.</summary>
+    SceneContextManager? sceneContext
+    {
+        get
+        {
+            if (!Alive.Is(_sceneContext))
+                _sceneContext = GameManager.InstanceOrNull?.currentSceneManager;
+            return Alive.Is(_sceneContext) ? _sceneContext : null;
+        }
+    }
+
+    /// <summary>Clears the bests of ended periods, reads the bests that result and registers with the game manager.</summary>
+    protected override void Awake()
+    {
+        RollOverPeriods(world.LocalNow());
+
+        // Read after the rollover, so that a new day starts from the daily best it stored (0), not yesterday's.
+        dailyBest = SaveManager.GetDailyBest();
+        weeklyBest = SaveManager.GetWeeklyBest();
+        monthlyBest = SaveManager.GetMonthlyBest();
+        allTimeBest = SaveManager.GetAllTimeBest();
+
+        if (GameManager.InstanceOrNull is { } gm)
+            gm.scoreManager = this;
+    }
+
+    /// <summary>The play time runs while the current scene's game is running.</summary>
+    protected override void Update()
+    {
+        if (sceneContext is { gameHasStarted: true })
+            playTime += Time.deltaTime;
+    }
+
+    /// <summary>Adds points worth <paramref name="value"/> without a multiplier.</summary>
+    public void AddScore(int value, bool displayed) => AddScore(value, 1f, false);
+
+    /// <summary>
+    /// Adds <paramref name="value"/> times the move's factor (the multiplier, times the streak from 2 on), rounded half
+    /// to even; a multiplier of 0 adds the value as it is. Stores and announces a new best of the longest period it
+    /// passes, then announces the new score. <paramref name="displayed"/> has no effect.
+    /// </summary>
     public void AddScore(int value, float multiplier, bool displayed)
     {
-        currentScore += value;
+        currentScore = Saturate((long)currentScore + PointsFor(value, multiplier));
+
+        if (currentScore > allTimeBest)
+        {
+            dailyBest = weeklyBest = monthlyBest = allTimeBest = currentScore;
+            SaveManager.SetAllTimeBest(currentScore);
+            NewAllTimeBest?.Invoke(1f);
+        }
+        else if (currentScore > monthlyBest)
+        {
+            dailyBest = weeklyBest = monthlyBest = currentScore;
+            SaveManager.SetMonthlyBest(currentScore);
+            NewMonthlyBest?.Invoke(1f);
+        }
+        else if (currentScore > weeklyBest)
+        {
+            dailyBest = weeklyBest = currentScore;
+            SaveManager.SetWeeklyBest(currentScore);
+            NewWeeklyBest?.Invoke(1f);
+        }
+        else if (currentScore > dailyBest)
+        {
+            dailyBest = currentScore;
+            SaveManager.SetDailyBest(currentScore);
+            NewDailyBest?.Invoke(1f);
+        }
+
+        CurrentScoreUpdate?.Invoke(multiplier);
     }
+
+    long PointsFor(int value, float multiplier)
+    {
+        if (multiplier == 0)
+            return value;
+        var factor = streak < 2 ? multiplier : streak * multiplier;
+
+        // Single precision on purpose: 25 x 0.5 is exactly 12.5, which goes to the even 12.
+        var points = MathF.Round(value * factor, MidpointRounding.ToEven);
+        return float.IsNaN(points) ? 0 : (long)Math.Clamp((double)points, int.MinValue, int.MaxValue);
+    }
+
+    static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Game.Tests.Support;
@@ -131,6 +133,69 @@ public sealed class GameHost : IDisposable
     public T Find<T>()
         where T : class =>
         World.FindObjectOfType<T>(true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    /// <summary>
+    /// A bare board in this host's world, outside any scene: the scene's cell and tile templates, grown at once with
+    /// <paramref name="gridDiameter"/>. Nothing else exists, so there is no game manager and no touch controller.
+    /// </summary>
+    public GridManager BuildBoard(int gridDiameter)
+    {
+        var board = World.CreateObject("Board").AddComponent<GridManager>();
+        board.edge_length = SceneAssets.Edge;
+        board.gridDiameter = gridDiameter;
+        board.cellTemplate = Assets.CellTemplate;
+        board.tileTemplate = Assets.TileTemplate;
+        board.CreateGrid();
+        return board;
+    }
+
+    /// <summary>
+    /// Lays a lone tile into a free cell as a placed piece would: a copy of the board's tile template under the board,
+    /// at the cell's position and scale, without a hit shape, linked both ways and listed on the board. No line is tested.
+    /// </summary>
+    public TileController PutTile(GridManager board, Int3 pos)
+    {
+        var cell = board.GetCell(pos);
+        Assert.False(cell.occupied, $"Cell {pos} is already occupied.");
+        var template = board.tileTemplate ?? Assets.TileTemplate;
+        var tile = World.Instantiate(template, board.transform);
+        tile.transform.position = cell.transform.position;
+        tile.transform.localScale = cell.transform.localScale;
+        foreach (var hit in tile.gameObject.Components.OfType<Collider>().ToArray())
+            World.Destroy(hit);
+        tile.cellParent = cell;
+        cell.linkedTile = tile;
+        cell.occupied = true;
+        board.tiles.Add(tile);
+        return tile;
+    }
+
+    /// <summary>Fills every listed cell with a lone tile (see <see cref="PutTile"/>).</summary>
+    public void PutTiles(GridManager board, IEnumerable<Int3> cells)
+    {
+        foreach (var p in cells)
+            PutTile(board, p);
+    }
+
+    /// <summary>A copy of a piece template, as a root object at <paramref name="position"/> with scale 1.</summary>
+    public PieceController SpawnPiece(PieceController template, Vector3 position = default)
+    {
+        var piece = World.Instantiate(template);
+        piece.transform.position = position;
+        return piece;
+    }
+
+    /// <summary>Drops a copy of a piece template with its origin over <paramref name="anchor"/>, as a finger release would (the spot is not tested).</summary>
+    public PieceController Drop(PieceController template, Int3 anchor)
+    {
+        var piece = SpawnPiece(template, new Vector3(0, -6, 0));
+        piece.PlaceAt(anchor);
+        return piece;
+    }
+
+    /// <summary>The current scene's score keeper, as the game manager knows it.</summary>
+    public Trigon.Game.Score.ScoreManager Score =>
+        Trigon.Game.GameFlow.GameManager.InstanceOrNull?.scoreManager ?? throw new InvalidOperationException("No score keeper is registered with a game manager.");
 
     public void Dispose() => World.Shutdown();
 }

@@ -1,0 +1,157 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// The command line: its options, their checks, and what to do with a line that is wrong. A wrong line is told in one
+/// line on the error stream, never with the help text or a stack trace; <c>--help</c> and <c>--version</c> still work.
+/// </summary>
+public sealed class DesktopCommand
+{
+    readonly Option<string> scene = new("--scene")
+    {
+        Description = "Scene to start in: Menu, Main or TutoRemake.",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => "Menu",
+    };
+
+    readonly Option<bool> headless = new("--headless")
+    {
+        Description = "Run the same frame loop without a window, with fixed 1/60 s frames (600 frames unless --frames says otherwise).",
+    };
+
+    readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Stop after N frames.",
+        HelpName = "N",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r => ReadInt(r, "--frames", "a whole number of frames, 1 or more", allowNegative: false, min: 1),
+    };
+
+    readonly Option<string?> dataDir = new("--data-dir")
+    {
+        Description = "Folder of the store and the analytics file (default $XDG_DATA_HOME/trigon, else ~/.local/share/trigon).",
+        HelpName = "DIR",
+    };
+
+    readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed of the random supply, for repeatable games.",
+        HelpName = "N",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r => ReadInt(r, "--seed", "a whole number", allowNegative: true, min: int.MinValue),
+    };
+
+    readonly Option<WindowSize> size = new("--size")
+    {
+        Description = "Window size in pixels, like 600x960.",
+        HelpName = "WxH",
+        DefaultValueFactory = _ => WindowSize.Default,
+        CustomParser = ReadSize,
+    };
+
+    readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the window after the last frame (not with --headless).",
+        HelpName = "FILE",
+    };
+
+    readonly RootCommand root;
+
+    public DesktopCommand()
+    {
+        scene.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError("--scene needs a scene name: Menu, Main or TutoRemake.");
+        });
+        dataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                r.AddError("--data-dir needs a folder.");
+        });
+        screenshot.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot needs a file name ending in .png; got '{path}'.");
+        });
+
+        root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
+        {
+            scene, headless, frames, dataDir, seed, size, screenshot,
+        };
+
+        // Without a window there is nothing to take a picture of; saying so beats writing no file.
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        });
+    }
+
+    /// <summary>
+    /// Reads the command line. True with the options when the game should run; false when the program should end at
+    /// once with <paramref name="exitCode"/>: after help or the version was printed (0), or after one line on
+    /// <paramref name="error"/> said what is wrong (<see cref="ExitCodes.Usage"/>).
+    /// </summary>
+    public bool TryRead(string[] args, TextWriter output, TextWriter error, out DesktopOptions options, out int exitCode)
+    {
+        options = new DesktopOptions();
+        var parsed = root.Parse(args);
+
+        // Help and version clear parse errors on purpose: "--help" next to a typo still shows the help.
+        if (parsed.Action is not null and not ParseErrorAction)
+        {
+            exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return false;
+        }
+
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine($"trigon: {OneLine(parsed.Errors[0].Message)} See --help.");
+            exitCode = ExitCodes.Usage;
+            return false;
+        }
+
+        options = new DesktopOptions
+        {
+            Scene = parsed.GetValue(scene)!,
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            DataDir = parsed.GetValue(dataDir),
+            Seed = parsed.GetValue(seed),
+            Size = parsed.GetValue(size),
+            Screenshot = parsed.GetValue(screenshot),
+        };
+        exitCode = ExitCodes.Ok;
+        return true;
+    }
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    static int? ReadInt(ArgumentResult r, string option, string wanted, bool allowNegative, int min)
+    {
+        if (r.Tokens.Count == 0)
+            return null;
+        var text = r.Tokens[0].Value;
+        var styles = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (int.TryParse(text, styles, CultureInfo.InvariantCulture, out var value) && value >= min)
+            return value;
+        r.AddError($"{option} must be {wanted}; got '{text}'.");
+        return null;
+    }
+
+    static WindowSize ReadSize(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0)
+            return WindowSize.Default;
+        if (WindowSize.TryParse(r.Tokens[0].Value, out var value, out var problem))
+            return value;
+        r.AddError(problem);
+        return WindowSize.Default;
+    }
+}

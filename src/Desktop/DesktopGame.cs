@@ -1,0 +1,46 @@
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>One run of the game from checked options: in a window, or headless.</summary>
+public static class DesktopGame
+{
+    /// <summary>
+    /// Runs the game and returns the exit code. Problems the player can fix arrive as <see cref="StartupException"/>;
+    /// the world is shut down (and the store written) however the run ends.
+    /// </summary>
+    public static int Run(DesktopOptions options, TextWriter error)
+    {
+        GameSession.CheckScene(options.Scene);
+        return options.Headless ? RunHeadless(options, error) : RunWindowed(options, error);
+    }
+
+    static int RunHeadless(DesktopOptions options, TextWriter error)
+    {
+        using var host = new HeadlessRunner();
+        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size), error);
+        session.Start(options.Scene);
+        GameLoop.Run(session.World, host, options.FrameLimit);
+        return ExitCodes.Ok;
+    }
+
+    static int RunWindowed(DesktopOptions options, TextWriter error)
+    {
+        var host = RaylibHost.Open(options.Size, new ConsoleLog());
+        try
+        {
+            using var session = GameSession.Create(options, RaylibHost.Screen, error);
+            session.World.TextMeasurer = host.TextMeasurer;
+            session.Start(options.Scene);
+            GameLoop.Run(session.World, host, options.FrameLimit);
+            if (options.Screenshot is { } path)
+                host.SaveScreenshot(session.World, path);
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            // The session (declared inside) has shut the world down by now, while the fonts it measured with still live.
+            host.Dispose();
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Trigon.Desktop;
+
+/// <summary>How this run was asked to go, read from the command line by <see cref="DesktopCommand"/>.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Frames a headless run makes when no count is given: ten seconds of game time.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>The scene to start in.</summary>
+    public string Scene { get; init; } = "Menu";
+
+    /// <summary>Run the frame loop without a window, with fixed 1/60 s frames.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; none to run until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the store and the analytics file live; none for the usual data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the random supply; none for a different game every run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The window's size when it opens.</summary>
+    public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>A PNG file to save the window into after the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The frame count the loop stops at: the one asked for, else 600 headless, else none.</summary>
+    public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
+}

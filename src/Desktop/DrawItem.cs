@@ -1,0 +1,17 @@
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>One outline to draw in the world pass, with what orders it among the others.</summary>
+public readonly record struct DrawItem(Transform Transform, Shape Shape, Color Color, int SortingOrder, float Depth, int Sequence, bool Solid, bool Lifted)
+{
+    /// <summary>Lower sorting orders first; within one order, farther first, so nearer objects cover them; then in scene order.</summary>
+    public static int Compare(DrawItem a, DrawItem b)
+    {
+        var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (byOrder != 0)
+            return byOrder;
+        var byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,25 @@
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>The frame loop shared by the window and the headless run: input, one world step, drawing.</summary>
+public static class GameLoop
+{
+    /// <summary>
+    /// Runs frames until <paramref name="frameLimit"/> frames have run (none: no limit) or the host asks to close.
+    /// Returns the number of frames that ran.
+    /// </summary>
+    public static long Run(World world, IFrameHost host, int? frameLimit)
+    {
+        long frames = 0;
+        while ((frameLimit is not { } limit || frames < limit) && !host.CloseRequested)
+        {
+            var delta = host.BeginFrame(world);
+            world.Step(delta);
+            host.EndFrame(world);
+            frames++;
+        }
+
+        return frames;
+    }
+}

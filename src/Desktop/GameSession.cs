@@ -1,0 +1,106 @@
+using Trigon.Engine;
+using Trigon.Game.Scenes;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// The running game's world with the desktop's services: the store and the analytics file in the data folder, the
+/// console log, haptics that only count (a desktop has no vibration motor), the local calendar and the seeded random
+/// supply. <see cref="Dispose"/> ends the world, so the store writes what it still holds.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>Name of the analytics file in the data folder.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    bool shutDown;
+
+    GameSession(World world, string dataFolder)
+    {
+        World = world;
+        DataFolder = dataFolder;
+    }
+
+    /// <summary>The game's world; the host steps it.</summary>
+    public World World { get; }
+
+    /// <summary>The folder the store and the analytics file are in.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>
+    /// Checks, before anything touches the disk, that the game's scene data is sound and that <paramref name="scene"/>
+    /// is one of its scenes. Throws <see cref="StartupException"/> otherwise.
+    /// </summary>
+    public static void CheckScene(string scene)
+    {
+        var probe = new World(new WorldServices { Log = new ConsoleLog() });
+        RegisterScenes(probe);
+        if (!probe.Scenes.Contains(scene))
+            throw new StartupException($"there is no scene '{scene}'; the scenes are {string.Join(", ", probe.Scenes.Names)}.", ExitCodes.Usage);
+    }
+
+    /// <summary>
+    /// Makes the world. A data folder that cannot be made is told in one line on <paramref name="error"/> and the game
+    /// goes on; the store then reports its own failures when it saves. <paramref name="screen"/> is the window's size.
+    /// </summary>
+    public static GameSession Create(DesktopOptions options, ScreenInfo screen, TextWriter error)
+    {
+        var log = new ConsoleLog();
+        var folder = Path.GetFullPath(Engine.DataFolder.Resolve(options.DataDir));
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error.WriteLine($"trigon: the data folder {folder} cannot be used ({ex.Message}); bests of this run will not be kept.");
+        }
+
+        var world = new World(new WorldServices
+        {
+            Log = log,
+            Prefs = PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
+            Haptics = new RecordingHaptics(),
+            Random = new RandomSource(options.Seed),
+            LocalNow = () => DateTime.Now,
+            Screen = screen,
+        });
+        RegisterScenes(world);
+        return new GameSession(world, folder);
+    }
+
+    /// <summary>Loads the first scene; broken scene data ends the program with one line.</summary>
+    public void Start(string scene)
+    {
+        try
+        {
+            World.LoadSceneNow(scene);
+        }
+        catch (SceneDataException ex)
+        {
+            throw new StartupException($"the scene data of '{scene}' is broken: {ex.Message}", ExitCodes.Failure);
+        }
+    }
+
+    /// <summary>Ends the world once: every object is destroyed and the store writes what changed.</summary>
+    public void Dispose()
+    {
+        if (shutDown)
+            return;
+        shutDown = true;
+        World.Shutdown();
+    }
+
+    static void RegisterScenes(World world)
+    {
+        try
+        {
+            GameScenes.Register(world);
+        }
+        catch (SceneDataException ex)
+        {
+            throw new StartupException($"the game's scene data is broken: {ex.Message}", ExitCodes.Failure);
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// Runs the game without a window: fixed 1/60 s frames as fast as the machine goes, no input, nothing drawn. Text is
+/// measured by the engine's estimate, since there is no font without a window.
+/// </summary>
+public sealed class HeadlessRunner : IFrameHost, IDisposable
+{
+    /// <summary>The length of every headless frame, in seconds.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    readonly InterruptSignal interrupt = new();
+
+    /// <summary>The screen a headless world sees: the window's default size at 96 dpi.</summary>
+    public static ScreenInfo Screen(WindowSize size) => new(size.Width, size.Height, 96f);
+
+    public bool CloseRequested => interrupt.Raised;
+
+    public float BeginFrame(World world) => FrameSeconds;
+
+    public void EndFrame(World world)
+    {
+    }
+
+    public void Dispose() => interrupt.Dispose();
+}

@@ -1,0 +1,21 @@
+namespace Trigon.Desktop;
+
+/// <summary>The desktop program: reads the command line and runs the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var error = Console.Error;
+        try
+        {
+            if (!new DesktopCommand().TryRead(args, Console.Out, error, out var options, out var exitCode))
+                return exitCode;
+            return DesktopGame.Run(options, error);
+        }
+        catch (StartupException ex)
+        {
+            error.WriteLine($"trigon: {ex.Message}");
+            return ex.ExitCode;
+        }
+    }
+}

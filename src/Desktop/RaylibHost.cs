@@ -1,0 +1,129 @@
+using Raylib_cs;
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// The game's window: opens it (resizable, vsync and 4x multisampling asked for), loads the fonts, feeds each frame's
+/// input to the world and draws it. Escape is the game's key, not a way out: the window closes with its close button
+/// (or Ctrl+C in the terminal). The frame rate follows the world's <see cref="World.targetFrameRate"/>.
+/// </summary>
+public sealed class RaylibHost : IFrameHost, IDisposable
+{
+    /// <summary>A frame that took longer than this (a dragged window, a stall) counts as this long, so the game never leaps.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    readonly FontSet fonts;
+    readonly Renderer renderer;
+    readonly RaylibInputSource input = new();
+    readonly InterruptSignal interrupt = new();
+    int appliedFrameRate = int.MinValue;
+    bool closed;
+
+    RaylibHost(FontSet fonts, Renderer renderer)
+    {
+        this.fonts = fonts;
+        this.renderer = renderer;
+    }
+
+    /// <summary>Text measured with the window's fonts; install it in the world before the first scene is built.</summary>
+    public required RaylibTextMeasurer TextMeasurer { get; init; }
+
+    /// <summary>
+    /// Opens the window at <paramref name="size"/>. Throws <see cref="StartupException"/> when no window can be made,
+    /// as on a machine without a display.
+    /// </summary>
+    public static RaylibHost Open(WindowSize size, ILog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(size.Width, size.Height, "Trigon");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some displays (virtual ones, old drivers) have no multisampled visual; a plain window still plays.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(size.Width, size.Height, "Trigon");
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            var where = string.IsNullOrEmpty(display) ? "DISPLAY is not set" : $"DISPLAY is '{display}'";
+            throw new StartupException($"cannot open a window ({where}); run with --headless to play without one.", ExitCodes.Failure);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+
+        var fonts = FontLoader.Load(log);
+        var cache = new TextCache();
+        var measurer = new RaylibTextMeasurer(fonts, cache);
+        return new RaylibHost(fonts, new Renderer(fonts, cache, measurer)) { TextMeasurer = measurer };
+    }
+
+    /// <summary>The window's screen now; give it to the world before its first frame.</summary>
+    public static ScreenInfo Screen => RaylibInputSource.ReadScreen();
+
+    public bool CloseRequested => interrupt.Raised || Raylib.WindowShouldClose();
+
+    public float BeginFrame(World world)
+    {
+        input.Feed(world);
+
+        // The first frame has no measured time yet.
+        var delta = Raylib.GetFrameTime();
+        return delta > 0 ? Math.Min(delta, MaxFrameSeconds) : HeadlessRunner.FrameSeconds;
+    }
+
+    public void EndFrame(World world)
+    {
+        // EndDrawing waits for the frame rate, so the rate the frame just asked for applies to this very frame.
+        ApplyFrameRate(world.targetFrameRate);
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the world once more as it is and saves that picture to <paramref name="path"/> as a PNG, read back before
+    /// the buffers swap (after a swap the back buffer's contents are undefined). Throws <see cref="StartupException"/>
+    /// when the file cannot be written.
+    /// </summary>
+    public void SaveScreenshot(World world, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            throw new StartupException($"cannot save the screenshot: the folder {folder} does not exist.", ExitCodes.Failure);
+
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        if (!saved)
+            throw new StartupException($"cannot save the screenshot to {full}.", ExitCodes.Failure);
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+            return;
+        closed = true;
+        interrupt.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    void ApplyFrameRate(int wanted)
+    {
+        if (wanted == appliedFrameRate)
+            return;
+        appliedFrameRate = wanted;
+
+        // The engine's -1 means as fast as possible, raylib's 0.
+        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
+    }
+}

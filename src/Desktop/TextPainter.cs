@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// Draws a label's text in its rectangle: centred vertically, each line placed by the label's alignment, at the
+/// label's font size times the canvas's scale. Works from prepared UTF-8, so it allocates nothing per frame.
+/// </summary>
+public sealed unsafe class TextPainter
+{
+    readonly FontSet fonts;
+    readonly TextCache cache;
+    readonly RaylibTextMeasurer measurer;
+
+    public TextPainter(FontSet fonts, TextCache cache, RaylibTextMeasurer measurer)
+    {
+        this.fonts = fonts;
+        this.cache = cache;
+        this.measurer = measurer;
+    }
+
+    /// <summary>Draws <paramref name="label"/> inside <paramref name="rect"/>; <paramref name="screenHeight"/> flips y for raylib.</summary>
+    public void Draw(TextLabel label, UIRect rect, int screenHeight)
+    {
+        var text = label.text;
+        if (text.Length == 0 || label.color.a <= 0)
+            return;
+        var size = label.fontSize * MathF.Abs(label.transform.lossyScale.Y);
+        if (!(size >= 1f))
+            return;
+
+        var prepared = cache.Get(text);
+        var font = fonts.For(prepared.Bold);
+        var spacing = fonts.Spacing(size);
+        var color = Paint.ToRaylib(label.color);
+        var (x, y, w, h) = rect.ScreenRect();
+        var top = screenHeight - (y + h) + (h - RaylibTextMeasurer.BlockHeight(prepared.LineCount, size)) * 0.5f;
+
+        fixed (byte* bytes = prepared.Bytes)
+        {
+            for (var line = 0; line < prepared.LineCount; line++)
+            {
+                var start = bytes + prepared.LineStarts[line];
+                if (*start == 0)
+                    continue;
+                var width = measurer.LineWidth(prepared, line, size);
+                var left = label.alignment switch
+                {
+                    TextAlignment.Left => x,
+                    TextAlignment.Right => x + w - width,
+                    _ => x + (w - width) * 0.5f,
+                };
+
+                // Whole pixels keep the scaled glyphs from smearing across two pixel columns.
+                var at = new Vector2(MathF.Round(left), MathF.Round(top + line * size * RaylibTextMeasurer.LineAdvance));
+                Raylib.DrawTextEx(font, (sbyte*)start, at, size, spacing, color);
+            }
+        }
+    }
+}

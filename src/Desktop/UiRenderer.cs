@@ -1,0 +1,110 @@
+using Raylib_cs;
+using Color = Trigon.Engine.Color;
+using Transform = Trigon.Engine.Transform;
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// Draws the interface canvases over the world, lowest sorting order first, each in its hierarchy's order (a parent
+/// before its children, children in order), so later elements cover earlier ones. Panels are rounded rectangles filled
+/// from the left by their fill amount; buttons light up under the pointer and darken while held, in the drawn colour
+/// only. Reads the scene, never changes it.
+/// </summary>
+public sealed class UiRenderer
+{
+    /// <summary>How far a hovered button moves towards white.</summary>
+    public const float HoverLighten = 0.12f;
+
+    /// <summary>How far a held button moves towards black.</summary>
+    public const float PressDarken = 0.18f;
+
+    readonly TextPainter text;
+    readonly List<Canvas> canvases = [];
+
+    public UiRenderer(TextPainter text) => this.text = text;
+
+    public void Draw(World world)
+    {
+        SortCanvases(world.Canvases);
+        var screenHeight = world.Screen.height;
+        foreach (var canvas in canvases)
+        {
+            if (canvas.isActiveAndEnabled && !canvas.gameObject.isDestroyed)
+                DrawTree(canvas.transform, screenHeight);
+        }
+
+        canvases.Clear();
+    }
+
+    /// <summary>By sorting order; canvases of equal order keep the order they were made in.</summary>
+    void SortCanvases(IReadOnlyList<Canvas> all)
+    {
+        canvases.Clear();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            var at = canvases.Count;
+            while (at > 0 && canvases[at - 1].sortingOrder > c.sortingOrder)
+                at--;
+            canvases.Insert(at, c);
+        }
+    }
+
+    void DrawTree(Transform node, int screenHeight)
+    {
+        DrawElement(node.gameObject, screenHeight);
+        for (var i = 0; i < node.childCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.gameObject.activeSelf && !child.gameObject.isDestroyed)
+                DrawTree(child, screenHeight);
+        }
+    }
+
+    void DrawElement(GameObject obj, int screenHeight)
+    {
+        if (obj.GetComponent<UIRect>() is not { } rect)
+            return;
+        if (obj.GetComponent<UIImage>() is { enabled: true } image)
+            DrawImage(image, rect, ButtonTint(obj, image.color), screenHeight);
+        if (obj.GetComponent<TextLabel>() is { enabled: true } label)
+            text.Draw(label, rect, screenHeight);
+    }
+
+    static Color ButtonTint(GameObject obj, Color color)
+    {
+        if (obj.GetComponent<Button>() is not { enabled: true, interactable: true } button)
+            return color;
+        if (button.pressed)
+            return Paint.Darken(color, PressDarken);
+        return button.hovered ? Paint.Lighten(color, HoverLighten) : color;
+    }
+
+    static void DrawImage(UIImage image, UIRect rect, Color color, int screenHeight)
+    {
+        var fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (color.a <= 0 || fill <= 0)
+            return;
+        var (x, y, w, h) = rect.ScreenRect();
+        if (w <= 0 || h <= 0)
+            return;
+        var box = new Rectangle(x, screenHeight - (y + h), w, h);
+        var c = Paint.ToRaylib(color);
+
+        // A partly filled image keeps its rounded left end and is cut straight on the right, like a progress bar.
+        var clipped = fill < 1f;
+        if (clipped)
+            Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
+
+        // Raylib's roundness is the corner radius over half the shorter side; ours is over the whole side.
+        var roundness = Math.Clamp(image.cornerRoundness * 2f, 0f, 1f);
+        if (roundness > 0)
+            Raylib.DrawRectangleRounded(box, roundness, 0, c);
+        else
+            Raylib.DrawRectangleRec(box, c);
+
+        if (clipped)
+            Raylib.EndScissorMode();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Trigon.Engine;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// Draws the scene's sprites and solid bodies through the main camera, in the order the engine defines: sorting order,
+/// then depth (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; those lifted towards the viewer
+/// (negative z, like a held piece) cast a soft shadow down and to the right. Reads the scene, never changes it.
+/// </summary>
+public sealed class WorldRenderer
+{
+    /// <summary>Below this z an object counts as lifted off the board.</summary>
+    public const float LiftThreshold = -0.01f;
+
+    /// <summary>Where a lifted body's shadow falls, in world units, for a lift of 0.1.</summary>
+    static readonly Vector2 ShadowOffset = new(0.07f, -0.11f);
+
+    static readonly Comparison<DrawItem> Order = DrawItem.Compare;
+
+    readonly List<DrawItem> items = [];
+    Vector2[] points = new Vector2[8];
+
+    /// <summary>Draws every visible sprite and body of <paramref name="world"/> as <paramref name="camera"/> sees it.</summary>
+    public void Draw(World world, Camera camera)
+    {
+        Collect(world, camera);
+        items.Sort(Order);
+
+        var screenHeight = world.Screen.height;
+        var pixelsPerUnit = camera.UnitsPerPixel(10f) is > 0 and var upp ? 1f / upp : 0f;
+        var shadowsDrawn = false;
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        {
+            // All shadows go down together, under the first lifted body, so one piece's shadow never darkens another lifted tile.
+            if (item.Lifted && item.Solid && !shadowsDrawn)
+            {
+                DrawShadows(camera, screenHeight, pixelsPerUnit);
+                shadowsDrawn = true;
+            }
+
+            var outline = Project(item, camera, screenHeight);
+            if (item.Solid)
+                ShapePainter.Bevelled(outline, item.Color);
+            else
+                ShapePainter.Fill(outline, Paint.ToRaylib(item.Color));
+        }
+
+        items.Clear();
+    }
+
+    void Collect(World world, Camera camera)
+    {
+        items.Clear();
+        var objects = world.Objects;
+        var sequence = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.isDestroyed || !obj.activeInHierarchy)
+                continue;
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case SpriteRenderer { enabled: true, isDestroyed: false, sprite: { } sprite } s:
+                        items.Add(Item(obj.transform, sprite, s.color, s.sortingOrder, false, camera, sequence++));
+                        break;
+                    case MeshRenderer { enabled: true, isDestroyed: false, mesh: { } mesh } m:
+                        items.Add(Item(obj.transform, mesh, m.color, m.sortingOrder, true, camera, sequence++));
+                        break;
+                }
+            }
+        }
+    }
+
+    static DrawItem Item(Transform t, Shape shape, Color color, int order, bool solid, Camera camera, int sequence)
+    {
+        var position = t.position;
+        var depth = camera.WorldToScreenPoint(position).Z;
+        return new DrawItem(t, shape, color, order, depth, sequence, solid, solid && position.Z < LiftThreshold);
+    }
+
+    void DrawShadows(Camera camera, int screenHeight, float pixelsPerUnit)
+    {
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        {
+            if (!item.Lifted || !item.Solid || item.Color.a <= 0)
+                continue;
+            var lift = -item.Transform.position.Z / 0.1f;
+            var strength = Math.Clamp(lift, 0.5f, 2f);
+            var offset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * pixelsPerUnit * strength;
+            ShapePainter.Shadow(Project(item, camera, screenHeight), offset, item.Color.a);
+        }
+    }
+
+    /// <summary>The item's outline in window pixels, top-left origin, in a buffer reused for the next item.</summary>
+    ReadOnlySpan<Vector2> Project(in DrawItem item, Camera camera, int screenHeight)
+    {
+        var outline = item.Shape.Outline;
+        if (points.Length < outline.Length)
+            points = new Vector2[outline.Length];
+        var toWorld = item.Transform.LocalToWorld;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var world = Vector3.Transform(new Vector3(outline[i], 0), toWorld);
+            var screen = camera.WorldToScreenPoint(world);
+            points[i] = new Vector2(screen.X, screenHeight - screen.Y);
+        }
+
+        return points.AsSpan(0, outline.Length);
+    }
+}

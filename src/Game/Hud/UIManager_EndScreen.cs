@@ -1,0 +1,86 @@
+using Trigon.Engine;
+using Trigon.Game.Score;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.Hud;
+
+public sealed partial class UIManager
+{
+    /// <summary>Seconds the splash shows the final score before the end panel takes over.</summary>
+    const float SplashHold = 2f;
+
+    /// <summary>
+    /// The end sequence: the splash fades in half way with the final score, two seconds later it fades in fully, and
+    /// then the end panel replaces it with the score, the all-time best (or the new-best marker) and the play time.
+    /// </summary>
+    public void ShowEndScreen()
+    {
+        if (SuccessSplash is not null)
+        {
+            SuccessSplash.gameObject.SetActive(true);
+            SuccessSplash.TweenAlpha(0.5f, 0.5f);
+        }
+
+        if (scoreManager is { } keeper)
+            Write(splashScoreText, keeper.currentScore);
+        Utility.Invoke(this, CoverSplash, SplashHold);
+    }
+
+    /// <summary>The new-best handler: the end panel will show the marker instead of the best-score group.</summary>
+    public void SetNewBestDisplay(float multiplier)
+    {
+        if (newBestFeeback is not null)
+            newBestFeeback.gameObject.SetActive(true);
+        if (endBestScoreText?.transform.parent is { } group)
+            group.gameObject.SetActive(false);
+    }
+
+    /// <summary>Moves on to the next level and plays it.</summary>
+    public void OnNextLevelButtonClicked()
+    {
+        if (gameManager is { } gm)
+        {
+            gm._currentLevel += 1;
+            SaveManager.SetCurrentLevel(gm._currentLevel);
+            gm.levelToPlay += 1;
+            SaveManager.SetLevelToPlay(gm.levelToPlay);
+            if (gm._LevelManager is { } levels)
+                levels.firstLevelSinceLaunch = false;
+        }
+
+        world.LoadScene("Main");
+    }
+
+    /// <summary>Plays the same level again.</summary>
+    public void OnRetryButtonClicked() => world.LoadScene("Main");
+
+    /// <summary>Back to the menu.</summary>
+    public void OnMenuButtonClicked() => world.LoadScene("Menu");
+
+    void CoverSplash()
+    {
+        if (SuccessSplash is null)
+        {
+            ShowEndPanel();
+            return;
+        }
+
+        SuccessSplash.TweenAlpha(1f, 0.3f).OnComplete(ShowEndPanel);
+    }
+
+    void ShowEndPanel()
+    {
+        if (SuccessSplash is not null)
+            SuccessSplash.gameObject.SetActive(false);
+        if (SuccesUI is not null)
+            SuccesUI.SetActive(true);
+        if (scoreManager is not { } keeper)
+            return;
+
+        // Read now: the score and the best are final only once the last clearing has counted.
+        Write(endBestScoreText, keeper.allTimeBest);
+        Write(endScoreText, keeper.currentScore);
+        if (playTimeText is not null)
+            playTimeText.text = Utility.GetMinutesAndSecond(keeper.playTime);
+    }
+}

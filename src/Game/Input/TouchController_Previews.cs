@@ -1,0 +1,67 @@
+using Trigon.Game.Board;
+using Trigon.Game.Pieces;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.Input;
+
+/// <summary>
+/// The two previews of a held piece: the shadow on the cells it would cover, and the light on the placed tiles of every
+/// line it would complete. They change colours only, never the board's state.
+/// </summary>
+public sealed partial class TouchController
+{
+    /// <summary>Gives the shadowed cells back their colour and shadows <paramref name="cells"/> instead; an empty list clears the shadow.</summary>
+    public void UpdateCellShadow(List<CellController> cells)
+    {
+        foreach (var cell in shadowedCells)
+        {
+            if (Alive.Is(cell) && cell.spriteVisual is not null)
+                cell.spriteVisual.color = gridColor;
+        }
+
+        // A copy: the caller's list is the placement test's, which the next test replaces.
+        shadowedCells = [.. cells];
+        foreach (var cell in shadowedCells)
+        {
+            if (Alive.Is(cell) && cell.spriteVisual is not null)
+                cell.spriteVisual.color = shadowColor;
+        }
+    }
+
+    /// <summary>
+    /// Restores the lit tiles, then lights the placed tiles of every line that would be complete with
+    /// <paramref name="cells"/> filled; an empty list only restores.
+    /// </summary>
+    public void UpdateMatchPreview(List<CellController> cells)
+    {
+        foreach (var tile in matchPreveiwTiles)
+        {
+            // A tile of a line the previous drop completed may already have been cleared.
+            if (Alive.Is(tile))
+                Paint(tile, tile.activatedColor);
+        }
+
+        matchPreveiwTiles.Clear();
+        if (cells.Count == 0 || Board is not { } board)
+            return;
+
+        var matched = new List<CellController>();
+        foreach (var cell in cells)
+            matched.AddRange(board.CheckForLineMatchAtCell(cell, cells));
+        foreach (var cell in matched)
+        {
+            if (cell.linkedTile is not { } tile)
+                continue;
+            Paint(tile, previewColor);
+            matchPreveiwTiles.Add(tile);
+        }
+    }
+
+    static void Paint(TileController tile, Trigon.Engine.Color color)
+    {
+        if (tile.spriteVisual is not null)
+            tile.spriteVisual.color = color;
+        if (tile.cubeMeshRenderer is not null)
+            tile.cubeMeshRenderer.color = color;
+    }
+}

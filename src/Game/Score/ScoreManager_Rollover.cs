@@ -1,0 +1,68 @@
+namespace Trigon.Game.Score;
+
+public sealed partial class ScoreManager
+{
+    /// <summary>
+    /// Clears the stored best of every period that is no longer the one stored: another day, another week (weeks start
+    /// on Sunday) or another month, in any year. The stored day and week are day-of-year numbers of "CurrentYear", so
+    /// they are turned back into dates before they are compared; a bare number would call day 3 earlier than day 360
+    /// of the year before. Only the store changes here.
+    /// </summary>
+    void RollOverPeriods(DateTime now)
+    {
+        var today = now.Date;
+        var weekStart = today.AddDays(-(int)today.DayOfWeek);
+        currentday = today.DayOfYear;
+        currentWeek = currentday - (int)today.DayOfWeek;
+        currentMonth = today.Month;
+
+        var storedYear = SaveManager.GetCurrentYear();
+
+        // A store from before the year was kept: take its numbers as this year's, so that data of today, this week
+        // and this month keeps its meaning, and anything else counts as ended.
+        var year = storedYear == -1 ? today.Year : storedYear;
+        var newDay = DayOfYear(year, SaveManager.GetCurrentDay()) != today;
+        var newWeek = DayOfYear(year, SaveManager.GetCurrentWeek()) != weekStart;
+        var newMonth = year != today.Year || SaveManager.GetCurrentMonth() != today.Month;
+
+        // Longest period last: each reset cascades into the shorter periods' bests.
+        if (newDay)
+        {
+            SaveManager.SetCurrentDay(currentday);
+            SaveManager.SetDailyBest(0);
+        }
+
+        if (newWeek)
+        {
+            SaveManager.SetCurrentWeek(currentWeek);
+            SaveManager.SetWeeklyBest(0);
+        }
+
+        if (newMonth)
+        {
+            SaveManager.SetCurrentMonth(currentMonth);
+            SaveManager.SetMonthlyBest(0);
+        }
+
+        if (storedYear != today.Year)
+        {
+            // The numbers now count from this year's first of January; a week that began last December, and so
+            // was not reset, is written again as the negative day number of the same Sunday.
+            SaveManager.SetCurrentYear(today.Year);
+            SaveManager.SetCurrentDay(currentday);
+            SaveManager.SetCurrentWeek(currentWeek);
+            SaveManager.SetCurrentMonth(currentMonth);
+        }
+    }
+
+    /// <summary>
+    /// The date of day <paramref name="day"/> of <paramref name="year"/> (day 1 is the first of January; 0 and below
+    /// fall in the year before), or none for a value the game never writes, such as the -1 of a fresh store's day.
+    /// </summary>
+    static DateTime? DayOfYear(int year, int day)
+    {
+        if (year is < 2 or > 9998 || day is < -5 or > 366)
+            return null;
+        return new DateTime(year, 1, 1).AddDays(day - 1);
+    }
+}

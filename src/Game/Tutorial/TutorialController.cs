@@ -1,0 +1,157 @@
+using Trigon.Engine;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Pieces;
+using Trigon.Game.Score;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.Tutorial;
+
+/// <summary>
+/// The tutorial scene's controller: four steps, each opened by a clearing of the board. Every step shows its guide,
+/// advances the guidance animation, lays the step's prepared pieces onto the board and shows the next tray piece.
+/// </summary>
+public sealed class TutorialController : MainSceneManager
+{
+    public int currentStep;
+    public List<PieceController> piecesTuto1 = [];
+    public List<PieceController> piecesTuto2 = [];
+    public List<PieceController> piecesTuto3 = [];
+    public List<GameObject> objectToUnhide = [];
+    public List<GameObject> blockers = [];
+    public Animator? animator;
+    MainSceneManager? _mainSceneManager;
+    public bool alreadyDone;
+
+    /// <summary>The registered scene controller as a game-scene controller; in this scene, this controller.</summary>
+    MainSceneManager? mainSceneManager
+    {
+        get
+        {
+            if (!Alive.Is(_mainSceneManager))
+                _mainSceneManager = gameManager?.currentSceneManager as MainSceneManager;
+            return _mainSceneManager;
+        }
+    }
+
+    /// <summary>Starts board, tray and camera, then opens step 0 after 1.5 s.</summary>
+    public override void Init()
+    {
+        base.Init();
+        Utility.Invoke(this, InitStep, 1.5f);
+    }
+
+    protected override void Update()
+    {
+        if (gameManager?.scoreManager is not { } score)
+            return;
+        var m = score.matchCount;
+        if (m == 1 && currentStep == 0)
+        {
+            currentStep = 1;
+            InitStep();
+        }
+        else if (m == 2 && currentStep == 1)
+        {
+            currentStep = 2;
+            InitStep();
+        }
+        else if (m == 3 && currentStep == 2)
+        {
+            currentStep = 3;
+            InitStep();
+        }
+    }
+
+    /// <summary>Sets up the step <see cref="currentStep"/>.</summary>
+    public void InitStep()
+    {
+        var s = currentStep;
+        if (s == 3)
+        {
+            if (uiManager is not null && Alive.Is(uiManager.SuccesUI))
+                uiManager.SuccesUI!.SetActive(true);
+            SaveManager.SetTutoState(true);
+        }
+        else if (s == 1)
+        {
+            foreach (var o in objectToUnhide)
+            {
+                if (Alive.Is(o))
+                    o.SetActive(true);
+            }
+        }
+
+        if (blockers.Count > s)
+        {
+            foreach (var b in blockers)
+            {
+                if (Alive.Is(b))
+                    b.SetActive(false);
+            }
+
+            if (Alive.Is(blockers[s]))
+                blockers[s].SetActive(true);
+        }
+
+        if (animator is not null)
+            animator.SetInteger("currentStep", animator.GetInteger("currentStep") + 1);
+        InitPieces();
+        if (grabZoneController is { pieces.Count: > 0 } tray)
+        {
+            tray.pieces[0].gameObject.SetActive(true);
+            tray.PositionPieces();
+        }
+    }
+
+    /// <summary>Lays the step's prepared pieces onto the cells under them.</summary>
+    public void InitPieces()
+    {
+        var list = currentStep switch
+        {
+            0 => piecesTuto1,
+            1 => piecesTuto2,
+            2 => piecesTuto3,
+            _ => null,
+        };
+        if (list is null || gridController is not { } board)
+            return;
+        foreach (var piece in list)
+        {
+            if (!Alive.Is(piece))
+                continue;
+            piece.gameObject.SetActive(true);
+            var local = board.transform.InverseTransformPoint(piece.transform.position);
+            var cell = board.pick_tri(local.X, local.Y);
+            Log.Info(cell.ToString());
+
+            // A player who cleared lines of their own may have filled the cells a prepared piece was meant for; laying
+            // it over them would break the board's links, so such a piece stays out.
+            if (!board.DoesPosExist(cell) || !piece.IsPlacementPossible(cell))
+            {
+                piece.gameObject.SetActive(false);
+                continue;
+            }
+
+            piece.PlaceAt(cell);
+        }
+    }
+
+    /// <summary>Advances the guidance animation only.</summary>
+    public void ConfirmRotation()
+    {
+        if (animator is not null)
+            animator.SetInteger("currentStep", animator.GetInteger("currentStep") + 1);
+    }
+
+    /// <summary>Ends the tutorial as a win, once.</summary>
+    public void OnSucces()
+    {
+        if (alreadyDone)
+            return;
+        alreadyDone = true;
+        var main = mainSceneManager;
+        if (main?.uiManager is { } ui && Alive.Is(ui.GameUI))
+            ui.GameUI!.SetActive(false);
+        main?.OnSuccess();
+    }
+}

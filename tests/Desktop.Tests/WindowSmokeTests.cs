@@ -1,0 +1,48 @@
+using Trigon.Engine;
+using Trigon.Game.Scenes;
+
+namespace Trigon.Desktop.Tests;
+
+/// <summary>The real program in a real window (on Xvfb when there is no display), judged by the screenshot it saves.</summary>
+public sealed class WindowSmokeTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    [Fact]
+    public void MainSceneDrawsTheBoardAndSavesTheWindowAsPng()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+
+        var run = DesktopProgram.Run(display.Name, "--scene", "Main", "--frames", "60", "--data-dir", folder.Path, "--screenshot", shot, "--size", "600x960");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((600, 960), (image.Width, image.Height));
+
+        // The board's empty cells are a good part of the picture, but not all of it: the camera, the transforms and
+        // the clear colour all have to be right for that.
+        var cells = ShareOfColour(image, Palette.Cell);
+        Assert.InRange(cells, 0.10, 0.60);
+        var background = ShareOfColour(image, Palette.Background);
+        Assert.InRange(background, 0.05, 0.80);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "prefs.json")), "The store was not written into the data folder.");
+    }
+
+    /// <summary>The share of pixels within a few steps of <paramref name="colour"/> in every channel.</summary>
+    static double ShareOfColour(PngImage image, Color colour, int tolerance = 10)
+    {
+        var (r, g, b) = ((int)MathF.Round(colour.r * 255), (int)MathF.Round(colour.g * 255), (int)MathF.Round(colour.b * 255));
+        long near = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (Math.Abs(p.r - r) <= tolerance && Math.Abs(p.g - g) <= tolerance && Math.Abs(p.b - b) <= tolerance)
+                    near++;
+            }
+        }
+
+        return near / (double)(image.Width * image.Height);
+    }
+}

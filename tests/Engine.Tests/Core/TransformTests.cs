@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Trigon.Engine.Tests.Core;
+
+public class TransformTests
+{
+    static Transform Make(TestWorld w, string name, Vector3 position, float zDegrees, Vector3 scale, Transform? parent = null)
+    {
+        var t = w.Create(name, parent).transform;
+        t.localPosition = position;
+        t.localEulerAngles = new Vector3(0, 0, zDegrees);
+        t.localScale = scale;
+        return t;
+    }
+
+    public static TheoryData<string, Vector3, float, Vector3, Vector3, Vector3> ChildPlacements => new()
+    {
+        // parent position, parent z rotation, parent scale, child local position, expected child world position
+        { "moved", new(5, -2, 1), 0, Vector3.One, new(1, 2, 3), new(6, 0, 4) },
+        { "turned 90", Vector3.Zero, 90, Vector3.One, new(1, 0, 0), new(0, 1, 0) },
+        { "turned -60 about an offset", new(2, 0, 0), -60, Vector3.One, new(0, 2, 0), new(2 + 2 * MathF.Sin(MathF.PI / 3), 1, 0) },
+        { "scaled 2", new(1, 1, 0), 0, new(2, 2, 2), new(1, -1, 0.5f), new(3, -1, 1) },
+        { "mirrored", new(1, 1, 0), 0, new(-1, -1, -1), new(1, 2, 3), new(0, -1, -3) },
+        { "mirrored and turned 90", Vector3.Zero, 90, new(-1, -1, -1), new(1, 0, 0), new(0, -1, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildPlacements))]
+    public void A_child_is_placed_by_its_parents_position_rotation_and_scale(string label, Vector3 parentPos, float parentZ, Vector3 parentScale, Vector3 local, Vector3 expectedWorld)
+    {
+        _ = label;
+        var w = new TestWorld();
+        var parent = Make(w, "parent", parentPos, parentZ, parentScale);
+        var child = Make(w, "child", local, 0, Vector3.One, parent);
+
+        VectorAssert.Near(expectedWorld, child.position);
+        VectorAssert.Near(local, parent.InverseTransformPoint(child.position));
+        VectorAssert.Near(expectedWorld, parent.TransformPoint(local));
+        Assert.Equal(parentScale, child.lossyScale);
+    }
+
+    [Fact]
+    public void Setting_the_world_position_of_a_child_finds_the_local_position()
+    {
+        var w = new TestWorld();
+        var parent = Make(w, "parent", new Vector3(1, 2, 0), 90, new Vector3(2, 2, 2));
+        var child = Make(w, "child", Vector3.Zero, 0, Vector3.One, parent);
+        child.position = new Vector3(1, 6, 4);
+        VectorAssert.Near(new Vector3(2, 0, 2), child.localPosition);
+        VectorAssert.Near(new Vector3(1, 6, 4), child.position);
+    }
+
+    [Fact]
+    public void Scale_multiplies_down_the_hierarchy_including_mirrors()
+    {
+        var w = new TestWorld();
+        var a = Make(w, "a", Vector3.Zero, 0, new Vector3(-1, -1, -1));
+        var b = Make(w, "b", Vector3.Zero, 0, new Vector3(2, 3, 1), a);
+        var c = Make(w, "c", Vector3.Zero, 0, new Vector3(0.5f, 1, -1), b);
+        Assert.Equal(new Vector3(-1, -3, 1), c.lossyScale);
+    }
+
+    [Fact]
+    public void World_rotation_adds_the_z_angles_of_the_parents()
+    {
+        var w = new TestWorld();
+        var a = Make(w, "a", Vector3.Zero, 300, Vector3.One);
+        var b = Make(w, "b", Vector3.Zero, 100, Vector3.One, a);
+        Assert.Equal(40, b.eulerAngles.Z, 3);
+        b.eulerAngles = new Vector3(0, 0, 10);
+        VectorAssert.SameAngle(70, b.localEulerAngles.Z);
+    }
+
+    public static TheoryData<string, Vector3, float, Vector3> NewParents => new()
+    {
+        // new parent position, z rotation and scale
+        { "moved", new(3, -1, 2), 0, Vector3.One },
+        { "turned", new(-2, 5, 0), 120, Vector3.One },
+        { "scaled and turned", new(1, 1, 1), -45, new(0.5f, 0.5f, 0.5f) },
+        { "stretched", new(1, 1, 1), 0, new(2, 0.5f, 4) },
+        { "mirrored", new(0, 2, 0), 0, new(-1, -1, -1) },
+        { "mirrored and turned", new(4, 0, -1), 60, new(-1, -1, -1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewParents))]
+    public void Reparenting_keeps_the_world_placement(string label, Vector3 parentPos, float parentZ, Vector3 parentScale)
+    {
+        _ = label;
+        var w = new TestWorld();
+        var oldParent = Make(w, "old", new Vector3(1, 2, 3), 30, new Vector3(2, 2, 2));
+        var child = Make(w, "child", new Vector3(1, 1, 0), 15, Vector3.One, oldParent);
+        var probe = new Vector3(0.3f, -0.7f, 0);
+        var before = (child.position, z: child.eulerAngles.Z, child.lossyScale, probe: child.TransformPoint(probe));
+        var newParent = Make(w, "new", parentPos, parentZ, parentScale);
+
+        child.SetParent(newParent);
+
+        Assert.Same(newParent, child.parent);
+        VectorAssert.Near(before.position, child.position);
+        VectorAssert.SameAngle(before.z, child.eulerAngles.Z);
+        VectorAssert.Near(before.lossyScale, child.lossyScale);
+
+        // A turned child under a stretched parent would need a shear, which no transform holds.
+        var uniform = parentScale.X == parentScale.Y;
+        if (uniform)
+            VectorAssert.Near(before.probe, child.TransformPoint(probe));
+
+        child.SetParent(null);
+        Assert.Null(child.parent);
+        VectorAssert.Near(before.position, child.position);
+        VectorAssert.Near(before.lossyScale, child.localScale);
+        VectorAssert.Near(before.probe, child.TransformPoint(probe));
+    }
+
+    [Fact]
+    public void Reparenting_without_keeping_the_world_placement_keeps_the_local_values()
+    {
+        var w = new TestWorld();
+        var child = Make(w, "child", new Vector3(1, 0, 0), 10, Vector3.One);
+        var parent = Make(w, "parent", new Vector3(5, 5, 0), 0, new Vector3(2, 2, 2));
+        child.SetParent(parent, false);
+        Assert.Equal(new Vector3(1, 0, 0), child.localPosition);
+        VectorAssert.Near(new Vector3(7, 5, 0), child.position);
+    }
+
+    [Fact]
+    public void A_transform_cannot_become_a_child_of_its_own_descendant()
+    {
+        var w = new TestWorld();
+        var a = w.Create("a").transform;
+        var b = w.Create("b", a).transform;
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+        Assert.Null(a.parent);
+    }
+
+    [Fact]
+    public void Descendants_follow_every_change_of_a_parent_after_their_matrices_were_read()
+    {
+        var w = new TestWorld();
+        var root = Make(w, "root", Vector3.Zero, 0, Vector3.One);
+        var mid = Make(w, "mid", new Vector3(1, 0, 0), 0, Vector3.One, root);
+        var leaf = Make(w, "leaf", new Vector3(1, 0, 0), 0, Vector3.One, mid);
+        VectorAssert.Near(new Vector3(2, 0, 0), leaf.position);
+        _ = leaf.WorldToLocal;
+
+        root.localPosition = new Vector3(0, 5, 0);
+        VectorAssert.Near(new Vector3(2, 5, 0), leaf.position);
+        VectorAssert.Near(Vector3.Zero, leaf.InverseTransformPoint(new Vector3(2, 5, 0)));
+
+        root.localEulerAngles = new Vector3(0, 0, 90);
+        VectorAssert.Near(new Vector3(0, 7, 0), leaf.position);
+
+        _ = mid.position;
+        root.localScale = new Vector3(3, 3, 3);
+        VectorAssert.Near(new Vector3(0, 11, 0), leaf.position);
+        VectorAssert.Near(new Vector3(0, 8, 0), mid.position);
+
+        mid.localPosition = Vector3.Zero;
+        VectorAssert.Near(new Vector3(0, 8, 0), leaf.position);
+
+        // Reading only the leaf, then moving the middle: the root's clean matrix must not hide the change.
+        mid.SetParent(null);
+        _ = leaf.position;
+        root.localPosition = new Vector3(100, 0, 0);
+        mid.SetParent(root, false);
+        VectorAssert.Near(mid.TransformPoint(new Vector3(1, 0, 0)), leaf.position);
+    }
+
+    [Fact]
+    public void Rotate_turns_about_z_by_the_given_angle()
+    {
+        var w = new TestWorld();
+        var t = Make(w, "t", Vector3.Zero, 350, Vector3.One);
+        t.Rotate(new Vector3(0, 0, 20));
+        VectorAssert.SameAngle(10, t.eulerAngles.Z);
+        VectorAssert.Near(new Vector3(MathF.Cos(10 * Mathf.Deg2Rad), MathF.Sin(10 * Mathf.Deg2Rad), 0), t.TransformDirection(Vector3.UnitX));
+    }
+}

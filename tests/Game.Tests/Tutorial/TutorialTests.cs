@@ -1,0 +1,89 @@
+using System.Numerics;
+using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.Hud;
+using Trigon.Game.Input;
+using Trigon.Game.Pieces;
+using Trigon.Game.Scenes;
+using Trigon.Game.Score;
+using Trigon.Game.Tests.Support;
+using Trigon.Game.Tutorial;
+
+namespace Trigon.Game.Tests.Tutorial;
+
+public class TutorialTests
+{
+    static void Drop(GameHost host, PieceController piece, Int3 anchor)
+    {
+        var touch = host.Find<TouchController>();
+        var board = host.Find<GridManager>();
+        var from = host.ToScreen(piece.tiles[0].transform.position);
+        var centre = board.GetCellWorldPos(anchor);
+        host.Drag(from, host.ToScreen(new Vector3(centre.X - touch.pieceOffset.X, centre.Y - touch.pieceOffset.Y, 0)));
+    }
+
+    [Fact]
+    public void ANewPlayerIsLedThroughTheThreeStepsAndTheMenuStaysAfterwards()
+    {
+        using var host = new GameHost("Menu");
+        host.Step(2);
+        Assert.Equal(GameScenes.Tutorial, host.World.ActiveSceneName);
+
+        var tutorial = host.Find<TutorialController>();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
+        host.Run(1.4f);
+        Assert.False(tutorial.blockers[0].activeSelf);
+        host.Run(0.2f);
+        Assert.True(tutorial.blockers[0].activeSelf);
+        Assert.Equal(8, BoardInvariants.Occupied(board).Count);
+        Assert.True(tray.pieces[0].gameObject.activeSelf);
+        Assert.False(tray.pieces[1].gameObject.activeSelf);
+
+        Drop(host, tray.pieces[0], TutorialScene.Gaps[0]);
+        host.RunUntil(() => tutorial.currentStep == 1, 3f);
+        Assert.True(tutorial.objectToUnhide[0].activeSelf);
+        Assert.True(tutorial.blockers[1].activeSelf && !tutorial.blockers[0].activeSelf);
+        Assert.Equal(7, BoardInvariants.Occupied(board).Count);
+
+        // The diamond fits the gap only once the board has turned clockwise.
+        Assert.False(tray.pieces[0].IsPlacementPossible(new Int3(4, -1, -1)));
+        host.Press(KeyCode.W);
+        host.Run(0.2f);
+        var diamond = tray.pieces[0];
+        Drop(host, diamond, TutorialScene.Gaps[1]);
+        host.Run(0.1f);
+        Assert.True(diamond.onBoard);
+        host.RunUntil(() => tutorial.currentStep == 2, 3f);
+        BoardInvariants.Check(board);
+
+        Drop(host, tray.pieces[0], TutorialScene.Gaps[2]);
+        host.RunUntil(() => tutorial.currentStep == 3, 4f);
+        Assert.True(SaveManager.GetTutoState());
+        Assert.True(host.Find<UIManager>().SuccesUI!.activeSelf);
+        Assert.Equal(4, host.Find<Animator>().GetInteger("currentStep"));
+        Assert.Equal("Combo x2", host.Find<UIManager>().comboText!.text);
+
+        host.Run(1.5f);
+        Assert.True(tutorial.alreadyDone);
+        Assert.False(tutorial.gameHasStarted);
+
+        host.Find<UIManager>().OnMenuButtonClicked();
+        host.Step(3);
+        Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void APreparedPieceWhoseCellsAreTakenStaysOffTheBoard()
+    {
+        using var host = new GameHost(GameScenes.Tutorial);
+        host.Run(0.5f);
+        var board = host.Find<GridManager>();
+        host.PutTile(board, new Int3(-3, 4, 1));
+        host.Run(1.2f);
+        var tutorial = host.Find<TutorialController>();
+        Assert.False(tutorial.piecesTuto1[0].onBoard);
+        Assert.True(tutorial.piecesTuto1[1].onBoard);
+        BoardInvariants.Check(board);
+    }
+}
