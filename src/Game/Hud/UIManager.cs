@@ -71,7 +71,7 @@ public sealed partial class UIManager : Component
     /// <summary>Remembers where the points label rests.</summary>
     protected override void Awake()
     {
-        // The canvas lays itself out at the start of each frame; lay it out now, so the position is in screen pixels.
+        // The rest position must be in screen pixels, as the camera's screen points are: make sure the canvas is laid out.
         FitCanvasAbove(addedScoreText);
         if (addedScoreText is not null)
             addedScoreInitialPos = addedScoreText.transform.position;

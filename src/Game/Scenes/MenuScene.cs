@@ -28,7 +28,7 @@ public static class MenuScene
         Ui.Label(world, root, "Title", "TRIGON", new Vector2(0, 420), 120, Palette.Text);
         Ui.Label(world, root, "Subtitle", "fill the rows, turn the board", new Vector2(0, 320), 34, Palette.TextDim);
 
-        Ui.Panel(world, root, "Bests Panel", new Vector2(0, 20), new Vector2(560, 440), Palette.Panel, 0.08f, false);
+        Ui.Panel(world, root, "Bests Panel", new Vector2(0, 8), new Vector2(560, 468), Palette.Panel, 0.08f, false);
         Ui.Label(world, root, "Bests Title", "BESTS", new Vector2(0, 190), 36, Palette.Accent);
         controller.dailyBestScore = BestRow(world, root, "Today", 95);
         controller.weeklyBestScore = BestRow(world, root, "This week", 5);
