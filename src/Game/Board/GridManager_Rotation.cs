@@ -41,7 +41,8 @@ public sealed partial class GridManager
         yield return Wait.Seconds(0.1f);
 
         // The swing may have a last step to take in this very frame; stopped, it cannot turn the board after the snap.
-        // The snap is set, not tweened: the shortest-way sum of a tween back leaves a trace of a degree behind.
+        // The snap is set, not tweened: a tween back sums the shortest way round in floats and can stop a few
+        // millionths of a degree short of zero.
         swing.Kill();
         transform.localEulerAngles = Vector3.Zero;
         yield return Wait.EndOfFrame;

@@ -137,6 +137,22 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void TheStartButtonLoadsTheGame()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("TutoState", 1);
+        using var host = new GameHost("Menu", prefs);
+        host.Step();
+
+        host.Find<MenuSceneManager>().OnStartButtonClicked();
+        host.Step(2);
+
+        Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
+        Assert.Same(host.Find<MainSceneManager>(), GameManager.Instance!.currentSceneManager);
+        Assert.Equal(["ttt"], host.Log.InfoLines.Where(l => l == "ttt"));
+    }
+
+    [Fact]
     public void SpaceEndsTheGameBySuccessWithTheEndScreen()
     {
         using var host = new GameHost("Main");
