@@ -25,6 +25,9 @@ public sealed class Tween
 
     public float Duration { get; }
 
+    /// <summary>What the tween animates, if it said so.</summary>
+    public object? Target { get; internal init; }
+
     /// <summary>Total number of loops; -1 loops for ever.</summary>
     public int Loops { get; private set; } = 1;
 

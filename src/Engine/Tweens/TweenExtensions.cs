@@ -11,7 +11,7 @@ public static class TweenExtensions
     public static Tween TweenLocalScale(this Transform t, Vector3 to, float duration)
     {
         var from = t.localScale;
-        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localScale = Vector3.Lerp(from, to, p), duration);
+        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localScale = Vector3.Lerp(from, to, p), duration, t);
     }
 
     public static Tween TweenLocalScale(this Transform t, float to, float duration) => t.TweenLocalScale(new Vector3(to), duration);
@@ -19,13 +19,13 @@ public static class TweenExtensions
     public static Tween TweenPosition(this Transform t, Vector3 to, float duration)
     {
         var from = t.position;
-        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.position = Vector3.Lerp(from, to, p), duration);
+        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.position = Vector3.Lerp(from, to, p), duration, t);
     }
 
     public static Tween TweenLocalPosition(this Transform t, Vector3 to, float duration)
     {
         var from = t.localPosition;
-        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localPosition = Vector3.Lerp(from, to, p), duration);
+        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localPosition = Vector3.Lerp(from, to, p), duration, t);
     }
 
     /// <summary>Turns the local rotation to the given Euler angles, each angle the shortest way round.</summary>
@@ -37,7 +37,7 @@ public static class TweenExtensions
             Mathf.DeltaAngle(from.Y, toEuler.Y),
             Mathf.DeltaAngle(from.Z, toEuler.Z));
         // Angles are kept in [0, 360), so that 350 turned by +20 reads 10 and not 370 at the end.
-        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localEulerAngles = Normalized(from + delta * p), duration);
+        return Manager(t).Add(() => GameObject.IsAlive(t.gameObject), p => t.localEulerAngles = Normalized(from + delta * p), duration, t);
     }
 
     public static Tween TweenAlpha(this UIImage image, float to, float duration)

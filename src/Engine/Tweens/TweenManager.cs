@@ -10,13 +10,26 @@ public sealed class TweenManager
 
     public int Count => running.Count;
 
-    /// <summary>Adds a tween that calls <paramref name="apply"/> with eased progress 0..1 while <paramref name="targetAlive"/> holds.</summary>
-    public Tween Add(Func<bool> targetAlive, Action<float> apply, float duration)
+    /// <summary>
+    /// Adds a tween that calls <paramref name="apply"/> with eased progress 0..1 while <paramref name="targetAlive"/> holds.
+    /// <paramref name="target"/> names what it animates, so that <see cref="Kill"/> can stop it.
+    /// </summary>
+    public Tween Add(Func<bool> targetAlive, Action<float> apply, float duration, object? target = null)
     {
-        var tween = new Tween(targetAlive, apply, duration, world.Time.frameCount);
+        var tween = new Tween(targetAlive, apply, duration, world.Time.frameCount) { Target = target };
         tween.SnapIfInstant();
         running.Add(tween);
         return tween;
+    }
+
+    /// <summary>Stops every running tween of <paramref name="target"/> where it is; their completion actions do not run.</summary>
+    public void Kill(object target)
+    {
+        foreach (var t in running)
+        {
+            if (ReferenceEquals(t.Target, target))
+                t.Kill();
+        }
     }
 
     internal void Step(float delta)

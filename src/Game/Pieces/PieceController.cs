@@ -121,6 +121,11 @@ public sealed class PieceController : GridObject
 
         onBoard = true;
         transform.SetParent(board.transform, true);
+
+        // The cells were found on the piece's shape at full size; a drop made while the pick-up growth still runs
+        // must show the piece at that size too, or its tiles would stand off their cells until the growth ends.
+        world.Tweens.Kill(transform);
+        transform.localScale = Vector3.One;
         var first = tiles.Count > 0 && tiles[0].cellParent is { } firstCell ? board.GetCellWorldPos(firstCell.pos) : Vector2.Zero;
         transform.localPosition = new Vector3(first.X, first.Y, 0);
         world.Haptics.Play(HapticPreset.MediumImpact);

@@ -59,7 +59,7 @@ public static partial class MainScene
         var fit = obj.AddComponent<CameraController>();
         fit.orthoSceneWidthIphone = 10f;
         fit.orthoSceneWidthIpad = 10f;
-        fit.orthoSceneMinHeight = 13.5f;
+        fit.orthoSceneMinHeight = 13f;
         return fit;
     }
 

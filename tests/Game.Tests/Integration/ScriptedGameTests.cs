@@ -28,14 +28,30 @@ public class ScriptedGameTests
         return assets;
     }
 
-    static void Drop(GameHost host, PieceController piece, Int3 anchor)
+    static void Drop(GameHost host, PieceController piece, Int3 anchor, int steps = 12)
     {
         var touch = host.Find<TouchController>();
         var board = host.Find<GridManager>();
         var from = host.ToScreen(piece.tiles[0].transform.position);
         var centre = board.GetCellWorldPos(anchor);
         var target = new Vector3(centre.X - touch.pieceOffset.X, centre.Y - touch.pieceOffset.Y, 0);
-        host.Drag(from, host.ToScreen(target));
+        host.Drag(from, host.ToScreen(target), steps);
+    }
+
+    [Fact]
+    public void APieceDroppedWhileItIsStillGrowingStandsOnItsCells()
+    {
+        using var host = new GameHost("Main", assets: TopRowLesson());
+        host.Run(1f);
+        var piece = host.Find<GrabZoneController>().pieces[0];
+        Drop(host, piece, TopRow[0], steps: 3);
+        Assert.True(piece.onBoard);
+        foreach (var wait in new[] { 0f, 0.5f })
+        {
+            host.Run(wait);
+            foreach (var tile in piece.tiles)
+                Assert.True((tile.transform.position - tile.cellParent!.transform.position).Length() < 1e-4f, $"after {wait} s");
+        }
     }
 
     [Fact]
