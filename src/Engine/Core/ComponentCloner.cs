@@ -44,22 +44,22 @@ internal static class ComponentCloner
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                var elementType = array.GetType().GetElementType()!;
-                for (var i = 0; i < copy.Length; i++)
-                    copy.SetValue(RewireValue(copy.GetValue(i), elementType, map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    var elementType = array.GetType().GetElementType()!;
+                    for (var i = 0; i < copy.Length; i++)
+                        copy.SetValue(RewireValue(copy.GetValue(i), elementType, map), i);
+                    return copy;
+                }
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                var elementType = value.GetType().GetGenericArguments()[0];
-                foreach (var item in list)
-                    copy.Add(RewireValue(item, elementType, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var elementType = value.GetType().GetGenericArguments()[0];
+                    foreach (var item in list)
+                        copy.Add(RewireValue(item, elementType, map));
+                    return copy;
+                }
 
             default:
                 return value;

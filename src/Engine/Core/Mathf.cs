@@ -13,7 +13,11 @@ public static class Mathf
     public static float NormalizeAngle(float degrees)
     {
         var a = degrees % 360f;
-        return a < 0 ? a + 360f : a;
+        if (a < 0)
+            a += 360f;
+
+        // A tiny negative angle plus 360 rounds to 360 itself.
+        return a >= 360f ? 0f : a;
     }
 
     /// <summary>The signed difference from <paramref name="from"/> to <paramref name="to"/> in (-180, 180].</summary>

@@ -250,7 +250,7 @@ public sealed partial class World
         UpdateButtons();
         Fingers.Apply(events, IsOverInterface);
         events.Clear();
-        Fingers.Raise();
+        Fingers.Raise(Log);
 
         RunStarts();
         RunUpdates();

@@ -126,6 +126,9 @@ public sealed partial class World
         // Components added while waking (from an Awake) wake by themselves, so iterate over a copy.
         foreach (var c in obj.components.ToArray())
         {
+            // An Awake may hide or destroy its own object; the rest then waits for the object to be shown again.
+            if (!obj.activeInHierarchy || obj.isDestroyed)
+                return;
             if (!c.awakened)
                 Wake(c);
             else if (c.enabled && !c.enabledDispatched)
@@ -215,6 +218,8 @@ public sealed partial class World
             if (!obj.activeSelf)
                 return;
             WakeObject(obj);
+            if (!obj.activeInHierarchy || obj.isDestroyed)
+                return;
         }
         else
         {

@@ -2,8 +2,8 @@ namespace Trigon.Engine;
 
 /// <summary>
 /// Global finger events, raised at the start of every frame: down when a finger touches, update every frame for every
-/// finger on the screen (also in its first frame), up when it leaves. Fingers that went down on an interface element
-/// are kept to the interface.
+/// finger on the screen (also in its first and its last frame), up when it leaves. Fingers that went down on an
+/// interface element are kept to the interface.
 /// </summary>
 public sealed class FingerEvents
 {
@@ -49,31 +49,53 @@ public sealed class FingerEvents
         }
     }
 
-    internal void Raise()
+    /// <summary>
+    /// Raises the events of the frame: every down, then every update, then every up. A finger released in this frame
+    /// still gets its update, at the release position, before its up; so a tap between two frames gives down, update
+    /// and up in one frame. A handler that throws is reported to <paramref name="log"/> and the others still run.
+    /// </summary>
+    internal void Raise(ILog log)
     {
         snapshot.Clear();
         snapshot.AddRange(fingers);
         foreach (var f in snapshot)
         {
             if (f.WentDownThisFrame && !f.StartedOverGui)
-                OnFingerDown?.Invoke(f);
+                Invoke(OnFingerDown, f, "down", log);
         }
 
         foreach (var f in snapshot)
         {
-            if (!f.StartedOverGui && (f.IsDown || f.WentDownThisFrame))
-                OnFingerUpdate?.Invoke(f);
+            if (!f.StartedOverGui)
+                Invoke(OnFingerUpdate, f, "update", log);
         }
 
         foreach (var f in snapshot)
         {
             if (f.WentUpThisFrame && !f.StartedOverGui)
-                OnFingerUp?.Invoke(f);
+                Invoke(OnFingerUp, f, "up", log);
         }
 
         fingers.RemoveAll(f => f.WentUpThisFrame);
         foreach (var f in fingers)
             f.WentDownThisFrame = false;
+    }
+
+    static void Invoke(Action<Finger>? handlers, Finger finger, string what, ILog log)
+    {
+        if (handlers is null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Finger>)handler)(finger);
+            }
+            catch (Exception ex)
+            {
+                log.Error($"Finger {what} handler {handler.Method.Name} failed: {ex}");
+            }
+        }
     }
 
     Finger? Find(int index)

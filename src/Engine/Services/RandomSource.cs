@@ -7,6 +7,9 @@ public sealed class RandomSource
 
     public RandomSource(int? seed = null) => random = seed is { } s ? new System.Random(s) : new System.Random();
 
+    /// <summary>Draws from a given generator; tests use it to reach the ends of the ranges.</summary>
+    internal RandomSource(System.Random source) => random = source;
+
     /// <summary>Starts the sequence again from a seed.</summary>
     public void Reseed(int seed) => random = new System.Random(seed);
 
@@ -15,7 +18,10 @@ public sealed class RandomSource
     {
         // NextDouble never reaches 1, so the top of the range is mapped from the largest step below 1.
         var t = (float)(random.Next(0, 16777217) / 16777216.0);
-        return min + (max - min) * t;
+
+        // Rounding of min + (max - min) can land a hair beyond max (or min, for a reversed range); keep to the bounds.
+        var v = min + (max - min) * t;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>An integer in the half-open range [min, max); min when the range is empty.</summary>

@@ -46,7 +46,8 @@ public static class TweenExtensions
         return Manager(image.transform).Add(
             () => Component.IsAlive(image),
             p => image.color = image.color.WithAlpha(from + (to - from) * p),
-            duration);
+            duration,
+            image);
     }
 
     static Vector3 Normalized(Vector3 euler) =>

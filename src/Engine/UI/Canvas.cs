@@ -17,7 +17,13 @@ public sealed class Canvas : Component
     /// <summary>Reference units to pixels at the current screen size.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
-    protected internal override void Awake() => world.RegisterCanvas(this);
+    protected internal override void Awake()
+    {
+        world.RegisterCanvas(this);
+
+        // Fitted at once, so that layout read in Awake or Start, before the first frame, is already in screen pixels.
+        Fit();
+    }
 
     protected internal override void OnDestroy() => world.UnregisterCanvas(this);
 

@@ -173,4 +173,21 @@ public class InstantiateTests
         Assert.Equal("Best", copy.text);
         Assert.NotEqual(System.Numerics.Vector2.Zero, copy.textBounds);
     }
+
+    [Fact]
+    public void Destroying_a_template_or_its_component_through_a_world_does_nothing()
+    {
+        var w = new TestWorld();
+        var template = new GameObject("template");
+        var collider = template.AddComponent<BoxCollider>();
+        w.World.Destroy(template);
+        w.World.Destroy(collider);
+        w.Step();
+        Assert.True(GameObject.IsAlive(template));
+        Assert.True(Component.IsAlive(collider));
+        Assert.Same(collider, template.GetComponent<BoxCollider>());
+        var copy = w.World.Instantiate(template).GetComponent<BoxCollider>();
+        Assert.NotNull(copy);
+        Assert.NotSame(collider, copy);
+    }
 }

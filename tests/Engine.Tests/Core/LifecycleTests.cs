@@ -232,4 +232,59 @@ public class LifecycleTests
         Assert.Equal(["a.OnDisable", "a.OnDestroy"], w.Journal);
         Assert.Empty(w.World.Objects);
     }
+
+    [Theory]
+    [InlineData("scene build")]
+    [InlineData("activation")]
+    public void An_object_that_hides_itself_in_awake_wakes_nothing_else_until_it_is_shown(string how)
+    {
+        var w = new TestWorld();
+        GameObject? panel = null;
+        void Build(World world)
+        {
+            panel = world.CreateObject("panel");
+            if (how == "activation")
+                panel.SetActive(false);
+            panel.AddComponent<Probe>().onAwake = self => self.gameObject.SetActive(false);
+            panel.AddComponent<Probe>();
+            world.CreateObject("child", panel.transform).AddComponent<Probe>();
+        }
+
+        if (how == "scene build")
+        {
+            w.LoadScene("S", Build);
+        }
+        else
+        {
+            Build(w.World);
+            panel!.SetActive(true);
+        }
+
+        Assert.Equal(["panel.Awake"], w.Journal);
+        Assert.False(panel!.activeSelf);
+        w.Step();
+        Assert.Equal(["panel.Awake"], w.Journal);
+
+        w.ClearJournal();
+        panel.SetActive(true);
+        Assert.Equal(["panel.OnEnable", "panel.Awake", "panel.OnEnable", "child.Awake", "child.OnEnable"], w.Journal);
+    }
+
+    [Fact]
+    public void An_object_that_destroys_itself_in_awake_wakes_nothing_else()
+    {
+        var w = new TestWorld();
+        w.LoadScene("S", world =>
+        {
+            var copy = world.CreateObject("GameManager");
+            copy.AddComponent<Probe>().onAwake = self => self.world.Destroy(self.gameObject);
+            copy.AddComponent<Probe>();
+            world.CreateObject("child", copy.transform).AddComponent<Probe>();
+            world.CreateObject("other").AddComponent<Probe>();
+        });
+        Assert.Equal(["GameManager.Awake", "other.Awake", "other.OnEnable"], w.Journal);
+        w.ClearJournal();
+        w.Step();
+        Assert.Equal(["other.Start", "other.Update", "GameManager.OnDestroy"], w.Journal);
+    }
 }

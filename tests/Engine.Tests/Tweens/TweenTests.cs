@@ -233,6 +233,31 @@ public class TweenTests
     }
 
     [Fact]
+    public void Killing_by_target_stops_only_the_tweens_of_that_target()
+    {
+        var w = new TestWorld();
+        var t = w.Create("piece").transform;
+        var other = w.Create("other").transform;
+        var image = t.gameObject.AddComponent<UIImage>();
+        var completions = new List<string>();
+        t.TweenLocalScale(2, 0.5f).OnComplete(() => completions.Add("scale"));
+        t.TweenLocalPosition(new Vector3(1, 0, 0), 0.5f).OnComplete(() => completions.Add("position"));
+        image.TweenAlpha(0, 0.5f).OnComplete(() => completions.Add("alpha"));
+        other.TweenLocalScale(2, 0.5f).OnComplete(() => completions.Add("other"));
+        w.Step(10);
+        var scaleThen = t.localScale;
+
+        w.World.Tweens.Kill(t);
+        w.World.Tweens.Kill(image);
+        w.Step(40);
+
+        Assert.Equal(["other"], completions);
+        Assert.Equal(scaleThen, t.localScale);
+        Assert.NotEqual(0, image.color.a);
+        Assert.Equal(new Vector3(2), other.localScale);
+    }
+
+    [Fact]
     public void A_failing_completion_logs_an_error_and_the_frame_goes_on()
     {
         var w = new TestWorld();

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Trigon.Engine.Tests.Input;
+
+public class ButtonTests
+{
+    /// <summary>A canvas with a 200 by 100 button at its centre, which is the centre of the 720 by 1280 screen.</summary>
+    static (TestWorld w, Button button, List<string> fingerEvents) Setup()
+    {
+        var w = new TestWorld();
+        Button? button = null;
+        w.LoadScene("UI", world =>
+        {
+            var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+            var obj = world.CreateObject("Restart", canvas.transform);
+            obj.AddComponent<UIRect>().size = new Vector2(200, 100);
+            button = obj.AddComponent<Button>();
+        });
+        var fingerEvents = new List<string>();
+        w.World.Fingers.OnFingerDown += _ => fingerEvents.Add("down");
+        w.World.Fingers.OnFingerUpdate += _ => fingerEvents.Add("update");
+        w.World.Fingers.OnFingerUp += _ => fingerEvents.Add("up");
+        return (w, button!, fingerEvents);
+    }
+
+    static readonly Vector2 Inside = new(360 + 90, 640 - 40);
+    static readonly Vector2 Outside = new(360 + 110, 640);
+
+    [Fact]
+    public void A_press_and_release_inside_the_button_clicks_once_and_is_kept_from_the_game()
+    {
+        var (w, button, fingerEvents) = Setup();
+        var clicks = 0;
+        button.onClick = () => clicks++;
+
+        w.Press(Inside);
+        w.Step();
+        Assert.True(button.pressed);
+        Assert.Equal(0, clicks);
+        w.Step(2);
+        w.Release(Inside);
+        w.Step();
+        w.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.False(button.pressed);
+        Assert.Empty(fingerEvents);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_clicks_once()
+    {
+        var (w, button, fingerEvents) = Setup();
+        var clicks = 0;
+        button.onClick = () => clicks++;
+        w.Press(Inside);
+        w.Release(Inside);
+        w.Step(3);
+        Assert.Equal(1, clicks);
+        Assert.Empty(fingerEvents);
+    }
+
+    [Fact]
+    public void A_finger_that_goes_down_beside_the_button_is_the_games_and_clicks_nothing()
+    {
+        var (w, button, fingerEvents) = Setup();
+        var clicks = 0;
+        button.onClick = () => clicks++;
+        w.Press(Outside);
+        w.Step();
+        w.Release(Inside);
+        w.Step();
+        Assert.Equal(0, clicks);
+        Assert.Equal(["down", "update", "update", "up"], fingerEvents);
+    }
+
+    [Fact]
+    public void Releasing_outside_the_button_does_not_click()
+    {
+        var (w, button, _) = Setup();
+        var clicks = 0;
+        button.onClick = () => clicks++;
+        w.Press(Inside);
+        w.Step();
+        w.Release(Outside);
+        w.Step();
+        Assert.Equal(0, clicks);
+        Assert.False(button.pressed);
+    }
+
+    public static TheoryData<string> Blockers => new() { "not interactable", "hidden", "disabled" };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void A_button_that_cannot_be_used_does_not_click(string blocker)
+    {
+        var (w, button, _) = Setup();
+        var clicks = 0;
+        button.onClick = () => clicks++;
+        switch (blocker)
+        {
+            case "not interactable": button.interactable = false; break;
+            case "hidden": button.gameObject.SetActive(false); break;
+            case "disabled": button.enabled = false; break;
+        }
+
+        w.Press(Inside);
+        w.Release(Inside);
+        w.Step();
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_finger_that_goes_down_on_an_image_that_catches_rays_is_kept_from_the_game()
+    {
+        var w = new TestWorld();
+        UIImage? image = null;
+        w.LoadScene("UI", world =>
+        {
+            var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+            var panel = world.CreateObject("Panel", canvas.transform);
+            panel.AddComponent<UIRect>().size = new Vector2(720, 200);
+            image = panel.AddComponent<UIImage>();
+        });
+        var downs = 0;
+        w.World.Fingers.OnFingerDown += _ => downs++;
+        w.Press(new Vector2(100, 640));
+        w.Release(new Vector2(100, 640));
+        w.Step();
+        Assert.Equal(0, downs);
+
+        image!.raycastTarget = false;
+        w.Press(new Vector2(100, 640));
+        w.Release(new Vector2(100, 640));
+        w.Step();
+        Assert.Equal(1, downs);
+    }
+
+    [Fact]
+    public void A_failing_click_logs_an_error_and_the_frame_goes_on()
+    {
+        var (w, button, _) = Setup();
+        button.onClick = () => throw new InvalidOperationException("no scene");
+        var p = w.Add<Probe>("p");
+        w.Press(Inside);
+        w.Release(Inside);
+        w.Step();
+        Assert.Equal(1, p.updates);
+        Assert.Contains(w.Errors, e => e.Contains("no scene"));
+    }
+}

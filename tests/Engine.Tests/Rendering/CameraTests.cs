@@ -1,0 +1,104 @@
+using System.Numerics;
+using Trigon.Engine.Tests.Core;
+
+namespace Trigon.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    const float HalfH = 5f;
+    const float HalfW = 5f * 720f / 1280f;
+
+    static Camera MakeCamera(TestWorld w, bool orthographic)
+    {
+        var cam = w.Add<Camera>("Main Camera");
+        cam.gameObject.tag = "MainCamera";
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.orthographic = orthographic;
+        cam.orthographicSize = 5;
+        cam.fieldOfView = 60;
+        return cam;
+    }
+
+    public static TheoryData<Vector2, Vector2> OrthographicPoints => new()
+    {
+        { new(360, 640), new(0, 0) },
+        { new(0, 0), new(-HalfW, -HalfH) },
+        { new(720, 1280), new(HalfW, HalfH) },
+        { new(720, 0), new(HalfW, -HalfH) },
+        { new(180, 960), new(-HalfW / 2, HalfH / 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrthographicPoints))]
+    public void An_orthographic_camera_maps_screen_points_to_the_world_and_back(Vector2 screen, Vector2 world)
+    {
+        var w = new TestWorld();
+        var cam = MakeCamera(w, orthographic: true);
+
+        var point = cam.ScreenToWorldPoint(new Vector3(screen, 10));
+        VectorAssert.Near(new Vector3(world, 0), point);
+        VectorAssert.Near(new Vector3(screen, 10), cam.WorldToScreenPoint(point), 1e-3f);
+
+        var ray = cam.ScreenPointToRay(screen);
+        Assert.Equal(Vector3.UnitZ, ray.direction);
+        VectorAssert.Near(world, new Vector2(ray.origin.X, ray.origin.Y));
+        Assert.True(ray.origin.Z >= -10f && ray.origin.Z < 0f);
+    }
+
+    [Fact]
+    public void An_orthographic_camera_follows_its_object()
+    {
+        var w = new TestWorld();
+        var cam = MakeCamera(w, orthographic: true);
+        cam.transform.position = new Vector3(2, -1, -10);
+        VectorAssert.Near(new Vector3(2, -1, 0), cam.ScreenToWorldPoint(new Vector3(360, 640, 10)));
+        VectorAssert.Near(new Vector3(360, 640, 10), cam.WorldToScreenPoint(new Vector3(2, -1, 0)), 1e-3f);
+        Assert.Equal(2f * HalfH / 1280f, cam.UnitsPerPixel(), 6);
+    }
+
+    public static TheoryData<Vector3> PerspectiveWorldPoints => new()
+    {
+        new(0, 0, 0), new(1.5f, -2f, 0), new(-3, 4, 5), new(0.2f, 0.1f, -5),
+    };
+
+    [Theory]
+    [MemberData(nameof(PerspectiveWorldPoints))]
+    public void A_perspective_camera_maps_world_points_to_the_screen_and_back(Vector3 world)
+    {
+        var w = new TestWorld();
+        var cam = MakeCamera(w, orthographic: false);
+
+        var screen = cam.WorldToScreenPoint(world);
+        Assert.Equal(world.Z + 10, screen.Z, 4);
+        VectorAssert.Near(world, cam.ScreenToWorldPoint(screen), 1e-3f);
+
+        var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var along = Vector3.Dot(world - ray.origin, ray.direction);
+        VectorAssert.Near(world, ray.GetPoint(along), 1e-3f);
+    }
+
+    [Fact]
+    public void A_perspective_camera_sees_half_its_field_of_view_above_the_centre()
+    {
+        var w = new TestWorld();
+        var cam = MakeCamera(w, orthographic: false);
+        var top = cam.ScreenToWorldPoint(new Vector3(360, 1280, 10));
+        Assert.Equal(10 * MathF.Tan(30 * Mathf.Deg2Rad), top.Y, 4);
+        Assert.Equal(0, top.X, 4);
+        VectorAssert.Near(new Vector3(360, 640, 10), cam.WorldToScreenPoint(Vector3.Zero), 1e-3f);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_one_tagged_so_else_the_first_active_one()
+    {
+        var w = new TestWorld();
+        var first = w.Add<Camera>("first");
+        Assert.Same(first, w.World.MainCamera);
+        var main = MakeCamera(w, orthographic: true);
+        Assert.Same(main, w.World.MainCamera);
+        main.gameObject.SetActive(false);
+        Assert.Same(first, w.World.MainCamera);
+        w.World.Destroy(first.gameObject);
+        Assert.Null(w.World.MainCamera);
+    }
+}
