@@ -21,7 +21,7 @@ public sealed record DesktopOptions
     /// <summary>Seed of the random supply; none for a different game every run.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>The window's size when it opens.</summary>
+    /// <summary>The window's size when it opens; a headless run takes it as its screen.</summary>
     public WindowSize Size { get; init; } = WindowSize.Default;
 
     /// <summary>A PNG file to save the window into after the last frame.</summary>

@@ -11,7 +11,9 @@ public static class FontLoader
     /// </summary>
     public const int LoadSize = 96;
 
+    /// <summary>The book face, for running text.</summary>
     public const string BookFile = "DejaVuSans.ttf";
+    /// <summary>The bold face, for headings, numbers and buttons.</summary>
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
     /// <summary>Where Debian, Ubuntu, Arch and Fedora put the DejaVu fonts.</summary>
@@ -54,7 +56,9 @@ public static class FontLoader
             // Raylib answers a file it cannot read with its built-in font; that is not this face.
             if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
                 continue;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Small labels sample the atlas far below its size; mipmaps keep their strokes even instead of jagged.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }
 

@@ -10,6 +10,7 @@ public sealed class FontSet : IDisposable
 {
     readonly bool ownsFonts;
 
+    /// <summary>Takes the two faces; unless <paramref name="builtIn"/>, this set owns them and unloads them.</summary>
     public FontSet(Font book, Font bold, bool builtIn)
     {
         Book = book;
@@ -18,8 +19,10 @@ public sealed class FontSet : IDisposable
         ownsFonts = !builtIn;
     }
 
+    /// <summary>The face of running text.</summary>
     public Font Book { get; }
 
+    /// <summary>The face of headings, numbers and buttons.</summary>
     public Font Bold { get; }
 
     /// <summary>True when both faces are raylib's small built-in bitmap font.</summary>
@@ -31,6 +34,7 @@ public sealed class FontSet : IDisposable
     /// <summary>Space between letters at a size, in the size's units: a hair for TrueType, raylib's own rule for its bitmap font.</summary>
     public float Spacing(float size) => IsBuiltIn ? size / 10f : size * 0.01f;
 
+    /// <summary>Unloads the faces this set loaded; needs the window still open.</summary>
     public void Dispose()
     {
         if (!ownsFonts)

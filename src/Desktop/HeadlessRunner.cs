@@ -16,13 +16,17 @@ public sealed class HeadlessRunner : IFrameHost, IDisposable
     /// <summary>The screen a headless world sees: the window's default size at 96 dpi.</summary>
     public static ScreenInfo Screen(WindowSize size) => new(size.Width, size.Height, 96f);
 
+    /// <inheritdoc/>
     public bool CloseRequested => interrupt.Raised;
 
+    /// <inheritdoc/>
     public float BeginFrame(World world) => FrameSeconds;
 
+    /// <inheritdoc/>
     public void EndFrame(World world)
     {
     }
 
+    /// <summary>Stops listening for Ctrl+C.</summary>
     public void Dispose() => interrupt.Dispose();
 }

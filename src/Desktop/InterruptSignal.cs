@@ -13,6 +13,7 @@ public sealed class InterruptSignal : IDisposable
     /// <summary>True once Ctrl+C was pressed.</summary>
     public bool Raised => raised;
 
+    /// <summary>Stops listening for Ctrl+C.</summary>
     public void Dispose() => Console.CancelKeyPress -= OnCancel;
 
     void OnCancel(object? sender, ConsoleCancelEventArgs e)

@@ -19,6 +19,7 @@ public sealed class PreparedText
     /// <summary>Offset of each line in <see cref="Bytes"/>.</summary>
     public int[] LineStarts { get; }
 
+    /// <summary>How many lines the text has; an empty text has one, empty, line.</summary>
     public int LineCount => LineStarts.Length;
 
     /// <summary>
@@ -27,6 +28,7 @@ public sealed class PreparedText
     /// </summary>
     public bool Bold { get; }
 
+    /// <summary>Prepares <paramref name="text"/>; lines end at "\n", and a "\r" before one is dropped.</summary>
     public static PreparedText From(string text)
     {
         var encoded = System.Text.Encoding.UTF8.GetBytes(text);

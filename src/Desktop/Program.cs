@@ -3,6 +3,7 @@ namespace Trigon.Desktop;
 /// <summary>The desktop program: reads the command line and runs the game.</summary>
 public static class Program
 {
+    /// <summary>Entry point; returns one of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
         var error = Console.Error;

@@ -20,14 +20,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     int appliedFrameRate = int.MinValue;
     bool closed;
 
-    RaylibHost(FontSet fonts, Renderer renderer)
+    RaylibHost(FontSet fonts, Renderer renderer, RaylibTextMeasurer measurer)
     {
         this.fonts = fonts;
         this.renderer = renderer;
+        TextMeasurer = measurer;
     }
 
     /// <summary>Text measured with the window's fonts; install it in the world before the first scene is built.</summary>
-    public required RaylibTextMeasurer TextMeasurer { get; init; }
+    public RaylibTextMeasurer TextMeasurer { get; }
 
     /// <summary>
     /// Opens the window at <paramref name="size"/>. Throws <see cref="StartupException"/> when no window can be made,
@@ -35,22 +36,17 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// </summary>
     public static RaylibHost Open(WindowSize size, ILog log)
     {
+        if (!DisplayCheck.CanOpenWindow(out var problem))
+            throw new StartupException($"cannot open a window: {problem}; run with --headless to play without one.", ExitCodes.Failure);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+
+        // Multisampling is only a wish: a display without it (a virtual one, an old driver) still gets a window, and
+        // the painters smooth the outer edges themselves.
         Raylib.InitWindow(size.Width, size.Height, "Trigon");
         if (!Raylib.IsWindowReady())
-        {
-            // Some displays (virtual ones, old drivers) have no multisampled visual; a plain window still plays.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(size.Width, size.Height, "Trigon");
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
-            var where = string.IsNullOrEmpty(display) ? "DISPLAY is not set" : $"DISPLAY is '{display}'";
-            throw new StartupException($"cannot open a window ({where}); run with --headless to play without one.", ExitCodes.Failure);
-        }
+            throw new StartupException("cannot open a window: the display refused it; run with --headless to play without one.", ExitCodes.Failure);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
@@ -58,14 +54,16 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var fonts = FontLoader.Load(log);
         var cache = new TextCache();
         var measurer = new RaylibTextMeasurer(fonts, cache);
-        return new RaylibHost(fonts, new Renderer(fonts, cache, measurer)) { TextMeasurer = measurer };
+        return new RaylibHost(fonts, new Renderer(fonts, cache, measurer), measurer);
     }
 
     /// <summary>The window's screen now; give it to the world before its first frame.</summary>
     public static ScreenInfo Screen => RaylibInputSource.ReadScreen();
 
+    /// <inheritdoc/>
     public bool CloseRequested => interrupt.Raised || Raylib.WindowShouldClose();
 
+    /// <inheritdoc/>
     public float BeginFrame(World world)
     {
         input.Feed(world);
@@ -75,6 +73,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         return delta > 0 ? Math.Min(delta, MaxFrameSeconds) : HeadlessRunner.FrameSeconds;
     }
 
+    /// <inheritdoc/>
     public void EndFrame(World world)
     {
         // EndDrawing waits for the frame rate, so the rate the frame just asked for applies to this very frame.
@@ -107,6 +106,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new StartupException($"cannot save the screenshot to {full}.", ExitCodes.Failure);
     }
 
+    /// <summary>Unloads the fonts and closes the window; the world must be shut down first.</summary>
     public void Dispose()
     {
         if (closed)

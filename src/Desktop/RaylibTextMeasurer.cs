@@ -16,12 +16,14 @@ public sealed unsafe class RaylibTextMeasurer : ITextMeasurer
     readonly FontSet fonts;
     readonly TextCache cache;
 
+    /// <summary>Measures with <paramref name="fonts"/>, sharing the prepared texts of <paramref name="cache"/> with the painter.</summary>
     public RaylibTextMeasurer(FontSet fonts, TextCache cache)
     {
         this.fonts = fonts;
         this.cache = cache;
     }
 
+    /// <inheritdoc/>
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0))

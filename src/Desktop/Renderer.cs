@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Color = Trigon.Engine.Color;
 using Trigon.Engine;
+using Color = Trigon.Engine.Color;
 
 namespace Trigon.Desktop;
 
@@ -10,6 +10,7 @@ public sealed class Renderer
     readonly WorldRenderer worldRenderer = new();
     readonly UiRenderer uiRenderer;
 
+    /// <summary>A renderer whose text is set in <paramref name="fonts"/> and placed with <paramref name="measurer"/>.</summary>
     public Renderer(FontSet fonts, TextCache cache, RaylibTextMeasurer measurer) =>
         uiRenderer = new UiRenderer(new TextPainter(fonts, cache, measurer));
 

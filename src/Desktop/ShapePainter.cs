@@ -17,11 +17,51 @@ public static class ShapePainter
     /// <summary>Bevel width as a share of the shape's inner radius.</summary>
     const float BevelShare = 0.24f;
 
-    /// <summary>A flat, filled outline.</summary>
+    /// <summary>Width in pixels of the fading rim that smooths outer edges, whether or not the window got multisampling.</summary>
+    const float FringeWidth = 1f;
+
+    /// <summary>How much each of a shadow's copies grows, as a share of the shadow's offset, and how dark it is.</summary>
+    static readonly float[] ShadowGrowth = [0f, 0.45f, 0.9f];
+    static readonly float[] ShadowAlpha = [0.2f, 0.12f, 0.07f];
+
+    /// <summary>A flat, filled outline with smoothed edges.</summary>
     public static void Fill(ReadOnlySpan<Vector2> outline, RaylibColor color)
     {
-        for (var i = 1; i + 1 < outline.Length; i++)
-            Raylib.DrawTriangle(outline[0], outline[i], outline[i + 1], color);
+        FillFlat(outline, color);
+        Span<RaylibColor> rim = outline.Length <= 128 ? stackalloc RaylibColor[outline.Length] : new RaylibColor[outline.Length];
+        rim.Fill(color);
+        Fringe(outline, rim);
+    }
+
+    /// <summary>
+    /// A rectangle (top-left origin, y down) with corners rounded to <paramref name="radius"/> pixels, smoothed like
+    /// <see cref="Fill"/>.
+    /// </summary>
+    public static void RoundedRectangle(float x, float y, float w, float h, float radius, RaylibColor color)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
+        if (radius < 1f)
+        {
+            Fill([new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h)], color);
+            return;
+        }
+
+        var steps = Math.Clamp((int)MathF.Ceiling(radius / 2.5f), 2, 24);
+        Span<Vector2> outline = stackalloc Vector2[4 * (steps + 1)];
+        ReadOnlySpan<Vector2> centres = [new(x + w - radius, y + radius), new(x + w - radius, y + h - radius), new(x + radius, y + h - radius), new(x + radius, y + radius)];
+        var n = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            // From the top right, clockwise on screen; each corner's arc starts a quarter turn on from the last one's.
+            var start = -MathF.PI / 2 + corner * MathF.PI / 2;
+            for (var k = 0; k <= steps; k++)
+            {
+                var a = start + MathF.PI / 2 * k / steps;
+                outline[n++] = centres[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+
+        Fill(outline, color);
     }
 
     /// <summary>
@@ -41,6 +81,8 @@ public static class ShapePainter
             return;
         }
 
+        Span<RaylibColor> rim = n <= 32 ? stackalloc RaylibColor[n] : new RaylibColor[n];
+
         var inset = 1f - Math.Clamp(radius * BevelShare, 1f, 10f) / radius;
         Span<Vector2> inner = n <= 32 ? stackalloc Vector2[n] : new Vector2[n];
         for (var i = 0; i < n; i++)
@@ -49,20 +91,16 @@ public static class ShapePainter
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            var edge = outline[j] - outline[i];
-            var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-
-            // The normal must point away from the centre, whichever way round the outline runs.
-            if (Vector2.Dot(normal, (outline[i] + outline[j]) * 0.5f - centre) < 0)
-                normal = -normal;
-            var lit = Vector2.Dot(normal, TowardsLight);
+            var lit = Vector2.Dot(OutwardNormal(outline[i], outline[j], centre), TowardsLight);
             var shade = lit >= 0 ? Paint.Lighten(color, 0.38f * lit) : Paint.Darken(color, 0.34f * -lit);
             var c = Paint.ToRaylib(shade);
+            rim[i] = c;
             Raylib.DrawTriangle(outline[i], outline[j], inner[j], c);
             Raylib.DrawTriangle(outline[i], inner[j], inner[i], c);
         }
 
-        Fill(inner, Paint.ToRaylib(color));
+        FillFlat(inner, Paint.ToRaylib(color));
+        Fringe(outline, rim);
     }
 
     /// <summary>
@@ -77,17 +115,82 @@ public static class ShapePainter
         var centre = Centre(outline);
         var radius = InnerRadius(outline, centre);
         Span<Vector2> copy = n <= 32 ? stackalloc Vector2[n] : new Vector2[n];
-        ReadOnlySpan<float> grow = [0f, 0.45f, 0.9f];
-        ReadOnlySpan<float> alpha = [0.16f, 0.10f, 0.06f];
         var blur = offset.Length();
-        for (var k = 0; k < grow.Length; k++)
+        for (var k = 0; k < ShadowGrowth.Length; k++)
         {
             // The farther the shadow falls, the softer its edge: each copy grows by a share of the offset.
-            var scale = radius > 0 ? 1f + grow[k] * blur / radius : 1f;
+            var scale = radius > 0 ? 1f + ShadowGrowth[k] * blur / radius : 1f;
             for (var i = 0; i < n; i++)
                 copy[i] = centre + offset + (outline[i] - centre) * scale;
-            Fill(copy, new RaylibColor(0, 0, 0, (int)(255 * alpha[k] * strength)));
+            FillFlat(copy, new RaylibColor(0, 0, 0, (int)(255 * ShadowAlpha[k] * strength)));
         }
+    }
+
+    static void FillFlat(ReadOnlySpan<Vector2> outline, RaylibColor color)
+    {
+        for (var i = 1; i + 1 < outline.Length; i++)
+            Raylib.DrawTriangle(outline[0], outline[i], outline[i + 1], color);
+    }
+
+    /// <summary>
+    /// A rim just outside the outline that fades from each edge's colour (<paramref name="edgeColors"/>[i] for the edge
+    /// from point i) to clear, with mitred corners so the rim has no gaps.
+    /// </summary>
+    static void Fringe(ReadOnlySpan<Vector2> outline, ReadOnlySpan<RaylibColor> edgeColors)
+    {
+        var n = outline.Length;
+        if (n < 3)
+            return;
+        var centre = Centre(outline);
+        Span<Vector2> outer = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var before = OutwardNormal(outline[(i + n - 1) % n], outline[i], centre);
+            var after = OutwardNormal(outline[i], outline[(i + 1) % n], centre);
+
+            // A repeated point (where two arcs of a pill meet) has no edge on one side; the other side decides.
+            if (before == Vector2.Zero)
+                before = after;
+            if (after == Vector2.Zero)
+                after = before;
+            var miter = (before + after) * 0.5f;
+            var lengthSquared = miter.LengthSquared();
+
+            // Scaling by the inverse squared length makes the rim equally wide along both edges; very sharp corners are capped.
+            miter *= lengthSquared > 1e-6f ? MathF.Min(1f / lengthSquared, 16f) : 0f;
+            outer[i] = outline[i] + miter * FringeWidth;
+        }
+
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var c = edgeColors[i];
+            Vertex(outline[i], c, c.A);
+            Vertex(outline[j], c, c.A);
+            Vertex(outer[j], c, 0);
+            Vertex(outline[i], c, c.A);
+            Vertex(outer[j], c, 0);
+            Vertex(outer[i], c, 0);
+        }
+
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 at, RaylibColor c, byte alpha)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
+    /// <summary>The unit normal of edge a→b that points away from the centre, whichever way round the outline runs.</summary>
+    static Vector2 OutwardNormal(Vector2 a, Vector2 b, Vector2 centre)
+    {
+        var edge = b - a;
+        if (edge.LengthSquared() < 1e-8f)
+            return Vector2.Zero;
+        var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+        return Vector2.Dot(normal, (a + b) * 0.5f - centre) < 0 ? -normal : normal;
     }
 
     static Vector2 Centre(ReadOnlySpan<Vector2> outline)

@@ -8,6 +8,7 @@ public sealed class TextCache
 
     readonly Dictionary<string, PreparedText> prepared = new(StringComparer.Ordinal);
 
+    /// <summary>How many texts are prepared now.</summary>
     public int Count => prepared.Count;
 
     /// <summary>The prepared form of <paramref name="text"/>, made on first use.</summary>

@@ -14,6 +14,7 @@ public sealed unsafe class TextPainter
     readonly TextCache cache;
     readonly RaylibTextMeasurer measurer;
 
+    /// <summary>A painter that sets text in <paramref name="fonts"/> and places lines by <paramref name="measurer"/>'s widths.</summary>
     public TextPainter(FontSet fonts, TextCache cache, RaylibTextMeasurer measurer)
     {
         this.fonts = fonts;

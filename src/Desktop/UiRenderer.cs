@@ -1,7 +1,7 @@
 using Raylib_cs;
+using Trigon.Engine;
 using Color = Trigon.Engine.Color;
 using Transform = Trigon.Engine.Transform;
-using Trigon.Engine;
 
 namespace Trigon.Desktop;
 
@@ -22,8 +22,10 @@ public sealed class UiRenderer
     readonly TextPainter text;
     readonly List<Canvas> canvases = [];
 
+    /// <summary>An interface renderer that draws labels with <paramref name="text"/>.</summary>
     public UiRenderer(TextPainter text) => this.text = text;
 
+    /// <summary>Draws every active canvas of <paramref name="world"/> over what is drawn already.</summary>
     public void Draw(World world)
     {
         SortCanvases(world.Canvases);
@@ -97,12 +99,7 @@ public sealed class UiRenderer
         if (clipped)
             Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
 
-        // Raylib's roundness is the corner radius over half the shorter side; ours is over the whole side.
-        var roundness = Math.Clamp(image.cornerRoundness * 2f, 0f, 1f);
-        if (roundness > 0)
-            Raylib.DrawRectangleRounded(box, roundness, 0, c);
-        else
-            Raylib.DrawRectangleRec(box, c);
+        ShapePainter.RoundedRectangle(box.X, box.Y, w, h, image.cornerRoundness * MathF.Min(w, h), c);
 
         if (clipped)
             Raylib.EndScissorMode();

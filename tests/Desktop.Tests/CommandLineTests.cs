@@ -47,4 +47,30 @@ public sealed class CommandLineTests
         Assert.True(run.Error.Trim().Length == 0, $"The game reported errors.\n{run}");
         Assert.True(File.Exists(Path.Combine(folder.Path, "prefs.json")), "The store was not written into the data folder.");
     }
+
+    [Fact]
+    public void WindowWithoutADisplayIsOneLineAndExitCodeOneNotACrash()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProgram.Run(null, "--scene", "Main", "--frames", "5", "--data-dir", folder.Path);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("--headless", line);
+    }
+
+    [Fact]
+    public void UnusableDataFolderIsToldOnceAndTheGameGoesOn()
+    {
+        using var folder = new TempFolder();
+        var notAFolder = folder.File("taken");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+
+        var run = DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", "30", "--data-dir", notAFolder);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(notAFolder, run.ErrorLines[0]);
+        Assert.Single(run.ErrorLines, l => l.StartsWith("trigon:", StringComparison.Ordinal));
+    }
 }

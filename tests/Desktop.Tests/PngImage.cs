@@ -22,8 +22,10 @@ public sealed class PngImage
         this.pixels = pixels;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> from the top, as red, green and blue.</summary>
@@ -36,8 +38,10 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Reads and decodes a PNG file.</summary>
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Decodes a PNG file's bytes; throws <see cref="InvalidDataException"/> for what it cannot read.</summary>
     public static PngImage Decode(byte[] file)
     {
         if (file.Length < Signature.Length || !file.AsSpan(0, Signature.Length).SequenceEqual(Signature))

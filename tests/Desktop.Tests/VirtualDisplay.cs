@@ -62,6 +62,7 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display's name, like ":1", for the DISPLAY variable.</summary>
     public string Name { get; } = "";
 
+    /// <summary>Stops the Xvfb server this fixture started, if it started one.</summary>
     public void Dispose() => Stop();
 
     void Stop()

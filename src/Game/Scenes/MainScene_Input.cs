@@ -49,7 +49,7 @@ public static partial class MainScene
 
         // The arrow sits on the inner edge of the area, which is the part a narrow phone screen still shows.
         var arrow = world.CreateObject(tag + " Arrow", obj.transform);
-        arrow.transform.localPosition = new Vector3(-side * (RotateAreaSize.X / 2 - 0.45f), 0, 0.4f);
+        arrow.transform.localPosition = new Vector3(-side * (RotateAreaSize.X / 2 - 0.3f), 0, 0.4f);
         var direction = clockwise ? -1f : 1f;
         var sprite = arrow.AddComponent<SpriteRenderer>();
         sprite.sprite = new Shape(tag + " arrow", new Vector2(-0.3f, -0.25f * direction), new Vector2(0.3f, -0.25f * direction), new Vector2(0, 0.35f * direction));
