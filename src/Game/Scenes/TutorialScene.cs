@@ -42,9 +42,9 @@ public static class TutorialScene
 
     static readonly string[] Guides =
     [
-        "Drag the piece into the gap to fill the top row",
-        "Press W or the right mouse button to turn the board, then fill the gap",
-        "Fill the cell two rows share to clear both at once",
+        "Drag the piece into the gap of the top row",
+        "Turn the board with W, then fill the gap",
+        "Fill the cell both rows share",
         "Well done! The board is yours.",
     ];
 

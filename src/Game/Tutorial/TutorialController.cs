@@ -21,6 +21,7 @@ public sealed class TutorialController : MainSceneManager
     public Animator? animator;
     MainSceneManager? _mainSceneManager;
     public bool alreadyDone;
+    bool stepOpened;
 
     /// <summary>The registered scene controller as a game-scene controller; in this scene, this controller.</summary>
     MainSceneManager? mainSceneManager
@@ -42,6 +43,7 @@ public sealed class TutorialController : MainSceneManager
 
     protected override void Update()
     {
+        KeepATrayPieceInView();
         if (gameManager?.scoreManager is not { } score)
             return;
         var m = score.matchCount;
@@ -65,6 +67,7 @@ public sealed class TutorialController : MainSceneManager
     /// <summary>Sets up the step <see cref="currentStep"/>.</summary>
     public void InitStep()
     {
+        stepOpened = true;
         var s = currentStep;
         if (s == 3)
         {
@@ -101,6 +104,25 @@ public sealed class TutorialController : MainSceneManager
             tray.pieces[0].gameObject.SetActive(true);
             tray.PositionPieces();
         }
+    }
+
+    /// <summary>
+    /// A player who drops a step's piece somewhere else leaves the tray holding only pieces still hidden for later
+    /// steps, and nothing would ever show one: the lesson would stop. The next piece is shown instead.
+    /// </summary>
+    void KeepATrayPieceInView()
+    {
+        // Before step 0 opens, the tray is meant to show nothing.
+        if (!stepOpened || grabZoneController is not { pieces.Count: > 0 } tray || !gameHasStarted)
+            return;
+        foreach (var piece in tray.pieces)
+        {
+            if (!Alive.Is(piece) || piece.gameObject.activeSelf)
+                return;
+        }
+
+        tray.pieces[0].gameObject.SetActive(true);
+        tray.PositionPieces();
     }
 
     /// <summary>Lays the step's prepared pieces onto the cells under them.</summary>

@@ -86,4 +86,22 @@ public class TutorialTests
         Assert.True(tutorial.piecesTuto1[1].onBoard);
         BoardInvariants.Check(board);
     }
+
+    [Fact]
+    public void APlayerWhoMisplacesAStepPieceIsShownTheNextOne()
+    {
+        using var host = new GameHost(GameScenes.Tutorial);
+        host.Run(1.6f);
+        var tray = host.Find<GrabZoneController>();
+        var first = tray.pieces[0];
+
+        // Anywhere but the gap: the step is not passed.
+        Drop(host, first, new Int3(1, 0, 1));
+        Assert.True(first.onBoard);
+        host.Step(2);
+        Assert.Equal(0, host.Find<TutorialController>().currentStep);
+        Assert.Equal(2, tray.pieces.Count);
+        Assert.True(tray.pieces[0].gameObject.activeSelf);
+        Assert.False(tray.pieces[1].gameObject.activeSelf);
+    }
 }
