@@ -7,7 +7,8 @@ namespace Trigon.Desktop;
 /// <summary>
 /// Draws the scene's sprites and solid bodies through the main camera, in the order the engine defines: sorting order,
 /// then depth (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; those lifted towards the viewer
-/// (negative z, like a held piece) cast a soft shadow down and to the right. Reads the scene, never changes it.
+/// (negative z, or stretched in depth like the tiles of a held piece) cast a soft shadow down and to the right.
+/// Reads the scene, never changes it.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -80,7 +81,22 @@ public sealed class WorldRenderer
     {
         var position = t.position;
         var depth = camera.WorldToScreenPoint(position).Z;
-        return new DrawItem(t, shape, color, order, depth, sequence, solid, solid && position.Z < LiftThreshold);
+        return new DrawItem(t, shape, color, order, depth, sequence, solid, solid && Lift(t) > 0);
+    }
+
+    /// <summary>
+    /// How far a body stands off the board, in tenths of a world unit: moved towards the viewer, or stretched in depth
+    /// as a picked-up piece's tiles are (a body deeper than it is wide rises by its extra depth).
+    /// </summary>
+    static float Lift(Transform t)
+    {
+        var z = t.position.Z;
+        if (z < LiftThreshold)
+            return -z / 0.1f;
+        var scale = t.lossyScale;
+        var width = MathF.Abs(scale.X);
+        var stretch = width > 0 ? MathF.Abs(scale.Z) / width - 1f : 0f;
+        return stretch > 0.05f ? stretch / 0.2f : 0f;
     }
 
     void DrawShadows(Camera camera, int screenHeight, float pixelsPerUnit)
@@ -89,8 +105,7 @@ public sealed class WorldRenderer
         {
             if (!item.Lifted || !item.Solid || item.Color.a <= 0)
                 continue;
-            var lift = -item.Transform.position.Z / 0.1f;
-            var strength = Math.Clamp(lift, 0.5f, 2f);
+            var strength = Math.Clamp(Lift(item.Transform), 0.5f, 2f);
             var offset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * pixelsPerUnit * strength;
             ShapePainter.Shadow(Project(item, camera, screenHeight), offset, item.Color.a);
         }
