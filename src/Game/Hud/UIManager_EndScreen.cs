@@ -74,6 +74,12 @@ public sealed partial class UIManager
             SuccessSplash.gameObject.SetActive(false);
         if (SuccesUI is not null)
             SuccesUI.SetActive(true);
+        WriteEndPanel();
+    }
+
+    /// <summary>Writes the end panel's score, best and play time as they stand now.</summary>
+    public void WriteEndPanel()
+    {
         if (scoreManager is not { } keeper)
             return;
 

@@ -87,6 +87,7 @@ public static partial class MainScene
     {
         var end = Ui.Group(world, "SuccesUI", root);
         ui.SuccesUI = end;
+        end.AddComponent<EndPanelTexts>().ui = ui;
         var t = end.transform;
         Ui.Panel(world, t, "End Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.88f), 0f);
         Ui.Panel(world, t, "End Panel", Vector2.Zero, new Vector2(620, 860), Palette.Panel, 0.08f);

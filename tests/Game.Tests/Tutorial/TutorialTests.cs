@@ -60,7 +60,9 @@ public class TutorialTests
         Drop(host, tray.pieces[0], TutorialScene.Gaps[2]);
         host.RunUntil(() => tutorial.currentStep == 3, 4f);
         Assert.True(SaveManager.GetTutoState());
-        Assert.True(host.Find<UIManager>().SuccesUI!.activeSelf);
+        var ui = host.Find<UIManager>();
+        Assert.True(ui.SuccesUI!.activeSelf);
+        Assert.Equal(host.Find<ScoreManager>().currentScore.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.endScoreText!.text);
         Assert.Equal(4, host.Find<Animator>().GetInteger("currentStep"));
         Assert.Equal("Combo x2", host.Find<UIManager>().comboText!.text);
 
