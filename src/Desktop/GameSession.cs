@@ -40,8 +40,8 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Makes the world. A data folder that cannot be made is told in one line on <paramref name="error"/> and the game
-    /// goes on; the store then reports its own failures when it saves. <paramref name="screen"/> is the window's size.
+    /// Makes the world. A data folder that cannot be made is left to the store, which says so in one line at its first
+    /// save (the game saves as it starts) and keeps the values in memory. <paramref name="screen"/> is the window's size.
     /// </summary>
     public static GameSession Create(DesktopOptions options, ScreenInfo screen, TextWriter error)
     {
@@ -53,7 +53,7 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error.WriteLine($"trigon: the data folder {folder} cannot be used ({ex.Message}); bests of this run will not be kept.");
+            // The store tells the player; a second line here would only repeat it.
         }
 
         var world = new World(new WorldServices

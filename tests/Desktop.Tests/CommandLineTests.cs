@@ -70,7 +70,7 @@ public sealed class CommandLineTests
         var run = DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", "30", "--data-dir", notAFolder);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(notAFolder, run.ErrorLines[0]);
-        Assert.Single(run.ErrorLines, l => l.StartsWith("trigon:", StringComparison.Ordinal));
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(notAFolder, line);
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using IOPath = System.IO.Path;
 
@@ -7,7 +8,9 @@ namespace Trigon.Engine;
 /// <summary>
 /// The store kept in one JSON file (see <see cref="PrefsJson"/> for the format). Reads and writes work on a map in
 /// memory; <see cref="Flush"/> saves the whole map when something changed, through a temporary file that replaces
-/// the old one in a single rename, so the file on disk is always either the old or the new contents.
+/// the old one in a single rename, so the file on disk is always either the old or the new contents. Two copies of
+/// the game may share the file: a save holds the lock file beside it and first takes in what the other copy saved,
+/// so each copy's changes reach the file and neither wipes out the other's (for one key the last save wins).
 /// Problems with the disk are logged and never thrown. Meant for the frame loop's thread only.
 /// </summary>
 public sealed partial class PrefsFile : IPrefs
@@ -22,6 +25,13 @@ public sealed partial class PrefsFile : IPrefs
     static long tempCounter;
 
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+
+    // The keys set or deleted since the last save: a save puts these on top of what the file holds by then.
+    readonly HashSet<string> changed = new(StringComparer.Ordinal);
+
+    // Keys read as another kind than they hold, each told once.
+    readonly HashSet<string> kindReported = new(StringComparer.Ordinal);
+
     readonly ILog log;
     readonly Func<DateTime> utcNow;
     readonly ArrayBufferWriter<byte> encoded = new();
@@ -39,9 +49,11 @@ public sealed partial class PrefsFile : IPrefs
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> and loads it. A missing file is a fresh installation: the store
-    /// starts empty and nothing is logged. A file that cannot be used is moved aside beside it, one error line says
-    /// so, and the store starts empty. <paramref name="utcNow"/> stamps the name of such a moved file (default: the
-    /// system clock). Throws only for an empty path.
+    /// starts empty and nothing is logged. A file that cannot be used as a whole (not text, not JSON, not this format)
+    /// is moved aside beside it, one error line says so, and the store starts empty. A file in which only some entries
+    /// cannot be used keeps the others: one error line names the first bad entry, a copy of the file as it was is put
+    /// aside, and the first save writes the repaired file. <paramref name="utcNow"/> stamps the name of an aside file
+    /// (default: the system clock). Throws only for an empty path.
     /// </summary>
     public static PrefsFile Open(string path, ILog log, Func<DateTime>? utcNow = null)
     {
@@ -56,23 +68,59 @@ public sealed partial class PrefsFile : IPrefs
     /// <summary>True while the map holds changes that are not on disk yet.</summary>
     public bool IsDirty => dirty;
 
-    /// <summary>True when the last save that was attempted failed; the values are still held in memory.</summary>
+    /// <summary>
+    /// True when the last save that was attempted failed, or could not have the lock for many saves in a row, or the
+    /// file's place is taken by a folder; the values are still held in memory.
+    /// </summary>
     public bool LastFlushFailed { get; private set; }
 
     /// <summary>Everything the store holds, for diagnostics and tests.</summary>
     public IReadOnlyDictionary<string, PrefValue> Values => values;
 
-    /// <summary>Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        key is not null && values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    /// <summary>
+    /// Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind, which the first
+    /// time is told in one error line.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key is null || !values.TryGetValue(key, out var v))
+            return defaultValue;
+        if (v.Kind == PrefKind.Int)
+            return v.Int;
+        if (kindReported.Add(key))
+            ReportKind(key, v, "an integer", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
-    /// <summary>Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        key is not null && values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+    /// <summary>
+    /// Reads a float; <paramref name="defaultValue"/> when the key is absent or holds another kind, which the first
+    /// time is told in one error line.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (key is null || !values.TryGetValue(key, out var v))
+            return defaultValue;
+        if (v.Kind == PrefKind.Float)
+            return v.Float;
+        if (kindReported.Add(key))
+            ReportKind(key, v, "a float", defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
-    /// <summary>Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        key is not null && values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
+    /// <summary>
+    /// Reads a text; <paramref name="defaultValue"/> when the key is absent or holds another kind, which the first
+    /// time is told in one error line.
+    /// </summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key is null || !values.TryGetValue(key, out var v))
+            return defaultValue;
+        if (v.Kind == PrefKind.String)
+            return v.String!;
+        if (kindReported.Add(key))
+            ReportKind(key, v, "a text", QuoteDefault(defaultValue));
+        return defaultValue;
+    }
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any kind.</summary>
     public void SetInt(string key, int value) => Store(key, PrefValue.Of(value));
@@ -90,7 +138,7 @@ public sealed partial class PrefsFile : IPrefs
     public void DeleteKey(string key)
     {
         if (key is not null && values.Remove(key))
-            dirty = true;
+            MarkChanged(key);
     }
 
     void Store(string key, PrefValue value)
@@ -102,8 +150,31 @@ public sealed partial class PrefsFile : IPrefs
         if (existed && SameValue(slot, value))
             return;
         slot = value;
-        dirty = true;
+        MarkChanged(key);
     }
+
+    void MarkChanged(string key)
+    {
+        changed.Add(key);
+        dirty = true;
+        // A key the game has set again is read afresh: a new mismatch deserves a new line.
+        kindReported.Remove(key);
+    }
+
+    // The value stays: a key holding another kind is the game's business (it may write the right kind later),
+    // and a hand-edited value should not vanish because one read did not expect it.
+    void ReportKind(string key, PrefValue held, string wanted, string defaultText) =>
+        log.Error($"Preferences key {PrefsJson.Quote(key)} in {Path} holds {Describe(held)}, not {wanted}; the default {defaultText} is used instead.");
+
+    // A caller without nullable checks may still pass null for the default text.
+    static string QuoteDefault(string? text) => text is null ? "null" : PrefsJson.Quote(text);
+
+    static string Describe(PrefValue value) => value.Kind switch
+    {
+        PrefKind.Int => "the integer " + value.Int.ToString(CultureInfo.InvariantCulture),
+        PrefKind.Float => "the float " + value.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => "the text " + PrefsJson.Quote(value.String!),
+    };
 
     // Floats compare by bits: 0 and -0 are different values to keep, and a NaN is the same as itself.
     static bool SameValue(PrefValue a, PrefValue b) =>

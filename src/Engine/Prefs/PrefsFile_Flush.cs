@@ -9,9 +9,12 @@ public sealed partial class PrefsFile
     const int MaxTempAttempts = 16;
 
     /// <summary>
-    /// Saves the whole map when it changed since the last save; does nothing, and touches no file, otherwise.
-    /// Called by the frame loop at the end of every frame and at exit. A failed save logs one error line, keeps the
-    /// values in memory and is retried quietly at the next call; the first save that works again logs one info line.
+    /// Saves the map when it changed since the last save; does nothing, and touches no file, otherwise. Called by the
+    /// frame loop at the end of every frame and at exit. With the lock file held it first takes in what another copy
+    /// of the game saved since this store last read or wrote the file (see <see cref="TakeInOtherSaves"/>), then
+    /// writes the whole map. When another copy holds the lock for longer than a moment the changes wait for the next
+    /// call. A failed save logs one error line, keeps the values in memory and is retried quietly at the next call;
+    /// the first save that works again logs one info line.
     /// </summary>
     public void Flush()
     {
@@ -19,15 +22,26 @@ public sealed partial class PrefsFile
             return;
 
         string? temp = null;
+        FileStream? held = null;
         try
         {
-            encoded.ResetWrittenCount();
-            PrefsJson.Encode(values, keyScratch, encoded);
-
             string? folder = IOPath.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
 
+            held = TryLock();
+            if (held is null)
+            {
+                NoteBusy();
+                return;
+            }
+            if (!string.IsNullOrEmpty(folder))
+                DeleteLeftovers(folder);
+
+            TakeInOtherSaves();
+
+            encoded.ResetWrittenCount();
+            PrefsJson.Encode(values, keyScratch, encoded);
             using (var stream = CreateTemp(out temp))
             {
                 stream.Write(encoded.WrittenSpan);
@@ -36,6 +50,7 @@ public sealed partial class PrefsFile
             }
             File.Move(temp, Path, overwrite: true);
             temp = null;
+            synced = encoded.WrittenSpan.ToArray();
         }
         catch (Exception e)
         {
@@ -45,8 +60,14 @@ public sealed partial class PrefsFile
             LastFlushFailed = true;
             return;
         }
+        finally
+        {
+            held?.Dispose();
+        }
 
         dirty = false;
+        changed.Clear();
+        busySaves = 0;
         if (LastFlushFailed)
         {
             LastFlushFailed = false;
@@ -80,7 +101,7 @@ public sealed partial class PrefsFile
         }
         catch (Exception)
         {
-            // Nothing more to do: the leftover has a name no later save will reuse.
+            // Nothing more to do: the leftover has a name no later save will reuse, and the next store's first save removes it.
         }
     }
 
@@ -94,6 +115,8 @@ public sealed partial class PrefsFile
         }
         if (Directory.Exists(Path))
             return $"{Path} is a folder, not a file";
+        if (Directory.Exists(LockPath))
+            return $"{LockPath} is a folder, not a file";
         return e.Message;
     }
 }

@@ -7,19 +7,72 @@ public sealed partial class PrefsFile
     // The aside names count up from the timestamped one; this many taken names means something else is wrong.
     const int MaxAsideNames = 1000;
 
+    // The file as this store last read or wrote it; null while it has seen no file. A save compares the file with it
+    // to learn whether another copy of the game has saved in between.
+    byte[]? synced;
+
     void Load()
     {
         if (Directory.Exists(Path))
         {
             log.Error($"Preferences file {Path} is a folder, not a file; started with defaults, and saving will fail until it is moved away.");
+            // Said once here: the saves that fail for the same reason stay quiet until one works.
+            LastFlushFailed = true;
             return;
         }
         if (!TryRead(out var bytes, out var problem))
             return;
-        if (problem is null && PrefsJson.TryDecode(bytes, values, out problem))
+        if (TryDecode(bytes, values, ref problem, out var badEntry, out int badEntries))
+        {
+            synced = bytes.ToArray();
             return;
-        values.Clear();
-        MoveAside(problem);
+        }
+
+        // Judged again with the lock held: another copy of the game may have just replaced the file, and none may
+        // replace it while it is being put aside.
+        using (var held = TryLockForRepair())
+        {
+            if (held is not null)
+            {
+                values.Clear();
+                if (!TryRead(out bytes, out problem))
+                    return;
+                if (TryDecode(bytes, values, ref problem, out badEntry, out badEntries))
+                {
+                    synced = bytes.ToArray();
+                    return;
+                }
+            }
+
+            // Remembered even when the file could not be put aside: the first save then replaces it without
+            // judging it a second time.
+            synced = bytes.ToArray();
+            if (problem is not null)
+            {
+                values.Clear();
+                MoveAside(problem, "started with defaults");
+                return;
+            }
+            // Saved soon in its repaired form, so that the next start does not report the same entries again.
+            if (KeepCopy(bytes, badEntry!, badEntries, values.Count))
+                dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="bytes"/> are a whole, sound file. Otherwise <paramref name="problem"/> is set when
+    /// the file as a whole cannot be used (and <paramref name="into"/> is then cleared), or
+    /// <paramref name="badEntry"/> when only some entries cannot (and <paramref name="into"/> holds the others).
+    /// A <paramref name="problem"/> found while reading is passed in and kept.
+    /// </summary>
+    static bool TryDecode(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> into, ref string? problem, out string? badEntry, out int badEntries)
+    {
+        badEntry = null;
+        badEntries = 0;
+        if (problem is null && PrefsJson.TryDecode(bytes, into, out problem, out badEntry, out badEntries))
+            return badEntry is null;
+        into.Clear();
+        return false;
     }
 
     /// <summary>False when there is no file (a fresh installation); otherwise the bytes, or what kept them from being read.</summary>
@@ -60,32 +113,80 @@ public sealed partial class PrefsFile
         }
     }
 
-    void MoveAside(string problem)
+    /// <summary>Moves a file that cannot be used out of the way, with one error line; <paramref name="consequence"/> says what the store does instead.</summary>
+    void MoveAside(string problem, string consequence)
+    {
+        // Never overwrite: an earlier aside file may be the only copy of someone's progress.
+        if (PutAside(aside => File.Move(Path, aside, overwrite: false), out string result))
+            log.Error($"Preferences file {Path} cannot be used: {problem}. Moved it to {result} and {consequence}.");
+        else
+            log.Error($"Preferences file {Path} cannot be used: {problem}. Could not move it aside ({result}); {consequence}, and the next save will replace it.");
+    }
+
+    /// <summary>
+    /// Keeps a copy of a file whose entries were partly unusable, with one error line. False when no copy could be
+    /// made; the next save then replaces the file all the same.
+    /// </summary>
+    bool KeepCopy(ReadOnlyMemory<byte> bytes, string badEntry, int badEntries, int kept)
+    {
+        string found = badEntries == 1
+            ? $"Preferences file {Path} has an unusable entry: {badEntry}. That key starts from its default"
+            : $"Preferences file {Path} has {badEntries} unusable entries, the first: {badEntry}. Those keys start from their defaults";
+        string others = kept == 1 ? "the other value is kept" : $"the other {kept} values are kept";
+
+        bool copied = PutAside(aside =>
+        {
+            var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            try
+            {
+                stream.Write(bytes.Span);
+                stream.Flush(flushToDisk: true);
+                stream.Dispose();
+            }
+            catch (Exception)
+            {
+                // A half-written copy would pass for a taken name and send the search on to the next one.
+                stream.Dispose();
+                DeleteQuietly(aside);
+                throw;
+            }
+        }, out string result);
+        if (copied)
+            log.Error($"{found} and {others}; the file as it was is copied to {result}.");
+        else
+            log.Error($"{found} and {others}; could not keep a copy of the file as it was ({result}), and the next save will replace it.");
+        return copied;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="put"/> with the first free aside name: true with that name in <paramref name="result"/>,
+    /// or false with the reason it failed.
+    /// </summary>
+    bool PutAside(Action<string> put, out string result)
     {
         var now = utcNow();
         if (now.Kind == DateTimeKind.Local)
             now = now.ToUniversalTime();
         string stem = string.Create(CultureInfo.InvariantCulture, $"{Path}.corrupt-{now:yyyyMMdd'T'HHmmss'Z'}");
 
-        string failure = "every name for it is taken";
+        result = "every name for it is taken";
         for (int n = 1; n <= MaxAsideNames; n++)
         {
             string aside = n == 1 ? stem : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
             try
             {
-                // Never overwrite: an earlier aside file may be the only copy of someone's progress.
-                File.Move(Path, aside, overwrite: false);
-                log.Error($"Preferences file {Path} cannot be used: {problem}. Moved it to {aside} and started with defaults.");
-                return;
+                put(aside);
+                result = aside;
+                return true;
             }
             catch (Exception e)
             {
                 if (File.Exists(aside) || Directory.Exists(aside))
                     continue;
-                failure = e.Message;
-                break;
+                result = e.Message;
+                return false;
             }
         }
-        log.Error($"Preferences file {Path} cannot be used: {problem}. Could not move it aside ({failure}); started with defaults, and the next save will replace it.");
+        return false;
     }
 }

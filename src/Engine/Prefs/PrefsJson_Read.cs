@@ -16,11 +16,16 @@ internal static partial class PrefsJson
     };
 
     /// <summary>
-    /// Reads a whole file into <paramref name="into"/>. On failure <paramref name="problem"/> says why in a few words
-    /// ("it is empty") and <paramref name="into"/> may hold part of the entries.
+    /// Reads a whole file into <paramref name="into"/>. False when the file as a whole cannot be used (not UTF-8, not
+    /// JSON, not this format, another version): <paramref name="problem"/> says why in a few words ("it is empty") and
+    /// <paramref name="into"/> may hold part of the entries. True otherwise; an entry that cannot be used is then left
+    /// out, <paramref name="badEntries"/> counts such entries and <paramref name="firstBadEntry"/> describes the first.
     /// </summary>
-    public static bool TryDecode(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> into, [NotNullWhen(false)] out string? problem)
+    public static bool TryDecode(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> into,
+        [NotNullWhen(false)] out string? problem, out string? firstBadEntry, out int badEntries)
     {
+        firstBadEntry = null;
+        badEntries = 0;
         if (bytes.Span.StartsWith("\uFEFF"u8))
             bytes = bytes[3..];
         if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty)
@@ -49,18 +54,20 @@ internal static partial class PrefsJson
         {
             try
             {
-                return TryReadRoot(document.RootElement, into, out problem);
+                return TryReadRoot(document.RootElement, into, out problem, ref firstBadEntry, ref badEntries);
             }
             catch (InvalidOperationException)
             {
-                // Valid JSON may still escape half of a surrogate pair ("\uD800"), which no string can be made of.
+                // Valid JSON may still escape half of a surrogate pair ("\uD800"), which no string can be made of;
+                // inside an entry that costs the entry, in a top-level name the whole file.
                 problem = "it holds a text that is not valid Unicode";
                 return false;
             }
         }
     }
 
-    static bool TryReadRoot(JsonElement root, Dictionary<string, PrefValue> into, [NotNullWhen(false)] out string? problem)
+    static bool TryReadRoot(JsonElement root, Dictionary<string, PrefValue> into, [NotNullWhen(false)] out string? problem,
+        ref string? firstBadEntry, ref int badEntries)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -113,17 +120,50 @@ internal static partial class PrefsJson
 
         // A repeated key keeps its last value, as JSON readers usually do. Our own writer can repeat one:
         // two keys that differ only in lone surrogates are both written with U+FFFD.
+        // One bad entry (a hand edit gone wrong) costs only its own key: the others still hold good progress.
         foreach (var entry in map.EnumerateObject())
         {
-            if (!TryReadEntry(entry, out var value, out problem))
-                return false;
-            into[entry.Name] = value;
+            if (TryReadEntry(entry, out var key, out var value, out var entryProblem))
+            {
+                into[key] = value;
+                continue;
+            }
+            // The last entry of a key has the last word, even when it says nothing usable.
+            if (key is not null)
+                into.Remove(key);
+            firstBadEntry ??= entryProblem;
+            badEntries++;
         }
         problem = null;
         return true;
     }
 
-    static bool TryReadEntry(JsonProperty entry, out PrefValue value, [NotNullWhen(false)] out string? problem)
+    static bool TryReadEntry(JsonProperty entry, [NotNullWhen(true)] out string? key, out PrefValue value, [NotNullWhen(false)] out string? problem)
+    {
+        key = null;
+        value = default;
+        try
+        {
+            key = entry.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            problem = "an entry's name is not valid Unicode";
+            return false;
+        }
+        try
+        {
+            return TryReadValue(entry, out value, out problem);
+        }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON may still escape half of a surrogate pair ("\uD800"), which no string can be made of.
+            problem = $"the entry {Quote(key)} holds a text that is not valid Unicode";
+            return false;
+        }
+    }
+
+    static bool TryReadValue(JsonProperty entry, out PrefValue value, [NotNullWhen(false)] out string? problem)
     {
         value = default;
         var holder = entry.Value;

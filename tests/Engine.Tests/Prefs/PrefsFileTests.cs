@@ -5,7 +5,6 @@ namespace Trigon.Engine.Tests.Prefs;
 public sealed class PrefsFileTests : IDisposable
 {
     static readonly DateTime Stamp = new(2026, 12, 23, 10, 15, 0, DateTimeKind.Utc);
-    const string AsideSuffix = ".corrupt-20261223T101500Z";
 
     readonly TempFolder tmp = new();
     readonly CapturingLog log = new();
@@ -128,7 +127,7 @@ public sealed class PrefsFileTests : IDisposable
 
         prefs.Flush();
         Assert.False(prefs.IsDirty);
-        Assert.Equal(new[] { "prefs.json" }, tmp.Entries("new/deeper"));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, tmp.Entries("new/deeper"));
         Assert.Equal("two", Reopen(path).GetString("B"));
 
         prefs.SetInt("A", 3);
@@ -136,7 +135,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.Flush();
         prefs.SetFloat("C", 4f);
         prefs.Flush();
-        Assert.Equal(new[] { "prefs.json" }, tmp.Entries("new/deeper"));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, tmp.Entries("new/deeper"));
 
         var reopened = Reopen(path);
         Assert.Equal(3, reopened.GetInt("A"));
@@ -253,115 +252,32 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    public static TheoryData<string, string> UnusableFiles() => new()
-    {
-        { "empty", "it is empty" },
-        { "blank", "it is empty" },
-        { "truncated", "not valid JSON" },
-        { "binary", "not UTF-8" },
-        { "top level array", "top level is an array" },
-        { "values array", "\"values\" is an array" },
-        { "no version", "no \"version\"" },
-        { "unknown version", "version 2" },
-        { "unknown top-level entry", "\"extra\"" },
-        { "entry not an object", "\"Bad\" is the number 5" },
-        { "entry with two kinds", "\"Bad\" holds 2 kinds" },
-        { "unknown kind", "unknown kind \"bool\"" },
-        { "int holding a string", "should hold a 32-bit integer but holds the string \"12\"" },
-        { "int holding a fraction", "32-bit integer but holds the number 1.5" },
-        { "int out of range", "32-bit integer but holds the number 2147483648" },
-        { "float out of range", "should hold a float but holds the number 1e39" },
-        { "float unknown text", "should hold a float but holds the string \"nan\"" },
-        { "string holding a number", "should hold a string but holds the number 5" },
-        { "escaped half surrogate", "not valid Unicode" },
-        { "oversized", "larger than 16 MiB" },
-    };
-
-    static byte[] UnusableBytes(string name)
-    {
-        static byte[] WithEntry(string entry) =>
-            Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"Good\":{\"int\":7}," + entry + "}}");
-
-        return name switch
-        {
-            "empty" => [],
-            "blank" => " \r\n\t"u8.ToArray(),
-            "truncated" => "{\"version\":1,\"values\":{\"AllTimeBest\":{\"int\":12"u8.ToArray(),
-            "binary" => [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x1A, 0x0A, 0xC3],
-            "top level array" => "[1,2,3]"u8.ToArray(),
-            "values array" => "{\"version\":1,\"values\":[]}"u8.ToArray(),
-            "no version" => "{\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
-            "unknown version" => "{\"version\":2,\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
-            "unknown top-level entry" => "{\"version\":1,\"values\":{},\"extra\":0}"u8.ToArray(),
-            "entry not an object" => WithEntry("\"Bad\":5"),
-            "entry with two kinds" => WithEntry("\"Bad\":{\"int\":1,\"float\":2}"),
-            "unknown kind" => WithEntry("\"Bad\":{\"bool\":true}"),
-            "int holding a string" => WithEntry("\"Bad\":{\"int\":\"12\"}"),
-            "int holding a fraction" => WithEntry("\"Bad\":{\"int\":1.5}"),
-            "int out of range" => WithEntry("\"Bad\":{\"int\":2147483648}"),
-            "float out of range" => WithEntry("\"Bad\":{\"float\":1e39}"),
-            "float unknown text" => WithEntry("\"Bad\":{\"float\":\"nan\"}"),
-            "string holding a number" => WithEntry("\"Bad\":{\"string\":5}"),
-            "escaped half surrogate" => WithEntry("\"Bad\":{\"string\":\"\\uD800\"}"),
-            // Valid JSON, but past the size cap: the cap holds whatever the file says.
-            "oversized" => [.. "{\"version\":1,\"values\":{}}"u8, .. Enumerable.Repeat((byte)' ', (int)PrefsFile.MaxFileBytes)],
-            _ => throw new ArgumentException(name),
-        };
-    }
-
-    [Theory]
-    [MemberData(nameof(UnusableFiles))]
-    public void AnUnusableFileIsMovedAsideAndTheStoreStartsEmpty(string name, string reason)
-    {
-        byte[] first = UnusableBytes(name);
-        File.WriteAllBytes(PrefsPath, first);
-        string aside = PrefsPath + AsideSuffix;
-
-        var prefs = Open();
-
-        Assert.Empty(prefs.Values);
-        Assert.Equal(-1, prefs.GetInt("Good", -1));
-        var line = Assert.Single(log.Lines);
-        Assert.True(line.IsError);
-        Assert.Contains(PrefsPath, line.Text);
-        Assert.Contains(aside, line.Text);
-        Assert.Contains(reason, line.Text);
-        Assert.DoesNotContain('\n', line.Text);
-        Assert.False(File.Exists(PrefsPath));
-        Assert.Equal(first, File.ReadAllBytes(aside));
-
-        prefs.SetInt("AllTimeBest", 5);
-        prefs.Flush();
-        Assert.Equal(5, Reopen().GetInt("AllTimeBest"));
-
-        // A second bad start at the same second must keep the first aside file.
-        byte[] second = [.. first, .. "#second"u8];
-        File.WriteAllBytes(PrefsPath, second);
-        log.Clear();
-
-        Open();
-
-        Assert.Single(log.ErrorLines);
-        Assert.Contains(aside + "-2", log.ErrorLines.Single());
-        Assert.Equal(first, File.ReadAllBytes(aside));
-        Assert.Equal(second, File.ReadAllBytes(aside + "-2"));
-    }
-
     [Fact]
-    public void AFileThatCannotBeMovedAsideStaysAndTheStoreStartsEmpty()
+    public void AReadOfAnotherKindIsToldOncePerKeyAndTheValueStays()
     {
-        // A name at the system's 255-byte limit leaves no room for the aside suffix, so the move fails even for root.
-        string path = tmp[new string('p', 250) + ".json"];
-        File.WriteAllText(path, "garbage");
+        File.WriteAllText(PrefsPath, """{"version": 1, "values": {"AllTimeBest": {"string": "120"}, "Time": {"float": 1.5}}}""");
+        var prefs = Open();
+        Assert.Empty(log.Lines);
 
-        var prefs = Open(path);
+        Assert.Equal(0, prefs.GetInt("AllTimeBest"));
+        Assert.Equal(3, prefs.GetInt("AllTimeBest", 3));
+        Assert.Equal(-1f, prefs.GetFloat("AllTimeBest", -1f));
+        Assert.Equal("x", prefs.GetString("Time", "x"));
 
-        Assert.Empty(prefs.Values);
-        var line = Assert.Single(log.Lines);
-        Assert.True(line.IsError);
-        Assert.Contains(path, line.Text);
-        Assert.Contains("Could not move it aside", line.Text);
-        Assert.Equal("garbage", File.ReadAllText(path));
+        Assert.Equal(2, log.ErrorLines.Count());
+        var line = log.ErrorLines.First();
+        Assert.Contains("\"AllTimeBest\"", line);
+        Assert.Contains(PrefsPath, line);
+        Assert.Contains("holds the text \"120\", not an integer; the default 0 is used", line);
+        Assert.Contains("\"Time\" in " + PrefsPath + " holds the float 1.5, not a text", log.ErrorLines.Last());
+        Assert.Equal("120", prefs.GetString("AllTimeBest"));
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(new[] { "prefs.json" }, tmp.Entries());
+
+        // Once the game writes the kind it reads, the key is sound again.
+        prefs.SetInt("AllTimeBest", 130);
+        Assert.Equal(130, prefs.GetInt("AllTimeBest"));
+        Assert.Equal(2, log.ErrorLines.Count());
     }
 
     [Fact]
@@ -407,10 +323,17 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("A", 1);
         prefs.Flush();
 
+        // The opening line has told the cause; the failed save adds none.
         Assert.True(prefs.LastFlushFailed);
-        Assert.Equal(2, log.ErrorLines.Count());
-        Assert.Equal(new[] { "prefs.json" }, tmp.Entries());
+        Assert.Single(log.ErrorLines);
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, tmp.Entries());
         Assert.Empty(tmp.Entries("prefs.json"));
         Assert.Equal(1, prefs.GetInt("A"));
+
+        Directory.Delete(PrefsPath);
+        prefs.Flush();
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Contains("works again", Assert.Single(log.InfoLines));
+        Assert.Equal(1, Reopen().GetInt("A"));
     }
 }

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using IOPath = System.IO.Path;
+
+namespace Trigon.Engine;
+
+public sealed partial class PrefsFile
+{
+    // How long a save waits for another copy of the game to finish its own save before it tries again next frame:
+    // a save takes about a millisecond, and a frame that stalls this long only when two copies save at once is cheap.
+    const int LockWaitMilliseconds = 50;
+
+    // A lock held this many saves in a row is no longer another copy's quick save: it is told once.
+    const int BusySavesBeforeReport = 40;
+
+    /// <summary>The lock file beside the store's file. It stays after use: removing it would let two copies lock two different files.</summary>
+    public string LockPath => Path + ".lock";
+
+    bool leftoversCleared;
+    int busySaves;
+
+    /// <summary>
+    /// Takes the lock file, waiting up to <see cref="LockWaitMilliseconds"/> while another holder has it: null when it
+    /// is still held. The operating system releases the lock of a process that dies, so a killed game never leaves it
+    /// taken. Other failures (no folder, no right to create the file) are thrown.
+    /// </summary>
+    FileStream? TryLock()
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an exclusive lock of the open file (flock on Unix): it keeps out other processes
+                // and other stores of this one alike.
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= LockWaitMilliseconds)
+                    return null;
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    /// <summary>The lock for putting a damaged file aside while loading, or null when it cannot be had; loading goes on either way.</summary>
+    FileStream? TryLockForRepair()
+    {
+        try
+        {
+            return TryLock();
+        }
+        catch (Exception)
+        {
+            // A folder that takes no new file can take no save either; the damage is still dealt with and told.
+            return null;
+        }
+    }
+
+    // The sharing violation of an exclusive open: EWOULDBLOCK on Linux (11) and macOS (35), ERROR_SHARING_VIOLATION
+    // and ERROR_LOCK_VIOLATION on Windows. Only the base IOException carries it; its subclasses mean other things.
+    static bool IsHeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>
+    /// Counts a save that found the lock held. The first ones are another copy's save in progress and pass quietly;
+    /// a lock held for many saves in a row is told once, like any other failed save.
+    /// </summary>
+    void NoteBusy()
+    {
+        busySaves++;
+        if (busySaves < BusySavesBeforeReport || LastFlushFailed)
+            return;
+        log.Error($"Could not save preferences to {Path}: another program has held {LockPath} for {busySaves} saves in a row. The values are kept in memory and saving will be retried.");
+        LastFlushFailed = true;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that a game killed in the middle of a save left beside the store. Called with the
+    /// lock held, when no other copy can be writing one; once per store, since a running store leaves none behind.
+    /// </summary>
+    void DeleteLeftovers(string folder)
+    {
+        if (leftoversCleared)
+            return;
+        leftoversCleared = true;
+        string prefix = IOPath.GetFileName(Path) + ".";
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                if (IsTempName(IOPath.GetFileName(file.AsSpan()), prefix.Length))
+                    DeleteQuietly(file);
+            }
+        }
+        catch (Exception)
+        {
+            // Leftovers only take space; the save itself does not depend on them being gone.
+        }
+    }
+
+    // The names CreateTemp makes: "<file>.<digits>-<digits>.tmp".
+    static bool IsTempName(ReadOnlySpan<char> name, int prefixLength)
+    {
+        if (!name.EndsWith(".tmp", StringComparison.Ordinal))
+            return false;
+        var middle = name[prefixLength..^4];
+        int dash = middle.IndexOf('-');
+        return dash > 0 && dash < middle.Length - 1 && AllDigits(middle[..dash]) && AllDigits(middle[(dash + 1)..]);
+    }
+
+    static bool AllDigits(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (c is < '0' or > '9')
+                return false;
+        }
+        return true;
+    }
+}

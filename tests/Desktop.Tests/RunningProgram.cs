@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Trigon.Desktop.Tests;
+
+/// <summary>A program started with <c>dotnet</c> that the test lets run, kills or waits for, collecting what it printed.</summary>
+public sealed class RunningProgram : IDisposable
+{
+    readonly Process process;
+    readonly Task<string> output;
+    readonly Task<string> error;
+
+    RunningProgram(Process process)
+    {
+        this.process = process;
+        output = process.StandardOutput.ReadToEndAsync();
+        error = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Starts <c>dotnet <paramref name="assembly"/> <paramref name="args"/></c> without a display.</summary>
+    public static RunningProgram Start(string assembly, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(assembly);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{assembly} could not be started.");
+        process.StandardInput.Close();
+        return new RunningProgram(process);
+    }
+
+    /// <summary>True once the process has ended.</summary>
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Kills the process at once (SIGKILL: no handler of its own runs) and waits until it is gone.</summary>
+    public ProgramRun Kill()
+    {
+        try
+        {
+            process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own just before.
+        }
+        return WaitForExit();
+    }
+
+    /// <summary>Waits for the end; a run longer than <see cref="DesktopProgram.Timeout"/> has hung and fails the test.</summary>
+    public ProgramRun WaitForExit()
+    {
+        if (!process.WaitForExit(DesktopProgram.Timeout))
+        {
+            process.Kill();
+            Assert.Fail($"'{string.Join(' ', process.StartInfo.ArgumentList)}' did not end within {DesktopProgram.Timeout.TotalSeconds} s.");
+        }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Kills the process if it still runs.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+                process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        process.Dispose();
+    }
+
+    /// <summary>The dotnet host that runs these tests (the SDK says which), else the one on the path.</summary>
+    internal static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+}

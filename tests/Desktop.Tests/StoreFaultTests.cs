@@ -1,0 +1,208 @@
+using System.Text;
+
+namespace Trigon.Desktop.Tests;
+
+/// <summary>
+/// The real program, headless, started on a data folder whose store is damaged, odd or unusable: each time it says so
+/// in one clear line, keeps the damaged file aside with its bytes, and plays its frames to a normal end.
+/// </summary>
+public sealed class StoreFaultTests
+{
+    const string Frames = "60";
+
+    static ProgramRun RunGame(string dataDir) =>
+        DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", Frames, "--seed", "3", "--data-dir", dataDir);
+
+    /// <summary>The run ended normally, and with no trace of an exception in what it printed.</summary>
+    static void AssertRanCleanly(ProgramRun run)
+    {
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Exception", run.Error);
+        Assert.DoesNotContain("   at ", run.Error);
+    }
+
+    public static TheoryData<string, string> DamagedFiles() => new()
+    {
+        { "corrupt JSON", "not valid JSON" },
+        { "truncated", "not valid JSON" },
+        { "empty", "it is empty" },
+        { "binary garbage", "not UTF-8" },
+        { "20 MB", "larger than 16 MiB" },
+    };
+
+    static byte[] DamagedBytes(string name)
+    {
+        byte[] sound = Encoding.UTF8.GetBytes(StoreFile.Text(StoreFile.PlayedBefore()));
+        switch (name)
+        {
+            case "corrupt JSON":
+                return Encoding.UTF8.GetBytes(StoreFile.Text(StoreFile.PlayedBefore()).Replace("\"AllTimeBest\":", "\"AllTimeBest\"", StringComparison.Ordinal));
+            case "truncated":
+                return sound[..(sound.Length / 2)];
+            case "empty":
+                return [];
+            case "binary garbage":
+                var junk = new byte[4096];
+                new Random(7).NextBytes(junk);
+                junk[0] = 0xFF;
+                return junk;
+            case "20 MB":
+                // Sound JSON all the same: only its size is wrong.
+                return [.. sound, .. Enumerable.Repeat((byte)' ', 20 * 1024 * 1024)];
+            default:
+                throw new ArgumentException(name);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedStoreIsToldInOneLineAndMovedAsideAndTheGameStartsFresh(string name, string reason)
+    {
+        using var folder = new TempFolder();
+        string store = StoreFile.In(folder.Path);
+        byte[] damaged = DamagedBytes(name);
+        File.WriteAllBytes(store, damaged);
+
+        var run = RunGame(folder.Path);
+
+        AssertRanCleanly(run);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(store, line);
+        Assert.Contains("cannot be used", line);
+        Assert.Contains(reason, line);
+        var aside = Assert.Single(StoreFile.Asides(folder.Path));
+        Assert.Contains("Moved it to " + aside, line);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+
+        // The game started from defaults and its first frame saved a sound store in the damaged one's place.
+        var prefs = StoreFile.ReadBack(folder.Path);
+        Assert.True(prefs.HasKey("CurrentYear"), "The game did not save its rolled-over periods.");
+        Assert.False(prefs.HasKey("gemTotal"));
+    }
+
+    // A damaged entry costs only its own key: the file's other values still hold the player's progress, and the file
+    // as it was is copied aside. (The whole file is moved aside only when it cannot be read as the store's format.)
+    [Fact]
+    public void AnEntryOfTheWrongFormIsToldInOneLineAndTheOtherKeysAreKept()
+    {
+        using var folder = new TempFolder();
+        string store = StoreFile.In(folder.Path);
+        string text = StoreFile.Text(StoreFile.PlayedBefore()).Replace("{\"int\": 500}", "{\"int\": \"500\"}", StringComparison.Ordinal);
+        File.WriteAllText(store, text);
+
+        var run = RunGame(folder.Path);
+
+        AssertRanCleanly(run);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(store, line);
+        Assert.Contains("unusable entry", line);
+        Assert.Contains("\"AllTimeBest\" should hold a 32-bit integer but holds the string \"500\"", line);
+        var aside = Assert.Single(StoreFile.Asides(folder.Path));
+        Assert.Contains("copied to " + aside, line);
+        Assert.Equal(text, File.ReadAllText(aside));
+
+        var prefs = StoreFile.ReadBack(folder.Path);
+        Assert.False(prefs.HasKey("AllTimeBest"));
+        Assert.Equal(7, prefs.GetInt("gemTotal"));
+        Assert.Equal("Zoë", prefs.GetString("PlayerName"));
+        Assert.Equal(1, prefs.GetInt("TutoState"));
+    }
+
+    // A sound entry of another kind than the game reads is no damage to the file: the read gets the default, as for
+    // an absent key, one line says so, and the value stays until the game writes the key itself.
+    [Fact]
+    public void AValueOfAnotherKindIsToldInOneLineAndReadAsTheDefault()
+    {
+        using var folder = new TempFolder();
+        string store = StoreFile.In(folder.Path);
+        var values = StoreFile.PlayedBefore().Select(v => v.Key == "AllTimeBest" ? ("AllTimeBest", (object)"500") : v).ToArray();
+        StoreFile.Write(folder.Path, values);
+
+        var run = RunGame(folder.Path);
+
+        AssertRanCleanly(run);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(store, line);
+        Assert.Contains("\"AllTimeBest\"", line);
+        Assert.Contains("holds the text \"500\", not an integer; the default 0 is used instead", line);
+        Assert.Empty(StoreFile.Asides(folder.Path));
+
+        var prefs = StoreFile.ReadBack(folder.Path);
+        Assert.Equal("500", prefs.GetString("AllTimeBest"));
+        Assert.Equal(7, prefs.GetInt("gemTotal"));
+    }
+
+    // A level index out of range is a sound store with a value the game corrects: it plays the third level and
+    // stores that, with nothing to report.
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void ALevelIndexOutOfRangeIsResetToTheThirdLevelAndStored(int stored)
+    {
+        using var folder = new TempFolder();
+        StoreFile.Write(folder.Path, StoreFile.PlayedBefore(("LevelToPlay", stored)));
+
+        var run = RunGame(folder.Path);
+
+        AssertRanCleanly(run);
+        Assert.True(run.Error.Trim().Length == 0, run.ToString());
+        Assert.Empty(StoreFile.Asides(folder.Path));
+        var prefs = StoreFile.ReadBack(folder.Path);
+        Assert.Equal(2, prefs.GetInt("LevelToPlay"));
+        Assert.Equal(500, prefs.GetInt("AllTimeBest"));
+    }
+
+    [Fact]
+    public void AMissingDataFolderIsCreated()
+    {
+        using var folder = new TempFolder();
+        string data = Path.Combine(folder.Path, "not", "yet", "there");
+
+        var run = RunGame(data);
+
+        AssertRanCleanly(run);
+        Assert.True(run.Error.Trim().Length == 0, run.ToString());
+        Assert.True(StoreFile.ReadBack(data).HasKey("CurrentYear"), "The game did not save into the new folder.");
+    }
+
+    // The tests run as root, for whom a folder without write permission is writable all the same; a folder that
+    // cannot exist (a regular file on its path) or a folder in the file's place is unwritable for everyone.
+    public static TheoryData<string, string> UnusablePlaces() => new()
+    {
+        { "data folder under a regular file", "is a file, not a folder" },
+        { "regular file as the data folder", "is a file, not a folder" },
+        { "folder in place of the store", "is a folder, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePlaces))]
+    public void AnUnwritablePlaceIsToldOnceByTheStoreAndTheGamePlaysOn(string place, string reason)
+    {
+        using var folder = new TempFolder();
+        string blocker = folder.File("blocker");
+        string data = place switch
+        {
+            "data folder under a regular file" => Path.Combine(blocker, "data"),
+            "regular file as the data folder" => blocker,
+            _ => folder.File("data"),
+        };
+        if (place == "folder in place of the store")
+            Directory.CreateDirectory(StoreFile.In(data));
+        else
+            File.WriteAllText(blocker, "a file where a folder should be");
+
+        var run = RunGame(data);
+
+        AssertRanCleanly(run);
+        string store = StoreFile.In(data);
+        var line = Assert.Single(run.ErrorLines, l => l.Contains(store, StringComparison.Ordinal));
+        Assert.Contains(reason, line);
+        // Besides the store's line there is at most the program's own line about the data folder, given before the store opens.
+        var others = run.ErrorLines.Where(l => l != line).ToArray();
+        Assert.True(others.All(l => l.StartsWith("trigon: the data folder " + data, StringComparison.Ordinal)), run.ToString());
+        Assert.True(others.Length <= 1, run.ToString());
+        if (place == "folder in place of the store")
+            Assert.Empty(others);
+    }
+}
