@@ -59,6 +59,20 @@ public sealed class DesktopCommand
         HelpName = "FILE",
     };
 
+    readonly Option<string?> bot = new("--bot")
+    {
+        Description = "With --headless: let a bot play whole games through finger events (random or greedy) and print one summary line.",
+        HelpName = "NAME",
+    };
+
+    readonly Option<int?> games = new("--games")
+    {
+        Description = "With --bot: how many games the bot plays (default 1).",
+        HelpName = "N",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r => ReadInt(r, "--games", "a whole number of games, 1 or more", allowNegative: false, min: 1),
+    };
+
     readonly RootCommand root;
 
     public DesktopCommand()
@@ -82,8 +96,22 @@ public sealed class DesktopCommand
 
         root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
         {
-            scene, headless, frames, dataDir, seed, size, screenshot,
+            scene, headless, frames, dataDir, seed, size, screenshot, bot, games,
         };
+
+        bot.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string?>();
+            if (name is null || !Trigon.Bot.Bots.Names.Contains(name.Trim().ToLowerInvariant()))
+                r.AddError($"--bot must be one of {string.Join(", ", Trigon.Bot.Bots.Names)}; got '{name}'.");
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(bot) is not null && !r.GetValue(headless))
+                r.AddError("--bot plays without a window; add --headless.");
+            if (r.GetValue(games) is not null && r.GetValue(bot) is null)
+                r.AddError("--games counts a bot's games; add --bot NAME.");
+        });
 
         // Without a window there is nothing to take a picture of; saying so beats writing no file.
         root.Validators.Add(r =>
@@ -126,6 +154,8 @@ public sealed class DesktopCommand
             Seed = parsed.GetValue(seed),
             Size = parsed.GetValue(size),
             Screenshot = parsed.GetValue(screenshot),
+            Bot = parsed.GetValue(bot)?.Trim().ToLowerInvariant(),
+            Games = parsed.GetValue(games) ?? 1,
         };
         exitCode = ExitCodes.Ok;
         return true;

@@ -12,6 +12,8 @@ public static class DesktopGame
     public static int Run(DesktopOptions options, TextWriter error)
     {
         GameSession.CheckScene(options.Scene);
+        if (options.Bot is not null)
+            return BotGame.Run(options, Console.Out, error);
         return options.Headless ? RunHeadless(options, error) : RunWindowed(options, error);
     }
 

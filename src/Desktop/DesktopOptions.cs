@@ -27,6 +27,12 @@ public sealed record DesktopOptions
     /// <summary>A PNG file to save the window into after the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The bot that plays a headless run, if any.</summary>
+    public string? Bot { get; init; }
+
+    /// <summary>Games the bot plays.</summary>
+    public int Games { get; init; } = 1;
+
     /// <summary>The frame count the loop stops at: the one asked for, else 600 headless, else none.</summary>
     public int? FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrames : null);
 }

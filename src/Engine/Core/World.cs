@@ -29,6 +29,9 @@ public sealed partial class World
     readonly List<Canvas> canvases = [];
     readonly List<Button> buttons = [];
     readonly List<Component> building = [];
+
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    readonly Func<Vector2, bool> overInterface;
     string? pendingScene;
     bool isBuilding;
     bool objectsDirty;
@@ -48,6 +51,7 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Physics = new Physics();
+        overInterface = IsOverInterface;
         current = this;
     }
 
@@ -248,7 +252,7 @@ public sealed partial class World
         }
 
         UpdateButtons();
-        Fingers.Apply(events, IsOverInterface);
+        Fingers.Apply(events, overInterface);
         events.Clear();
         Fingers.Raise(Log);
 
@@ -308,7 +312,17 @@ public sealed partial class World
             var c = updatable[i];
             if (!c.started || c.isDestroyed || !c.enabled || !c.gameObject.activeInHierarchy)
                 continue;
-            Guard(c, static x => x.Update(), "Update");
+
+            // Guarded in place rather than through Guard: this runs for every component in every frame, and a game
+            // keeps every piece it ever placed.
+            try
+            {
+                c.Update();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Update of {c} failed: {ex}");
+            }
         }
     }
 

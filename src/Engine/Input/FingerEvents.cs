@@ -10,6 +10,12 @@ public sealed class FingerEvents
     readonly List<Finger> fingers = [];
     readonly List<Finger> snapshot = [];
 
+    // Each event's handlers as last listed: a delegate never changes, so the list is made again only when a handler
+    // comes or goes, not for every finger of every frame.
+    readonly HandlerList downHandlers = new();
+    readonly HandlerList updateHandlers = new();
+    readonly HandlerList upHandlers = new();
+
     public event Action<Finger>? OnFingerDown;
 
     public event Action<Finger>? OnFingerUpdate;
@@ -61,19 +67,19 @@ public sealed class FingerEvents
         foreach (var f in snapshot)
         {
             if (f.WentDownThisFrame && !f.StartedOverGui)
-                Invoke(OnFingerDown, f, "down", log);
+                Invoke(downHandlers.Of(OnFingerDown), f, "down", log);
         }
 
         foreach (var f in snapshot)
         {
             if (!f.StartedOverGui)
-                Invoke(OnFingerUpdate, f, "update", log);
+                Invoke(updateHandlers.Of(OnFingerUpdate), f, "update", log);
         }
 
         foreach (var f in snapshot)
         {
             if (f.WentUpThisFrame && !f.StartedOverGui)
-                Invoke(OnFingerUp, f, "up", log);
+                Invoke(upHandlers.Of(OnFingerUp), f, "up", log);
         }
 
         fingers.RemoveAll(f => f.WentUpThisFrame);
@@ -81,11 +87,9 @@ public sealed class FingerEvents
             f.WentDownThisFrame = false;
     }
 
-    static void Invoke(Action<Finger>? handlers, Finger finger, string what, ILog log)
+    static void Invoke(Delegate[] handlers, Finger finger, string what, ILog log)
     {
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in handlers)
         {
             try
             {

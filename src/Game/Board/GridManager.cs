@@ -55,6 +55,14 @@ public sealed partial class GridManager : Component
     // The same cells as the registry, by coordinate: lookups on the drag and defeat paths need no key text.
     readonly Dictionary<Int3, CellController> cellsByPos = [];
 
+    // And once the board is grown, the same again as a flat table over a, b and the up or down flag: the placement
+    // and defeat tests look cells up thousands of times a frame, and a table index costs no hashing.
+    CellController?[] cellTable = [];
+    int tableMinA;
+    int tableMinB;
+    int tableSpanA;
+    int tableSpanB;
+
     public GridManager() => sqrt3 = 1.7320508f;
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
@@ -129,6 +137,7 @@ public sealed partial class GridManager : Component
         }
 
         BuildRowIndex();
+        BuildCellTable();
         StartCoroutine(CreateCellGroup());
     }
 
@@ -146,6 +155,38 @@ public sealed partial class GridManager : Component
     {
         cells.Add(cell.pos.Key(), cell);
         cellsByPos[cell.pos] = cell;
+    }
+
+    void BuildCellTable()
+    {
+        if (cellsByPos.Count == 0)
+            return;
+        tableMinA = cellsByPos.Keys.Min(p => p.a);
+        tableMinB = cellsByPos.Keys.Min(p => p.b);
+        tableSpanA = cellsByPos.Keys.Max(p => p.a) - tableMinA + 1;
+        tableSpanB = cellsByPos.Keys.Max(p => p.b) - tableMinB + 1;
+        cellTable = new CellController?[tableSpanA * tableSpanB * 2];
+        foreach (var (p, cell) in cellsByPos)
+            cellTable[TableIndex(p)] = cell;
+    }
+
+    int TableIndex(Int3 p)
+    {
+        var a = p.a - tableMinA;
+        var b = p.b - tableMinB;
+        var half = p.Sum - 1;
+        if ((uint)a >= (uint)tableSpanA || (uint)b >= (uint)tableSpanB || (uint)half > 1u)
+            return -1;
+        return ((a * tableSpanB) + b) * 2 + half;
+    }
+
+    /// <summary>The registered cell at a triple, or none; the flat table once the board is grown, the map while it grows.</summary>
+    internal CellController? FindCell(Int3 pos)
+    {
+        if (cellTable.Length == 0)
+            return cellsByPos.GetValueOrDefault(pos);
+        var i = TableIndex(pos);
+        return i < 0 ? null : cellTable[i];
     }
 
     /// <summary>Collects the six cell groups, one sweep every 0.1 s, then lets the board turn.</summary>
@@ -179,9 +220,7 @@ public sealed partial class GridManager : Component
 
     /// <summary>The cell registered under the triple's key; a triple that is not on the board is an error.</summary>
     public CellController GetCell(Int3 pos) =>
-        cellsByPos.TryGetValue(pos, out var cell)
-            ? cell
-            : throw new KeyNotFoundException($"The given key '{pos.Key()}' was not present in the dictionary.");
+        FindCell(pos) ?? throw new KeyNotFoundException($"The given key '{pos.Key()}' was not present in the dictionary.");
 
     public CellController GetCell(int a, int b, int c) => GetCell(new Int3(a, b, c));
 
@@ -195,7 +234,7 @@ public sealed partial class GridManager : Component
             return false;
         }
 
-        return cellsByPos.ContainsKey(pos);
+        return FindCell(pos) is not null;
     }
 
     /// <summary>The registered cell of the wanted orientation nearest to a world point; ties keep the earlier cell.</summary>

@@ -8,16 +8,7 @@ public sealed partial class GridManager
     readonly List<PieceController> defeatScratch = [];
 
     /// <summary>True when the piece fits with its origin over some cell of the board as it stands.</summary>
-    public bool CheckForPossiblePlacement(PieceController piece)
-    {
-        foreach (var cell in cells.Values)
-        {
-            if (piece.IsPlacementPossible(cell.pos))
-                return true;
-        }
-
-        return false;
-    }
+    public bool CheckForPossiblePlacement(PieceController piece) => piece.FitsAtAnyCell(cells.Values);
 
     /// <summary>
     /// Marks every tray piece as playable or not and recolours those that fit nowhere; true when none fits. The board is

@@ -82,18 +82,19 @@ public sealed partial class GridManager
         }
 
         foreach (var group in cellsGroup)
-            TestLine(group, previewCell, result);
+            TestLine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(group), previewCell, result);
     }
 
-    void TestLine(IReadOnlyList<CellController> lineCells, List<CellController>? previewCell, List<CellController> result)
+    // A span, not a list interface: the rows are arrays, and an interface call per cell on an array costs more than the test.
+    void TestLine(ReadOnlySpan<CellController> lineCells, List<CellController>? previewCell, List<CellController> result)
     {
         var line = lineScratch;
         line.Clear();
         var complete = true;
-        for (var i = 0; i < lineCells.Count; i++)
+        for (var i = 0; i < lineCells.Length; i++)
         {
             var c = lineCells[i];
-            if (previewCell is not null && previewCell.Contains(c))
+            if (previewCell is not null && Holds(previewCell, c))
                 continue;
             if (c.occupied)
                 line.Add(c);
@@ -115,6 +116,18 @@ public sealed partial class GridManager
         }
 
         line.Clear();
+    }
+
+    // Cells are compared by reference, as List.Contains compares them, without its comparer.
+    static bool Holds(List<CellController> list, CellController cell)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], cell))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>True when at least one cell of <paramref name="match"/> is not yet scheduled for clearing.</summary>

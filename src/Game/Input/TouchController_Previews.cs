@@ -10,6 +10,9 @@ namespace Trigon.Game.Input;
 /// </summary>
 public sealed partial class TouchController
 {
+    // The cells of the lines the held piece would complete, refilled at every finger update.
+    readonly List<CellController> matchedScratch = [];
+
     /// <summary>Gives the shadowed cells back their colour and shadows <paramref name="cells"/> instead; an empty list clears the shadow.</summary>
     public void UpdateCellShadow(List<CellController> cells)
     {
@@ -45,9 +48,10 @@ public sealed partial class TouchController
         if (cells.Count == 0 || Board is not { } board)
             return;
 
-        var matched = new List<CellController>();
+        var matched = matchedScratch;
+        matched.Clear();
         foreach (var cell in cells)
-            matched.AddRange(board.CheckForLineMatchAtCell(cell, cells));
+            board.CollectMatches(cell, cells, matched);
         foreach (var cell in matched)
         {
             if (cell.linkedTile is not { } tile)
@@ -55,6 +59,8 @@ public sealed partial class TouchController
             Paint(tile, previewColor);
             matchPreveiwTiles.Add(tile);
         }
+
+        matched.Clear();
     }
 
     static void Paint(TileController tile, Trigon.Engine.Color color)

@@ -53,6 +53,10 @@ public sealed class GrabZoneController : GridObject
             var piece = pieces[i];
             if (!Alive.Is(piece))
                 continue;
+
+            // At once means for good: a piece a second finger left behind may still be growing from its pick-up,
+            // and that tween would otherwise carry it back to full size in its slot.
+            world.Tweens.Kill(piece.transform);
             piece.transform.localPosition = new Vector3(s * i - s * (n - 1) * 0.5f, 0, 0);
             piece.transform.localScale = Vector3.One * piecesScale;
         }

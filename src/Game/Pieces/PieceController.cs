@@ -48,21 +48,47 @@ public sealed class PieceController : GridObject
         return Walk(pos, cellsPossible);
     }
 
+    /// <summary>
+    /// The test with the board's cells in turn as anchors, in registry order, until one fits: the defeat test's
+    /// question, asked with the board and the piece's turn looked up once rather than once per anchor.
+    /// </summary>
+    internal bool FitsAtAnyCell(OrderedDictionary<string, CellController>.ValueCollection anchors)
+    {
+        var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
+        var rotation = transform.WorldRotation;
+        foreach (var cell in anchors)
+        {
+            if (Walk(board, rotation, cell.pos, null))
+                return true;
+        }
+
+        return false;
+    }
+
     bool Walk(Int3 pos, List<CellController>? passed)
     {
         var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
-        var anchor = board.GetCell(pos).transform.position;
+        return Walk(board, transform.WorldRotation, pos, passed);
+    }
+
+    bool Walk(GridManager board, Quaternion rotation, Int3 pos, List<CellController>? passed)
+    {
+        var anchor = AnchorOf(board, pos);
         var size = board.gridSize;
         for (var i = 0; i < tiles.Count; i++)
         {
-            var t = TargetOf(board, tiles[i], anchor);
-            if (!board.DoesPosExist(t))
+            var t = TargetOf(board, tiles[i], anchor, rotation);
+
+            // The board's DoesPosExist, with the cell kept for the steps below; only a triple that cannot be a cell
+            // goes through DoesPosExist itself, which logs it.
+            if (t.Sum is > 2 or < 1)
+                return board.DoesPosExist(t);
+            if (board.FindCell(t) is not { } cell)
                 return false;
             if (i == 0 && board.IsCellPointingUp(t) != firstIsUp)
                 return false;
             if (t.a < -size.a || t.a > size.a || t.b < -size.b || t.b > size.b)
                 return false;
-            var cell = board.GetCell(t);
             if (cell.occupied)
                 return false;
             passed?.Add(cell);
@@ -76,11 +102,17 @@ public sealed class PieceController : GridObject
     /// piece's own shape at full size, as a held piece is shown, so a piece resting small in the tray or still growing
     /// after a pick-up maps exactly as it will when dropped.
     /// </summary>
-    Int3 TargetOf(GridManager board, TileController tile, Vector3 anchor)
+    Int3 TargetOf(GridManager board, TileController tile, Vector3 anchor, Quaternion rotation)
     {
-        var offset = Vector3.Transform(LocalOffset(tile), transform.WorldRotation);
+        var offset = Vector3.Transform(LocalOffset(tile), rotation);
         return board.WordlToGridPos(offset + anchor);
     }
+
+    /// <summary>
+    /// The anchor cell's centre in the board's own frame. It is its world position whenever the board stands at rest,
+    /// and it stays right while the board swings through an animated turn, when a defeat check may fall due.
+    /// </summary>
+    static Vector3 AnchorOf(GridManager board, Int3 pos) => board.GetCell(pos).transform.localPosition;
 
     Vector3 LocalOffset(TileController tile)
     {
@@ -95,10 +127,11 @@ public sealed class PieceController : GridObject
     public void PlaceAt(Int3 pos)
     {
         var board = Board ?? throw new InvalidOperationException("A piece can only be placed on a board.");
-        var anchor = board.GetCell(pos).transform.position;
+        var anchor = AnchorOf(board, pos);
+        var rotation = transform.WorldRotation;
         foreach (var tile in tiles)
         {
-            var cell = board.GetCell(TargetOf(board, tile, anchor));
+            var cell = board.GetCell(TargetOf(board, tile, anchor, rotation));
             tile.cellParent = cell;
             cell.occupied = true;
             cell.linkedTile = tile;

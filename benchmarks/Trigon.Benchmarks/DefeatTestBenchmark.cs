@@ -1,0 +1,37 @@
+using BenchmarkDotNet.Attributes;
+using Trigon.Game.Scenes;
+
+namespace Trigon.Benchmarks;
+
+/// <summary>
+/// The defeat test at its worst, as it runs whenever a tray is dealt: a board half full (every up cell taken, so no
+/// line is complete) and a tray of three six-tile pieces, none of which fits anywhere, so every anchor of every
+/// orientation is tried.
+/// </summary>
+[MemoryDiagnoser]
+public class DefeatTestBenchmark
+{
+    BenchmarkScene scene = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var assets = new SceneAssets();
+        var p = assets.Pieces;
+        assets.Levels.listLevels[0].piecesOrder = [p.Hexagon, p.Bar6, p.Hexagon];
+        assets.Levels.listLevels[0].pieceToLoop = [p.Bar6, p.Hexagon, p.Bar6];
+        scene = new BenchmarkScene(assets);
+        var board = scene.Scene.Board;
+        foreach (var cell in board.cells.Values.Where(c => board.IsCellPointingUp(c.pos)).ToList())
+            scene.PutTile(cell);
+        if (board.tiles.Count * 2 != board.cells.Count || scene.Scene.Tray.pieces.Any(t => t.tiles.Count != 6) || !board.CheckForDefeat())
+            throw new InvalidOperationException("The setup should leave a half-full board on which no tray piece fits.");
+    }
+
+    [Benchmark]
+    public bool CheckForDefeat()
+    {
+        scene.World.MakeCurrent();
+        return scene.Scene.Board.CheckForDefeat();
+    }
+}

@@ -1,0 +1,213 @@
+using Trigon.Game.Board;
+
+namespace Trigon.Bot;
+
+/// <summary>
+/// A compact read-only picture of one board for the bots and the checks: every cell gets an index (its place in the
+/// cell registry), a set of cells is a bit mask, and the board's lines (the full rows of equal a, b or c, and the
+/// cell groups) and each cell's edge neighbours are masks too. Built once per board, after its groups are collected.
+/// </summary>
+public sealed class BoardModel
+{
+    /// <summary>Most cells a model can hold: one bit of a mask each.</summary>
+    public const int MaxCells = 128;
+
+    readonly Dictionary<CellController, int> indexOf = new(ReferenceEqualityComparer.Instance);
+    readonly CellController[] cells;
+    readonly UInt128[] neighbours;
+    readonly UInt128[][] linesThrough;
+    readonly UInt128[] groups;
+    readonly int[] turnedClockwise;
+    readonly int[][] lineIndicesThrough;
+    readonly UInt128[] lines;
+
+    /// <summary>Reads the cells, rows, groups and neighbours of <paramref name="board"/>.</summary>
+    /// <exception cref="ArgumentException">The board has more cells than a mask holds.</exception>
+    public BoardModel(GridManager board)
+    {
+        Board = board;
+        if (board.cells.Count > MaxCells)
+            throw new ArgumentException($"The board has {board.cells.Count} cells; the bot handles at most {MaxCells}.", nameof(board));
+        cells = [.. board.cells.Values];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            indexOf[cells[i]] = i;
+            if (TriGeometry.PointsUp(cells[i].pos))
+                UpCells |= Bit(i);
+        }
+
+        All = cells.Length == MaxCells ? UInt128.MaxValue : (UInt128.One << cells.Length) - 1;
+        DownCells = All & ~UpCells;
+
+        var rowsB = new Dictionary<int, UInt128>();
+        var rowsC = new Dictionary<int, UInt128>();
+        var rowsA = new Dictionary<int, UInt128>();
+        neighbours = new UInt128[cells.Length];
+        Span<Int3> around = stackalloc Int3[3];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = cells[i].pos;
+            rowsB[p.b] = rowsB.GetValueOrDefault(p.b) | Bit(i);
+            rowsC[p.c] = rowsC.GetValueOrDefault(p.c) | Bit(i);
+            rowsA[p.a] = rowsA.GetValueOrDefault(p.a) | Bit(i);
+            TriGeometry.Neighbours(p.a, p.b, p.c, around);
+            foreach (var n in around)
+            {
+                if (board.CellsByPos.TryGetValue(n, out var next))
+                    neighbours[i] |= Bit(indexOf[next]);
+            }
+        }
+
+        // The order in which the board tests the lines through a cell: its b row, its c row, its a row.
+        linesThrough = new UInt128[cells.Length][];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = cells[i].pos;
+            linesThrough[i] = [rowsB[p.b], rowsC[p.c], rowsA[p.a]];
+        }
+
+        // A clockwise turn moves every tile into the cell of its triple turned by five counter-clockwise steps.
+        turnedClockwise = new int[cells.Length];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = cells[i].pos;
+            turnedClockwise[i] = board.CellsByPos.TryGetValue(TriGeometry.Rotate60(p.a, p.b, p.c, 5), out var to) ? indexOf[to] : -1;
+        }
+
+        groups = [.. board.cellsGroup.Select(g => Mask(g))];
+        lines = [.. rowsB.Values, .. rowsC.Values, .. rowsA.Values, .. groups];
+        lineIndicesThrough = new int[cells.Length][];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var through = new List<int>();
+            for (var l = 0; l < lines.Length; l++)
+            {
+                if ((lines[l] & Bit(i)) != 0)
+                    through.Add(l);
+            }
+
+            lineIndicesThrough[i] = [.. through];
+        }
+    }
+
+    /// <summary>The board the model was read from.</summary>
+    public GridManager Board { get; }
+
+    /// <summary>Number of cells.</summary>
+    public int Count => cells.Length;
+
+    /// <summary>Every cell.</summary>
+    public UInt128 All { get; }
+
+    /// <summary>The cells pointing up.</summary>
+    public UInt128 UpCells { get; }
+
+    /// <summary>The cells pointing down.</summary>
+    public UInt128 DownCells { get; }
+
+    /// <summary>Every line: the rows of equal b, of equal c, of equal a, then the cell groups.</summary>
+    public IReadOnlyList<UInt128> Lines => lines;
+
+    /// <summary>The cell groups, in the board's order.</summary>
+    public IReadOnlyList<UInt128> Groups => groups;
+
+    /// <summary>The cell at an index.</summary>
+    public CellController Cell(int index) => cells[index];
+
+    /// <summary>The index of a cell of this board.</summary>
+    public int IndexOf(CellController cell) => indexOf[cell];
+
+    /// <summary>The mask of one index.</summary>
+    public static UInt128 Bit(int index) => UInt128.One << index;
+
+    /// <summary>The cells sharing an edge with the cell at <paramref name="index"/>.</summary>
+    public UInt128 Neighbours(int index) => neighbours[index];
+
+    /// <summary>The three rows through the cell at <paramref name="index"/>, in the board's test order (b, c, a).</summary>
+    public ReadOnlySpan<UInt128> RowsThrough(int index) => linesThrough[index];
+
+    /// <summary>The mask of a list of cells of this board.</summary>
+    public UInt128 Mask(List<CellController> list)
+    {
+        UInt128 mask = 0;
+        foreach (var c in list)
+            mask |= Bit(indexOf[c]);
+        return mask;
+    }
+
+    /// <summary>The occupied cells as the board has them now.</summary>
+    public UInt128 Occupied()
+    {
+        UInt128 mask = 0;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i].occupied)
+                mask |= Bit(i);
+        }
+
+        return mask;
+    }
+
+    /// <summary>Where the cells of <paramref name="mask"/> are after one clockwise turn of the board.</summary>
+    public UInt128 TurnedClockwise(UInt128 mask)
+    {
+        UInt128 result = 0;
+        for (var rest = mask; rest != 0; rest &= rest - 1)
+        {
+            var to = turnedClockwise[(int)UInt128.TrailingZeroCount(rest)];
+            if (to >= 0)
+                result |= Bit(to);
+        }
+
+        return result;
+    }
+
+    /// <summary>The cells of every complete line of <paramref name="occupied"/>, and how many lines are complete.</summary>
+    public UInt128 CompleteLines(UInt128 occupied, out int count)
+    {
+        UInt128 cleared = 0;
+        count = 0;
+        foreach (var line in lines)
+        {
+            if ((occupied & line) == line)
+            {
+                cleared |= line;
+                count++;
+            }
+        }
+
+        return cleared;
+    }
+
+    /// <summary>
+    /// The cells of every line through a cell of <paramref name="through"/> that is complete in <paramref name="occupied"/>,
+    /// and how many such lines there are: what a drop covering <paramref name="through"/> completes, as only those lines
+    /// can have been completed by it.
+    /// </summary>
+    public UInt128 CompleteLinesThrough(UInt128 occupied, UInt128 through, out int count)
+    {
+        UInt128 cleared = 0;
+        count = 0;
+        Span<bool> seen = stackalloc bool[lines.Length];
+        for (var rest = through; rest != 0; rest &= rest - 1)
+        {
+            foreach (var l in lineIndicesThrough[(int)UInt128.TrailingZeroCount(rest)])
+            {
+                if (seen[l])
+                    continue;
+                seen[l] = true;
+                var line = lines[l];
+                if ((occupied & line) == line)
+                {
+                    cleared |= line;
+                    count++;
+                }
+            }
+        }
+
+        return cleared;
+    }
+
+    /// <summary>Number of cells in a mask.</summary>
+    public static int CountOf(UInt128 mask) => (int)UInt128.PopCount(mask);
+}

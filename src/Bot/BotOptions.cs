@@ -1,0 +1,40 @@
+using Trigon.Engine;
+
+namespace Trigon.Bot;
+
+/// <summary>How a headless bot run goes: which bot, how many games, from which seed, on which store.</summary>
+public sealed record BotOptions
+{
+    /// <summary>The level the bots play unless told otherwise: "Open play", dealt from the seeded random supply.</summary>
+    public const int OpenPlayLevel = 2;
+
+    /// <summary>The bot's name: "random" or "greedy".</summary>
+    public string Bot { get; init; } = "greedy";
+
+    /// <summary>Games to play, one after the other, each started from the end panel's retry button.</summary>
+    public int Games { get; init; } = 1;
+
+    /// <summary>Seed of the game's random supply and of the bot's own draws: the same seed plays the same games.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The store the games keep their bests in; none for a fresh one in memory.</summary>
+    public IPrefs? Prefs { get; init; }
+
+    /// <summary>The level to play (the store is not changed); none to play the level the store names.</summary>
+    public int? Level { get; init; } = OpenPlayLevel;
+
+    /// <summary>A game still running after this many moves is ended with the game-over key, as a safety.</summary>
+    public int MoveCap { get; init; } = 2000;
+
+    /// <summary>Finger updates between the press on the tray piece and the release over the board.</summary>
+    public int DragSteps { get; init; } = 2;
+
+    /// <summary>The calendar the games see, fixed for the whole run.</summary>
+    public DateTime Date { get; init; } = HeadlessWorld.DefaultDate;
+
+    /// <summary>The screen the game sees.</summary>
+    public ScreenInfo Screen { get; init; } = ScreenInfo.Default;
+
+    /// <summary>Where the game's error lines are also written, if anywhere.</summary>
+    public ILog? ErrorLog { get; init; }
+}

@@ -1,0 +1,17 @@
+namespace Trigon.Bot;
+
+/// <summary>The bots by name.</summary>
+public static class Bots
+{
+    /// <summary>The names <see cref="Create"/> knows.</summary>
+    public static IReadOnlyList<string> Names { get; } = ["random", "greedy"];
+
+    /// <summary>The bot called <paramref name="name"/> (any case), seeded with <paramref name="seed"/> where it draws at random.</summary>
+    /// <exception cref="ArgumentException">No bot has that name.</exception>
+    public static IBot Create(string name, int seed) => name.Trim().ToLowerInvariant() switch
+    {
+        "random" => new RandomBot(seed),
+        "greedy" => new GreedyBot(),
+        _ => throw new ArgumentException($"Unknown bot '{name}'; the bots are: {string.Join(", ", Names)}.", nameof(name)),
+    };
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Trigon.Game.Board;
+
+namespace Trigon.Bot;
+
+/// <summary>
+/// Lists every legal move of the tray in the board's six orientations. Legality is the game's own placement test,
+/// asked for every cell as anchor; between orientations the board is turned by the game's instant turn, as its
+/// defeat test does, six times in all, so it ends as it began. Nothing is drawn or animated by this.
+/// </summary>
+public sealed class MoveFinder
+{
+    /// <summary>Orientations of the board: one per 60 degrees.</summary>
+    public const int Orientations = 6;
+
+    readonly List<CellController> cellsScratch = [];
+
+    /// <summary>
+    /// Fills <paramref name="options"/> (cleared first) with the legal moves of the tray's pieces, turn by turn, piece
+    /// by piece, anchor by anchor in the board's registry order. A piece the last defeat check marked as not playable
+    /// cannot be picked up, so it is left out unless <paramref name="includeUnplayable"/>.
+    /// </summary>
+    public void Find(LiveScene scene, List<MoveOption> options, bool includeUnplayable = false)
+    {
+        options.Clear();
+        var board = scene.Board;
+        var model = scene.Model;
+        var pieces = scene.Tray.pieces;
+        var turned = 0;
+        try
+        {
+            for (var turn = 0; turn < Orientations; turn++)
+            {
+                var occupied = model.Occupied();
+                for (var i = 0; i < pieces.Count; i++)
+                {
+                    var piece = pieces[i];
+                    if (!piece.playable && !includeUnplayable)
+                        continue;
+
+                    // A piece's first tile lies at its origin, so it lands in the anchor itself: an occupied anchor, or
+                    // one pointing the other way, fails the game's test at its first step and need not be asked.
+                    var firstAtOrigin = piece.tiles.Count > 0 && piece.tiles[0].transform.localPosition == Vector3.Zero;
+                    var wrongAnchors = firstAtOrigin ? occupied | (piece.firstIsUp ? model.DownCells : model.UpCells) : 0;
+                    for (var cell = 0; cell < model.Count; cell++)
+                    {
+                        if ((wrongAnchors & BoardModel.Bit(cell)) != 0)
+                            continue;
+                        var anchor = model.Cell(cell).pos;
+                        if (piece.IsPlacementPossible(anchor, cellsScratch))
+                            options.Add(new MoveOption(new BotMove(i, anchor, turn), model.Mask(cellsScratch), occupied));
+                    }
+                }
+
+                board.RotateGrid(true, true, 1);
+                turned++;
+            }
+        }
+        finally
+        {
+            // An interrupted search still leaves the board as it found it.
+            for (; turned < Orientations; turned++)
+                board.RotateGrid(true, true, 1);
+        }
+    }
+}

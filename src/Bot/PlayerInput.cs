@@ -1,0 +1,80 @@
+using System.Numerics;
+using Trigon.Engine;
+
+namespace Trigon.Bot;
+
+/// <summary>
+/// The bot's hands: keys, a finger and clicks, fed into the world's input provider exactly as the window feeds a
+/// player's, each followed by the frames it takes. Frames are a fixed <see cref="FrameTime"/> long.
+/// </summary>
+public sealed class PlayerInput
+{
+    /// <summary>The length of every frame, in seconds.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    readonly World world;
+
+    public PlayerInput(World world) => this.world = world;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        world.Step(FrameTime);
+        Frames++;
+    }
+
+    /// <summary>A key press: down in the next frame, up in the one after.</summary>
+    public void Press(KeyCode key)
+    {
+        world.InputProvider.Key(key, true);
+        Step();
+        world.InputProvider.Key(key, false);
+        Step();
+    }
+
+    /// <summary>Puts the finger down at a screen point (pixels, origin bottom left) and runs the frame.</summary>
+    public void FingerDown(Vector2 screen)
+    {
+        world.InputProvider.MouseMove(screen);
+        world.InputProvider.MouseButton(0, true, screen);
+        Step();
+    }
+
+    /// <summary>Moves the held finger and runs the frame.</summary>
+    public void FingerMove(Vector2 screen)
+    {
+        world.InputProvider.MouseMove(screen);
+        Step();
+    }
+
+    /// <summary>Lifts the finger at a screen point and runs the frame.</summary>
+    public void FingerUp(Vector2 screen)
+    {
+        world.InputProvider.MouseButton(0, false, screen);
+        Step();
+    }
+
+    /// <summary>A click: press in one frame, release in the next, at the same point.</summary>
+    public void Click(Vector2 screen)
+    {
+        FingerDown(screen);
+        FingerUp(screen);
+    }
+
+    /// <summary>The screen point of a world point, through the given camera.</summary>
+    public static Vector2 ToScreen(Camera camera, Vector3 worldPoint)
+    {
+        var p = camera.WorldToScreenPoint(worldPoint);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen point of an interface element's centre.</summary>
+    public static Vector2 Centre(UIRect rect)
+    {
+        var (x, y, w, h) = rect.ScreenRect();
+        return new Vector2(x + w / 2, y + h / 2);
+    }
+}
