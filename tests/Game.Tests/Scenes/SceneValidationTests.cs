@@ -1,0 +1,54 @@
+using Trigon.Engine;
+using Trigon.Game.Pieces;
+using Trigon.Game.Scenes;
+
+namespace Trigon.Game.Tests.Scenes;
+
+public class SceneValidationTests
+{
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "order without loop", "Level 1 (\"Bigger shapes\") has a pieces order but no pieces to loop" },
+        { "no positive weight", "Level 2 (\"Open play\") deals at random, but the weighted piece list has no entry with a positive weight" },
+    };
+
+    static SceneAssets Broken(string fault)
+    {
+        var assets = new SceneAssets();
+        if (fault == "order without loop")
+            assets.Levels.listLevels[1].pieceToLoop.Clear();
+        else
+            foreach (var entry in assets.Supply.list)
+                entry.weight = 0;
+        return assets;
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void DataTheTrayCouldNotDealFromFailsWhenTheScenesAreSetUpAndNamesTheLevel(string fault, string message)
+    {
+        var world = new World(new WorldServices { Log = new CapturingLog() });
+        var error = Assert.Throws<SceneDataException>(() => GameScenes.Register(world, Broken(fault)));
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+        world.Shutdown();
+    }
+
+    [Fact]
+    public void TheGameSceneChecksItsDataAgainWhenItIsBuilt()
+    {
+        var world = new World(new WorldServices { Log = new CapturingLog() });
+        var assets = GameScenes.Register(world);
+        assets.Levels.listLevels[0].pieceToLoop.Clear();
+        Assert.Throws<SceneDataException>(() => world.LoadSceneNow(GameScenes.Main));
+        world.Shutdown();
+    }
+
+    [Fact]
+    public void TheGamesOwnDataPasses()
+    {
+        var assets = new SceneAssets();
+        SceneValidation.CheckLevels(assets.Levels, assets.Supply);
+        Assert.True(assets.Supply.TotalWeight > 0);
+        Assert.All(assets.Pieces.All, p => Assert.InRange(p.tiles.Count, 1, 6));
+    }
+}
