@@ -14,24 +14,24 @@ public static class DesktopGame
         GameSession.CheckScene(options.Scene);
         if (options.Bot is not null)
             return BotGame.Run(options, Console.Out, error);
-        return options.Headless ? RunHeadless(options, error) : RunWindowed(options, error);
+        return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
-    static int RunHeadless(DesktopOptions options, TextWriter error)
+    static int RunHeadless(DesktopOptions options)
     {
         using var host = new HeadlessRunner();
-        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size), error);
+        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size));
         session.Start(options.Scene);
         GameLoop.Run(session.World, host, options.FrameLimit);
         return ExitCodes.Ok;
     }
 
-    static int RunWindowed(DesktopOptions options, TextWriter error)
+    static int RunWindowed(DesktopOptions options)
     {
         var host = RaylibHost.Open(options.Size, new ConsoleLog());
         try
         {
-            using var session = GameSession.Create(options, RaylibHost.Screen, error);
+            using var session = GameSession.Create(options, RaylibHost.Screen);
             session.World.TextMeasurer = host.TextMeasurer;
             session.Start(options.Scene);
             GameLoop.Run(session.World, host, options.FrameLimit);

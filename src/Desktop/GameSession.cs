@@ -43,7 +43,7 @@ public sealed class GameSession : IDisposable
     /// Makes the world. A data folder that cannot be made is left to the store, which says so in one line at its first
     /// save (the game saves as it starts) and keeps the values in memory. <paramref name="screen"/> is the window's size.
     /// </summary>
-    public static GameSession Create(DesktopOptions options, ScreenInfo screen, TextWriter error)
+    public static GameSession Create(DesktopOptions options, ScreenInfo screen)
     {
         var log = new ConsoleLog();
         var folder = Path.GetFullPath(Engine.DataFolder.Resolve(options.DataDir));

@@ -29,13 +29,13 @@ internal static class ComponentCloner
         foreach (var field in FieldsOf(copy.GetType()))
         {
             var value = field.GetValue(copy);
-            var rewired = RewireValue(value, field.FieldType, map);
+            var rewired = RewireValue(value, map);
             if (!ReferenceEquals(rewired, value))
                 field.SetValue(copy, rewired);
         }
     }
 
-    static object? RewireValue(object? value, Type declared, IReadOnlyDictionary<object, object> map)
+    static object? RewireValue(object? value, IReadOnlyDictionary<object, object> map)
     {
         switch (value)
         {
@@ -46,18 +46,16 @@ internal static class ComponentCloner
             case Array array:
                 {
                     var copy = (Array)array.Clone();
-                    var elementType = array.GetType().GetElementType()!;
                     for (var i = 0; i < copy.Length; i++)
-                        copy.SetValue(RewireValue(copy.GetValue(i), elementType, map), i);
+                        copy.SetValue(RewireValue(copy.GetValue(i), map), i);
                     return copy;
                 }
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    var elementType = value.GetType().GetGenericArguments()[0];
                     foreach (var item in list)
-                        copy.Add(RewireValue(item, elementType, map));
+                        copy.Add(RewireValue(item, map));
                     return copy;
                 }
 

@@ -18,7 +18,8 @@ public sealed class TextBackgroundController : Component
         if (text is null)
             return;
 
-        // A text set earlier in this frame has not been measured yet.
+        // Measured afresh every frame: the label only notices a new text, not a new font size or a measurer the host
+        // installed after its last measurement.
         text.ForceMeshUpdate();
         transform.position = text.transform.position;
         transform.localScale = text.transform.localScale;

@@ -197,10 +197,10 @@ public sealed partial class TouchController : Component
         var anchor = AnchorFrom(board, hit.point);
         if (!board.DoesPosExist(anchor))
             return;
-        if (piece.IsPlacementPossible(anchor, out var cells))
+        if (piece.IsPlacementPossible(anchor, placementScratch))
         {
-            UpdateCellShadow(cells);
-            UpdateMatchPreview(cells);
+            UpdateCellShadow(placementScratch);
+            UpdateMatchPreview(placementScratch);
         }
         else
         {

@@ -13,6 +13,9 @@ public sealed partial class TouchController
     // The cells of the lines the held piece would complete, refilled at every finger update.
     readonly List<CellController> matchedScratch = [];
 
+    // The cells the held piece would cover, refilled by the placement test at every finger update.
+    readonly List<CellController> placementScratch = [];
+
     /// <summary>Gives the shadowed cells back their colour and shadows <paramref name="cells"/> instead; an empty list clears the shadow.</summary>
     public void UpdateCellShadow(List<CellController> cells)
     {

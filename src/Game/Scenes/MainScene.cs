@@ -36,7 +36,7 @@ public static partial class MainScene
         controller.gridController = BuildBoard(world, assets);
         controller.grabZoneController = BuildTray(world, assets);
         controller.touchController = BuildTouch(world);
-        controller.uiManager = BuildHud(world, controller);
+        controller.uiManager = BuildHud(world);
         return controller;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.CameraWidgets;
-using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
 
 namespace Trigon.Game.Scenes;
@@ -16,7 +15,7 @@ public static partial class MainScene
     /// reaches up to about y = 430 on the default window, so the HUD keeps to the strip above it. Children are drawn
     /// in order: the HUD, then the splash, then the end and game-over panels on top.
     /// </summary>
-    static UIManager BuildHud(World world, MainSceneManager controller)
+    static UIManager BuildHud(World world)
     {
         var canvas = Ui.Canvas(world, "Canvas");
         var root = canvas.transform;

@@ -46,20 +46,10 @@ public sealed class TutorialController : MainSceneManager
         KeepATrayPieceInView();
         if (gameManager?.scoreManager is not { } score)
             return;
-        var m = score.matchCount;
-        if (m == 1 && currentStep == 0)
+        // Each clearing opens the next step, up to the last one (3).
+        if (currentStep is >= 0 and < 3 && score.matchCount == currentStep + 1)
         {
-            currentStep = 1;
-            InitStep();
-        }
-        else if (m == 2 && currentStep == 1)
-        {
-            currentStep = 2;
-            InitStep();
-        }
-        else if (m == 3 && currentStep == 2)
-        {
-            currentStep = 3;
+            currentStep++;
             InitStep();
         }
     }
