@@ -8,16 +8,16 @@ namespace Trigon.Bot.Tests;
 public class MultiTouchTests
 {
     /// <summary>
-    /// A second finger that touches the held piece takes it again and records where it floats as its starting
-    /// position, as any pick-up does; a failed drop then sends it back there, and only the tray's next layout puts it
-    /// back in its slot. The finger chaos accepts such a piece until that layout, and no longer.
+    /// A second finger that touches the held piece takes over the same hold, keeping the place the piece was first
+    /// picked up from: a failed drop sends it straight back to its slot, not to where it floated.
     /// </summary>
     [Fact]
-    public void APieceTakenAgainByASecondFingerWaitsOffItsSlotUntilTheTrayLaysOut()
+    public void APieceTakenAgainByASecondFingerGoesBackToItsSlot()
     {
         using var play = new PlayScene();
         var scene = play.Scene;
         var piece = scene.Tray.pieces[1];
+        var slot = piece.transform.localPosition;
         var input = play.World.InputProvider;
 
         // One finger lifts the piece and carries it sideways along the tray, where its tiles are the nearest thing
@@ -38,9 +38,9 @@ public class MultiTouchTests
         input.Touch(0, InputEventKind.TouchUp, lifted);
         play.Step(30);
         Assert.Null(scene.Touch.grabbedPiece);
-        Assert.NotEqual(new Vector3(0, 0, 0), piece.transform.localPosition);
+        Assert.Equal(slot, piece.transform.localPosition);
 
-        // The next layout of the tray, after another piece is placed, puts it back.
+        // Playing on leaves the tray at rest.
         var other = scene.Tray.pieces[0];
         var anchor = scene.Board.cells.Values.First(c => other.IsPlacementPossible(c.pos)).pos;
         var centre = scene.Board.GetCellWorldPos(anchor);

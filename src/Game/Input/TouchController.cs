@@ -153,6 +153,10 @@ public sealed partial class TouchController : Component
 
     bool PickUp(PieceController piece)
     {
+        // A second finger on the piece already held takes over the same hold: recording where the piece floats now as
+        // its starting place would leave it hanging there after a failed drop.
+        if (ReferenceEquals(piece, grabbedPiece) && Alive.Is(piece))
+            return true;
         var held = false;
         if (!piece.onBoard)
         {
