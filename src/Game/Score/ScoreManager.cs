@@ -96,6 +96,7 @@ public sealed partial class ScoreManager : Component
     public void AddScore(int value, float multiplier, bool displayed)
     {
         currentScore = Saturate((long)currentScore + PointsFor(value, multiplier));
+        TakeInStoredBests();
 
         if (currentScore > allTimeBest)
         {
@@ -123,6 +124,18 @@ public sealed partial class ScoreManager : Component
         }
 
         CurrentScoreUpdate?.Invoke(multiplier);
+    }
+
+    /// <summary>
+    /// Another copy of the game running on the same store may have saved a higher best since this one read them; a
+    /// best is only ever raised, so the higher of the two counts. With one copy the stored bests are this keeper's own.
+    /// </summary>
+    void TakeInStoredBests()
+    {
+        allTimeBest = Math.Max(allTimeBest, SaveManager.GetAllTimeBest());
+        monthlyBest = Math.Max(monthlyBest, SaveManager.GetMonthlyBest());
+        weeklyBest = Math.Max(weeklyBest, SaveManager.GetWeeklyBest());
+        dailyBest = Math.Max(dailyBest, SaveManager.GetDailyBest());
     }
 
     long PointsFor(int value, float multiplier)
