@@ -8,6 +8,10 @@ namespace Trigon.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
+    // The check's own connection, kept open until the window has its own: an X server started without -noreset (as a
+    // bare Xvfb is) resets when its last client leaves, and a window opened during that reset fails.
+    static IntPtr held;
+
     /// <summary>True when a window can be opened, as far as can be known; otherwise <paramref name="problem"/> says why not.</summary>
     public static bool CanOpenWindow(out string problem)
     {
@@ -31,7 +35,8 @@ public static partial class DisplayCheck
                 return false;
             }
 
-            _ = XCloseDisplay(connection);
+            Release();
+            held = connection;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -39,6 +44,15 @@ public static partial class DisplayCheck
             problem = "the X11 client library (libX11.so.6) is not installed";
             return false;
         }
+    }
+
+    /// <summary>Closes the connection the check kept open; call it once the window is open (or failed to open).</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero)
+            return;
+        _ = XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -44,7 +44,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         // Multisampling is only a wish: a display without it (a virtual one, an old driver) still gets a window, and
         // the painters smooth the outer edges themselves.
-        Raylib.InitWindow(size.Width, size.Height, "Trigon");
+        try
+        {
+            Raylib.InitWindow(size.Width, size.Height, "Trigon");
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
+
         if (!Raylib.IsWindowReady())
             throw new StartupException("cannot open a window: the display refused it; run with --headless to play without one.", ExitCodes.Failure);
 

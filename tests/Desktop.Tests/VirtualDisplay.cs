@@ -36,7 +36,8 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        // -noreset: a bare X server resets whenever its last client leaves, and a window opened during the reset fails.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
         server = Process.Start(start) ?? throw new InvalidOperationException($"{xvfb} could not be started.");
         server.ErrorDataReceived += (_, e) =>
