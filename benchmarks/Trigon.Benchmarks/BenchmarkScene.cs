@@ -43,17 +43,5 @@ public sealed class BenchmarkScene
     public void Step() => World.Step(FrameTime);
 
     /// <summary>Lays a lone tile into a free cell as a placed piece would: linked both ways, listed on the board, without a hit shape.</summary>
-    public void PutTile(CellController cell)
-    {
-        var board = Scene.Board;
-        var tile = World.Instantiate(board.tileTemplate!, board.transform);
-        tile.transform.position = cell.transform.position;
-        tile.transform.localScale = cell.transform.localScale;
-        foreach (var hit in tile.gameObject.Components.OfType<Collider>().ToArray())
-            World.Destroy(hit);
-        tile.cellParent = cell;
-        cell.linkedTile = tile;
-        cell.occupied = true;
-        board.tiles.Add(tile);
-    }
+    public void PutTile(CellController cell) => BoardSetup.PutTile(Scene.Board, cell);
 }

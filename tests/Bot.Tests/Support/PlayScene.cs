@@ -44,20 +44,7 @@ public sealed class PlayScene : IDisposable
     }
 
     /// <summary>Lays a lone tile into a free cell as a placed piece would: linked both ways, listed on the board, without a hit shape.</summary>
-    public void PutTile(Int3 pos)
-    {
-        var board = Scene.Board;
-        var cell = board.GetCell(pos);
-        var tile = World.Instantiate(board.tileTemplate!, board.transform);
-        tile.transform.position = cell.transform.position;
-        tile.transform.localScale = cell.transform.localScale;
-        foreach (var hit in tile.gameObject.Components.OfType<Collider>().ToArray())
-            World.Destroy(hit);
-        tile.cellParent = cell;
-        cell.linkedTile = tile;
-        cell.occupied = true;
-        board.tiles.Add(tile);
-    }
+    public void PutTile(Int3 pos) => BoardSetup.PutTile(Scene.Board, Scene.Board.GetCell(pos));
 
     /// <summary>The screen point of a world point.</summary>
     public Vector2 ToScreen(Vector3 world) => PlayerInput.ToScreen(Scene.Camera, world);
