@@ -66,15 +66,7 @@ public sealed partial class GridManager : Component
     public GridManager() => sqrt3 = 1.7320508f;
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
-    public MainSceneManager? mainSceneManager
-    {
-        get
-        {
-            if (!Alive.Is(_mainSceneManager))
-                _mainSceneManager = GameManager.Instance?.currentSceneManager as MainSceneManager;
-            return _mainSceneManager;
-        }
-    }
+    public MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
 
     /// <summary>Cells by coordinate, the same set as <see cref="cells"/>.</summary>
     public IReadOnlyDictionary<Int3, CellController> CellsByPos => cellsByPos;

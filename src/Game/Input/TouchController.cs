@@ -94,15 +94,7 @@ public sealed partial class TouchController : Component
     const float ResizeDuration = 0.3f;
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
-    MainSceneManager? mainSceneManager
-    {
-        get
-        {
-            if (!Alive.Is(_mainSceneManager))
-                _mainSceneManager = GameManager.Instance?.currentSceneManager as MainSceneManager;
-            return _mainSceneManager;
-        }
-    }
+    MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
 
     GridManager? Board => mainSceneManager?.gridController;
 
