@@ -33,6 +33,7 @@ public sealed class BotRunner
     readonly InvariantChecker checker = new();
     readonly List<CellController> target = [];
     int reportedErrors;
+    int peakObjects;
 
     /// <summary>Makes the world, with the game's scenes, for a run of <paramref name="options"/>; <paramref name="bot"/> replaces the named bot.</summary>
     /// <exception cref="ArgumentException">An option is out of its range, or the bot's name is unknown.</exception>
@@ -110,6 +111,7 @@ public sealed class BotRunner
             Violations = checker.Violations,
             ViolationMessages = checker.Messages,
             CappedGames = capped,
+            PeakObjects = peakObjects,
             Elapsed = clock.Elapsed,
         };
     }
@@ -248,6 +250,7 @@ public sealed class BotRunner
         checker.CheckDrop(scene, placed);
         checker.CheckBoard(scene.Board);
         checker.CheckBests(scene.Score);
+        peakObjects = Math.Max(peakObjects, world.Objects.Count);
         return placed && settled;
     }
 

@@ -26,6 +26,9 @@ public sealed record BotSummary
     /// <summary>Games ended by the move cap rather than by the game.</summary>
     public required int CappedGames { get; init; }
 
+    /// <summary>Most live scene objects seen after any drop: bounded by the board, not by the length of the games.</summary>
+    public int PeakObjects { get; init; }
+
     /// <summary>Wall-clock time of the whole run.</summary>
     public required TimeSpan Elapsed { get; init; }
 
@@ -44,16 +47,16 @@ public sealed record BotSummary
         get
         {
             var c = CultureInfo.InvariantCulture;
-            var line = string.Create(c, $"games {Games}, moves {Moves}, lines {Lines}, mean score {MeanScore:0.0}, best {BestScore}, invariant violations {Violations}");
+            var line = string.Create(c, $"games {Games}, moves {Moves}, lines {Lines}, mean score {MeanScore:0.0}, best {BestScore}, peak objects {PeakObjects}, invariant violations {Violations}");
             return CappedGames > 0 ? string.Create(c, $"{line}, capped games {CappedGames}") : line;
         }
     }
 
-    /// <summary>The one summary line, such as "games 20, moves 812, lines 95, mean score 410.5, best 960, moves/s 2140, invariant violations 0".</summary>
+    /// <summary>The one summary line, such as "games 20, moves 812, lines 95, mean score 410.5, best 960, moves/s 2140, peak objects 1250, invariant violations 0".</summary>
     public override string ToString()
     {
         var c = CultureInfo.InvariantCulture;
-        var line = string.Create(c, $"games {Games}, moves {Moves}, lines {Lines}, mean score {MeanScore:0.0}, best {BestScore}, moves/s {MovesPerSecond:0}, invariant violations {Violations}");
+        var line = string.Create(c, $"games {Games}, moves {Moves}, lines {Lines}, mean score {MeanScore:0.0}, best {BestScore}, moves/s {MovesPerSecond:0}, peak objects {PeakObjects}, invariant violations {Violations}");
         return CappedGames > 0 ? string.Create(c, $"{line}, capped games {CappedGames}") : line;
     }
 }

@@ -57,6 +57,24 @@ public class SoakTests
     }
 
     [Fact]
+    public void ALongGameKeepsNoMoreObjectsAliveThanItsBoardCanHold()
+    {
+        int cells;
+        using (var play = new PlayScene())
+            cells = play.Scene.Board.cells.Count;
+        BotSummary Play(int cap) => new BotRunner(new BotOptions { Bot = "greedy", Seed = 3, Games = 1, MoveCap = cap }).Run();
+
+        var start = Play(1);
+        var longGame = Play(1500);
+
+        // Each occupied cell holds one tile (its object and its body) and keeps at most one piece's root alive: that is
+        // all a game can add to what its first drop left, however long it runs.
+        Assert.Equal(1500, longGame.Moves);
+        Assert.True(longGame.Lines > 100, $"Only {longGame.Lines} lines were cleared.");
+        Assert.InRange(longGame.PeakObjects, start.PeakObjects, start.PeakObjects + (3 * cells));
+    }
+
+    [Fact]
     public void TheBestsOfAGivenStoreNeverFallBelowTheBestGame()
     {
         var store = new MemoryPrefs();
@@ -79,10 +97,11 @@ public class SoakTests
             Violations = 0,
             ViolationMessages = [],
             CappedGames = 0,
+            PeakObjects = 1250,
             Elapsed = TimeSpan.FromSeconds(0.5),
         };
 
-        Assert.Equal("games 20, moves 812, lines 95, mean score 410.5, best 421, moves/s 1624, invariant violations 0", summary.ToString());
+        Assert.Equal("games 20, moves 812, lines 95, mean score 410.5, best 421, moves/s 1624, peak objects 1250, invariant violations 0", summary.ToString());
     }
 
     [Theory]

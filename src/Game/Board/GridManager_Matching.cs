@@ -216,12 +216,16 @@ public sealed partial class GridManager
             tile.cubeMeshRenderer.color = color;
     }
 
-    /// <summary>Removes the tile lying in the cell, if any.</summary>
+    /// <summary>
+    /// Removes the tile lying in the cell, if any, from the board and from its piece: a piece whose tiles are all
+    /// cleared then sees its list empty and destroys itself, so a long game does not keep every piece it ever placed.
+    /// </summary>
     public void DestroyTileAt(CellController cell)
     {
         if (cell.linkedTile is not { } tile)
             return;
         tiles.Remove(tile);
+        tile.pieceParent?.tiles.Remove(tile);
         world.Destroy(tile.gameObject);
         cell.linkedTile = null;
         cell.occupied = false;

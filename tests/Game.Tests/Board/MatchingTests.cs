@@ -116,6 +116,40 @@ public class MatchingTests
         Assert.Equal([1f], multipliers);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClearedTilesLeaveTheirPieceAndAPieceWithNoneLeftDestroysItself(bool clearBothRows)
+    {
+        var (host, board) = Game();
+        using var _ = host;
+        var top = Row(board, 'b', 4);
+        var up = top.First(TriGeometry.PointsUp);
+        var below = new Int3(up.a, 3, up.c);
+        host.PutTiles(board, top.Where(p => p != up));
+        if (clearBothRows)
+            host.PutTiles(board, Row(board, 'b', 3).Where(p => p != below));
+
+        // A standing diamond: its first tile in the top row, its second straight below it.
+        var piece = host.Drop(host.Assets.Pieces.DiamondStand, up);
+        Assert.Equal([up, below], piece.tiles.Select(t => t.cellParent!.pos));
+        RunClearing(host, board);
+        host.Step(2);
+
+        AssertRest(board);
+        if (clearBothRows)
+        {
+            Assert.Empty(piece.tiles);
+            Assert.False(Component.IsAlive(piece));
+        }
+        else
+        {
+            var left = Assert.Single(piece.tiles);
+            Assert.Equal(below, left.cellParent!.pos);
+            Assert.True(Component.IsAlive(piece));
+        }
+    }
+
     [Fact]
     public void TwoCrossingRowsOfFifteenCountTwiceAndTheirSharedCellsAreClearedOnce()
     {
