@@ -39,7 +39,7 @@ public sealed class LiveScene
     public Camera Camera { get; }
 
     /// <summary>The scene's score keeper, as the game manager knows it; none when there is no game manager.</summary>
-    public ScoreManager? Score => GameManager.InstanceOrNull?.scoreManager;
+    public ScoreManager? Score => GameManager.InstanceIn(World)?.scoreManager;
 
     /// <summary>True once the board has collected its groups and may turn: before that the bot cannot see every line.</summary>
     public bool IsReady => Alive.Is(Controller) && Controller.gameHasStarted && Touch.canClick;

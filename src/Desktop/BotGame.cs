@@ -12,7 +12,7 @@ public static class BotGame
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         var log = new ConsoleLog(TextWriter.Null, error);
-        IPrefs? prefs = options.DataDir is { } dir ? PrefsFile.Open(Path.Combine(dir, PrefsFile.DefaultFileName), log) : null;
+        PrefsFile? prefs = options.DataDir is { } dir ? PrefsFile.Open(Path.Combine(dir, PrefsFile.DefaultFileName), log) : null;
         var runner = new BotRunner(new BotOptions
         {
             Bot = options.Bot!,

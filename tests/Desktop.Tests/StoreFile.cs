@@ -56,5 +56,7 @@ public static class StoreFile
     /// <summary>The temporary files of saves that never reached their rename.</summary>
     public static string[] Leftovers(string folder) => Directory.GetFiles(folder, PrefsFile.DefaultFileName + ".*.tmp");
 
-    static string Quote(string text) => JsonSerializer.Serialize(text, new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    static readonly JsonSerializerOptions RelaxedEscaping = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    static string Quote(string text) => JsonSerializer.Serialize(text, RelaxedEscaping);
 }

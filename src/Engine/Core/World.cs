@@ -132,6 +132,8 @@ public sealed partial class World
     /// <summary>Marks a root object (and so its descendants) to survive scene loads.</summary>
     public void DontDestroyOnLoad(GameObject obj)
     {
+        if (!ReferenceEquals(obj.world, this))
+            throw new ArgumentException($"'{obj.name}' is not a live object of this world.", nameof(obj));
         var root = obj.transform;
         while (root.parent is not null)
             root = root.parent;

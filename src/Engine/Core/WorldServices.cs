@@ -1,17 +1,23 @@
 namespace Trigon.Engine;
 
-/// <summary>The services a host installs in a world; anything left out gets a quiet in-memory stand-in.</summary>
+/// <summary>
+/// The services a host installs in a world; anything left out gets a quiet in-memory stand-in. A host that plays for
+/// a person names the log and the calendar: the defaults write nothing and stay on one fixed day.
+/// </summary>
 public sealed class WorldServices
 {
-    public ILog Log { get; init; } = new ConsoleLog();
+    /// <summary>The day a world without a calendar lives on, so a result never depends on when it ran.</summary>
+    public static readonly DateTime FixedDate = new(2026, 1, 1, 12, 0, 0);
+
+    public ILog Log { get; init; } = NullLog.Instance;
     public IPrefs Prefs { get; init; } = new MemoryPrefs();
     public IHaptics Haptics { get; init; } = new RecordingHaptics();
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
     public RandomSource Random { get; init; } = new RandomSource(0);
     public ITextMeasurer TextMeasurer { get; init; } = new EstimatingTextMeasurer();
 
-    /// <summary>The local date and time; the calendar of the game.</summary>
-    public Func<DateTime> LocalNow { get; init; } = () => DateTime.Now;
+    /// <summary>The local date and time; the calendar of the game. The default never moves from <see cref="FixedDate"/>.</summary>
+    public Func<DateTime> LocalNow { get; init; } = () => FixedDate;
 
     public ScreenInfo Screen { get; init; } = ScreenInfo.Default;
 }

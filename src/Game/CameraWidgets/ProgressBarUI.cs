@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
@@ -32,6 +33,7 @@ public sealed class ProgressBarUI : Component
     }
 
     /// <summary>Fills the bar to <paramref name="value"/> (0 to 1). Levels have no progress measure yet, so the bar stays empty.</summary>
+    [SuppressMessage("Style", "IDE0051", Justification = "The bar's fill step, kept for the day levels measure progress.")]
     void UpdateProgressFill(float value)
     {
         if (uiFillImage is not null)

@@ -5,7 +5,7 @@ namespace Trigon.Game.GameFlow;
 /// <summary>The debug switch: lines written through it appear only while <see cref="isDebug"/> is set.</summary>
 public static class DebugManager
 {
-    public static bool isDebug;
+    public static bool isDebug { get; set; }
 
     public static void PrintDebug(object? value)
     {

@@ -33,6 +33,10 @@ public sealed class GameManager : Component
     /// <summary>The live instance, or nothing, without the error line: for components that may live without one.</summary>
     public static GameManager? InstanceOrNull => Alive.Is(_instance) ? _instance : null;
 
+    /// <summary>The live instance of <paramref name="world"/>, or nothing, without the error line: for hosts and tools.</summary>
+    public static GameManager? InstanceIn(World world) =>
+        IsAlive(_instance) && ReferenceEquals(_instance!.gameObject.world, world) ? _instance : null;
+
     protected override void Awake()
     {
         if (!Alive.Is(_instance))

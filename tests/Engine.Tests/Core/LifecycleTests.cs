@@ -25,7 +25,8 @@ public class LifecycleTests
         var seen = new List<string>();
         w.LoadScene("S", world =>
         {
-            foreach (var name in new[] { "first", "second", "third" })
+            string[] names = ["first", "second", "third"];
+            foreach (var name in names)
             {
                 var p = world.CreateObject(name).AddComponent<Probe>();
                 p.onAwake = self => seen.Add($"{self.name} sees {self.world.Objects.Count} objects, third found: {self.world.Find("third") is not null}");

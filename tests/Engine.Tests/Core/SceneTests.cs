@@ -57,6 +57,16 @@ public class SceneTests
     }
 
     [Fact]
+    public void Only_a_live_object_of_the_same_world_can_be_kept_across_loads()
+    {
+        var w = WithScenes();
+        var other = new World();
+
+        Assert.Throws<ArgumentException>(() => w.World.DontDestroyOnLoad(new GameObject("template")));
+        Assert.Throws<ArgumentException>(() => w.World.DontDestroyOnLoad(other.CreateObject("stranger")));
+    }
+
+    [Fact]
     public void Persistent_objects_and_their_children_survive_scene_loads()
     {
         var w = WithScenes();

@@ -5,6 +5,8 @@ namespace Trigon.Engine.Tests.Prefs;
 public sealed class PrefsFileTests : IDisposable
 {
     static readonly DateTime Stamp = new(2026, 12, 23, 10, 15, 0, DateTimeKind.Utc);
+    static readonly string[] StoreOnly = ["prefs.json"];
+    static readonly string[] StoreAndLock = ["prefs.json", "prefs.json.lock"];
 
     readonly TempFolder tmp = new();
     readonly CapturingLog log = new();
@@ -127,7 +129,7 @@ public sealed class PrefsFileTests : IDisposable
 
         prefs.Flush();
         Assert.False(prefs.IsDirty);
-        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, tmp.Entries("new/deeper"));
+        Assert.Equal(StoreAndLock, tmp.Entries("new/deeper"));
         Assert.Equal("two", Reopen(path).GetString("B"));
 
         prefs.SetInt("A", 3);
@@ -135,7 +137,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.Flush();
         prefs.SetFloat("C", 4f);
         prefs.Flush();
-        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, tmp.Entries("new/deeper"));
+        Assert.Equal(StoreAndLock, tmp.Entries("new/deeper"));
 
         var reopened = Reopen(path);
         Assert.Equal(3, reopened.GetInt("A"));
@@ -272,7 +274,7 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Contains("\"Time\" in " + PrefsPath + " holds the float 1.5, not a text", log.ErrorLines.Last());
         Assert.Equal("120", prefs.GetString("AllTimeBest"));
         Assert.False(prefs.IsDirty);
-        Assert.Equal(new[] { "prefs.json" }, tmp.Entries());
+        Assert.Equal(StoreOnly, tmp.Entries());
 
         // Once the game writes the kind it reads, the key is sound again.
         prefs.SetInt("AllTimeBest", 130);
@@ -326,7 +328,7 @@ public sealed class PrefsFileTests : IDisposable
         // The opening line has told the cause; the failed save adds none.
         Assert.True(prefs.LastFlushFailed);
         Assert.Single(log.ErrorLines);
-        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, tmp.Entries());
+        Assert.Equal(StoreAndLock, tmp.Entries());
         Assert.Empty(tmp.Entries("prefs.json"));
         Assert.Equal(1, prefs.GetInt("A"));
 

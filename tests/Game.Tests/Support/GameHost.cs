@@ -195,7 +195,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The current scene's score keeper, as the game manager knows it.</summary>
     public Trigon.Game.Score.ScoreManager Score =>
-        Trigon.Game.GameFlow.GameManager.InstanceOrNull?.scoreManager ?? throw new InvalidOperationException("No score keeper is registered with a game manager.");
+        Trigon.Game.GameFlow.GameManager.InstanceIn(World)?.scoreManager ?? throw new InvalidOperationException("No score keeper is registered with a game manager.");
 
     public void Dispose() => World.Shutdown();
 }
