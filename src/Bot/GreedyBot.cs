@@ -1,91 +1,20 @@
+using Trigon.Game.Board;
+
 namespace Trigon.Bot;
 
-/// <summary>
-/// Takes the drop that clears the most (points: tiles cleared times lines cleared); among equal drops, the one that
-/// keeps the board most open, that is the free cells best connected and the fewest left as single holes; then the one
-/// with the fewest turns of the board, so that it turns only where turning helps.
-/// </summary>
+/// <summary>Plays the game's greedy choice (<see cref="GreedyRule"/>), the same one the hint shows a player.</summary>
 public sealed class GreedyBot : IBot
 {
-    /// <summary>How many free edges a single hole (a free cell with no free neighbour) is worth.</summary>
-    const int HoleWeight = 4;
-
-    readonly MoveFinder finder = new();
-    readonly List<MoveOption> options = [];
+    readonly PlacementFinder finder = new();
+    readonly List<PlacementOption> options = [];
 
     public string Name => "greedy";
 
-    /// <summary>The best legal move by clearing, then openness, then turns; the first listed among equals.</summary>
+    /// <summary>The best drop by clearing, then openness, then turns; the first listed among equals.</summary>
     public BotMove? ChooseMove(LiveScene scene)
     {
-        finder.Find(scene, options);
-        var model = scene.Model;
-        BotMove? best = null;
-        (int gain, int open, int turns) bestRank = default;
-        foreach (var option in options)
-        {
-            var rank = Rank(model, option);
-            if (best is null || Better(rank, bestRank))
-            {
-                best = option.Move;
-                bestRank = rank;
-            }
-        }
-
-        return best;
-    }
-
-    static bool Better((int gain, int open, int turns) a, (int gain, int open, int turns) b)
-    {
-        if (a.gain != b.gain)
-            return a.gain > b.gain;
-        if (a.open != b.open)
-            return a.open > b.open;
-        return a.turns < b.turns;
-    }
-
-    static (int gain, int open, int turns) Rank(BoardModel model, MoveOption option)
-    {
-        var filled = option.Occupied | option.Covered;
-        var cleared = model.CompleteLinesThrough(filled, option.Covered, out var lines);
-        var after = filled & ~cleared;
-        var gain = BoardModel.CountOf(cleared) * lines;
-        var changed = option.Covered | cleared;
-        var open = Openness(model, model.All & ~after, changed) - Openness(model, model.All & ~option.Occupied, changed);
-        return (gain, open, option.Move.Turns);
-    }
-
-    /// <summary>
-    /// The part of the openness of the free cells <paramref name="free"/> that depends on the cells in
-    /// <paramref name="changed"/>: the free edges touching them, less the holes among them and their neighbours.
-    /// Comparing it before and after a move gives the move's change of the whole board's openness.
-    /// </summary>
-    static int Openness(BoardModel model, UInt128 free, UInt128 changed)
-    {
-        var edges = 0;
-        var inner = 0;
-        UInt128 around = 0;
-        for (var rest = changed; rest != 0; rest &= rest - 1)
-        {
-            var i = (int)UInt128.TrailingZeroCount(rest);
-            var next = model.Neighbours(i);
-            around |= next;
-            if ((free & BoardModel.Bit(i)) == 0)
-                continue;
-            edges += BoardModel.CountOf(next & free & ~changed);
-            inner += BoardModel.CountOf(next & free & changed);
-        }
-
-        // An edge between two changed cells is seen from both ends.
-        edges += inner / 2;
-        var holes = 0;
-        for (var rest = (changed | around) & free; rest != 0; rest &= rest - 1)
-        {
-            var i = (int)UInt128.TrailingZeroCount(rest);
-            if ((model.Neighbours(i) & free) == 0)
-                holes++;
-        }
-
-        return edges - HoleWeight * holes;
+        finder.Find(scene.Model, scene.Tray.pieces, options);
+        var best = GreedyRule.Best(scene.Model, options);
+        return best < 0 ? null : BotMove.Of(options[best]);
     }
 }

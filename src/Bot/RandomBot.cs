@@ -1,11 +1,13 @@
+using Trigon.Game.Board;
+
 namespace Trigon.Bot;
 
 /// <summary>Plays any legal move, drawn evenly from all of them with its own seeded generator.</summary>
 public sealed class RandomBot : IBot
 {
     readonly Random random;
-    readonly MoveFinder finder = new();
-    readonly List<MoveOption> options = [];
+    readonly PlacementFinder finder = new();
+    readonly List<PlacementOption> options = [];
 
     public RandomBot(int seed) => random = new Random(seed);
 
@@ -14,7 +16,7 @@ public sealed class RandomBot : IBot
     /// <summary>A move drawn from every legal one.</summary>
     public BotMove? ChooseMove(LiveScene scene)
     {
-        finder.Find(scene, options);
-        return options.Count == 0 ? null : options[random.Next(options.Count)].Move;
+        finder.Find(scene.Model, scene.Tray.pieces, options);
+        return options.Count == 0 ? null : BotMove.Of(options[random.Next(options.Count)]);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Board;
 using Trigon.Game.Pieces;
 
 namespace Trigon.Bot.Tests.Support;

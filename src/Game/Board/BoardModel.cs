@@ -1,11 +1,10 @@
-using Trigon.Game.Board;
-
-namespace Trigon.Bot;
+namespace Trigon.Game.Board;
 
 /// <summary>
-/// A compact read-only picture of one board for the bots and the checks: every cell gets an index (its place in the
-/// cell registry), a set of cells is a bit mask, and the board's lines (the full rows of equal a, b or c, and the
-/// cell groups) and each cell's edge neighbours are masks too. Built once per board, after its groups are collected.
+/// A compact read-only picture of one board for the questions asked of it many times over (the hint, the bots, the
+/// checks): every cell gets an index (its place in the cell registry), a set of cells is a bit mask, and the board's
+/// lines (the full rows of equal a, b or c, and the cell groups) and each cell's edge neighbours are masks too. Built
+/// once per board, after its groups are collected.
 /// </summary>
 public sealed class BoardModel
 {
@@ -27,7 +26,7 @@ public sealed class BoardModel
     {
         Board = board;
         if (board.cells.Count > MaxCells)
-            throw new ArgumentException($"The board has {board.cells.Count} cells; the bot handles at most {MaxCells}.", nameof(board));
+            throw new ArgumentException($"The board has {board.cells.Count} cells; a model holds at most {MaxCells}.", nameof(board));
         cells = [.. board.cells.Values];
         for (var i = 0; i < cells.Length; i++)
         {

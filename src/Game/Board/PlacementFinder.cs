@@ -1,14 +1,15 @@
 using System.Numerics;
-using Trigon.Game.Board;
+using Trigon.Game.Pieces;
 
-namespace Trigon.Bot;
+namespace Trigon.Game.Board;
 
 /// <summary>
-/// Lists every legal move of the tray in the board's six orientations. Legality is the game's own placement test,
-/// asked for every cell as anchor; between orientations the board is turned by the game's instant turn, as its
-/// defeat test does, six times in all, so it ends as it began. Nothing is drawn or animated by this.
+/// Lists every drop that fits for a tray in the board's six orientations. Whether a drop fits is the game's own
+/// placement test, asked for every cell as anchor, so a listed drop is one the game accepts; between orientations the
+/// board is turned by the game's instant turn, as its defeat test does, six times in all, so it ends as it began.
+/// Nothing is drawn or animated by this.
 /// </summary>
-public sealed class MoveFinder
+public sealed class PlacementFinder
 {
     /// <summary>Orientations of the board: one per 60 degrees.</summary>
     public const int Orientations = 6;
@@ -16,16 +17,17 @@ public sealed class MoveFinder
     readonly List<CellController> cellsScratch = [];
 
     /// <summary>
-    /// Fills <paramref name="options"/> (cleared first) with the legal moves of the tray's pieces, turn by turn, piece
-    /// by piece, anchor by anchor in the board's registry order. A piece the last defeat check marked as not playable
-    /// cannot be picked up, so it is left out unless <paramref name="includeUnplayable"/>.
+    /// Fills <paramref name="options"/> (cleared first) with the drops that fit, turn by turn, piece by piece, anchor by
+    /// anchor in the board's registry order. A piece the last defeat check marked as not playable cannot be picked up,
+    /// so it is left out unless <paramref name="includeUnplayable"/>.
     /// </summary>
-    public void Find(LiveScene scene, List<MoveOption> options, bool includeUnplayable = false)
+    public void Find(BoardModel model, IReadOnlyList<PieceController> pieces, List<PlacementOption> options, bool includeUnplayable = false)
     {
+        ArgumentNullException.ThrowIfNull(model);
+        ArgumentNullException.ThrowIfNull(pieces);
+        ArgumentNullException.ThrowIfNull(options);
         options.Clear();
-        var board = scene.Board;
-        var model = scene.Model;
-        var pieces = scene.Tray.pieces;
+        var board = model.Board;
         var turned = 0;
         try
         {
@@ -35,7 +37,7 @@ public sealed class MoveFinder
                 for (var i = 0; i < pieces.Count; i++)
                 {
                     var piece = pieces[i];
-                    if (!piece.playable && !includeUnplayable)
+                    if ((!piece.playable && !includeUnplayable) || piece.isDestroyed)
                         continue;
 
                     // A piece's first tile lies at its origin, so it lands in the anchor itself: an occupied anchor, or
@@ -48,7 +50,7 @@ public sealed class MoveFinder
                             continue;
                         var anchor = model.Cell(cell).pos;
                         if (piece.IsPlacementPossible(anchor, cellsScratch))
-                            options.Add(new MoveOption(new BotMove(i, anchor, turn), model.Mask(cellsScratch), occupied));
+                            options.Add(new PlacementOption(i, anchor, turn, model.Mask(cellsScratch), occupied));
                     }
                 }
 
