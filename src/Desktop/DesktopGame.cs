@@ -22,7 +22,7 @@ public static class DesktopGame
         using var host = new HeadlessRunner();
         using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size));
         session.Start(options.Scene);
-        GameLoop.Run(session.World, host, options.FrameLimit);
+        GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame);
         return ExitCodes.Ok;
     }
 
@@ -34,7 +34,7 @@ public static class DesktopGame
             using var session = GameSession.Create(options, RaylibHost.Screen);
             session.World.TextMeasurer = host.TextMeasurer;
             session.Start(options.Scene);
-            GameLoop.Run(session.World, host, options.FrameLimit);
+            GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame);
             if (options.Screenshot is { } path)
                 host.SaveScreenshot(session.World, path);
             return ExitCodes.Ok;

@@ -6,17 +6,19 @@ namespace Trigon.Desktop;
 public static class GameLoop
 {
     /// <summary>
-    /// Runs frames until <paramref name="frameLimit"/> frames have run (none: no limit) or the host asks to close.
-    /// Returns the number of frames that ran.
+    /// Runs frames until <paramref name="frameLimit"/> frames have run (none: no limit), the host asks to close or the
+    /// game asks to quit. <paramref name="afterFrame"/> runs after each frame is shown. Returns the number of frames
+    /// that ran.
     /// </summary>
-    public static long Run(World world, IFrameHost host, int? frameLimit)
+    public static long Run(World world, IFrameHost host, int? frameLimit, Action? afterFrame = null)
     {
         long frames = 0;
-        while ((frameLimit is not { } limit || frames < limit) && !host.CloseRequested)
+        while ((frameLimit is not { } limit || frames < limit) && !host.CloseRequested && !world.QuitRequested)
         {
             var delta = host.BeginFrame(world);
             world.Step(delta);
             host.EndFrame(world);
+            afterFrame?.Invoke();
             frames++;
         }
 

@@ -4,7 +4,7 @@ using Trigon.Game.Scenes;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// The running game's world with the desktop's services: the store and the analytics file in the data folder, the
+/// The running game's world with the desktop's services: the store, the settings and the analytics file in the data folder, the
 /// console log, haptics that only count (a desktop has no vibration motor), the local calendar and the seeded random
 /// supply. <see cref="Dispose"/> ends the world, so the store writes what it still holds.
 /// </summary>
@@ -15,10 +15,11 @@ public sealed class GameSession : IDisposable
 
     bool shutDown;
 
-    GameSession(World world, string dataFolder)
+    GameSession(World world, string dataFolder, SettingsFile settings)
     {
         World = world;
         DataFolder = dataFolder;
+        SettingsFile = settings;
     }
 
     /// <summary>The game's world; the host steps it.</summary>
@@ -26,6 +27,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The folder the store and the analytics file are in.</summary>
     public string DataFolder { get; }
+
+    /// <summary>The player's settings and the file they are kept in.</summary>
+    public SettingsFile SettingsFile { get; }
 
     /// <summary>
     /// Checks, before anything touches the disk, that the game's scene data is sound and that <paramref name="scene"/>
@@ -56,6 +60,7 @@ public sealed class GameSession : IDisposable
             // The store tells the player; a second line here would only repeat it.
         }
 
+        var settings = SettingsFile.Open(Path.Combine(folder, SettingsFile.DefaultFileName), log);
         var world = new World(new WorldServices
         {
             Log = log,
@@ -65,9 +70,10 @@ public sealed class GameSession : IDisposable
             Random = new RandomSource(options.Seed),
             LocalNow = () => DateTime.Now,
             Screen = screen,
+            Settings = settings.Settings,
         });
         RegisterScenes(world);
-        return new GameSession(world, folder);
+        return new GameSession(world, folder, settings);
     }
 
     /// <summary>Loads the first scene; broken scene data ends the program with one line.</summary>
@@ -83,13 +89,17 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Ends the world once: every object is destroyed and the store writes what changed.</summary>
+    /// <summary>Called after every frame: writes the settings when they changed (at most twice a second).</summary>
+    public void AfterFrame() => SettingsFile.Flush();
+
+    /// <summary>Ends the world once: every object is destroyed, and the store and the settings write what changed.</summary>
     public void Dispose()
     {
         if (shutDown)
             return;
         shutDown = true;
         World.Shutdown();
+        SettingsFile.Flush(force: true);
     }
 
     static void RegisterScenes(World world)

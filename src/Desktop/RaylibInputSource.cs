@@ -33,6 +33,7 @@ public sealed class RaylibInputSource
         var screen = ReadScreen();
         if (screen != world.Screen)
             world.Screen = screen;
+        world.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
         var provider = world.InputProvider;
         foreach (var (window, game) in KeyMap.Pairs)

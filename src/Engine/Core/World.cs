@@ -46,6 +46,8 @@ public sealed partial class World
         Analytics = services.Analytics;
         Random = services.Random;
         TextMeasurer = services.TextMeasurer;
+        Settings = services.Settings;
+        Sound = services.Sound;
         LocalNow = services.LocalNow;
         Screen = services.Screen;
         Routines = new RoutineScheduler(this);
@@ -95,6 +97,19 @@ public sealed partial class World
     public ITextMeasurer TextMeasurer { get; set; }
 
     public Func<DateTime> LocalNow { get; }
+
+    public GameSettings Settings { get; }
+
+    public ISound Sound { get; }
+
+    /// <summary>
+    /// False while the window is not the one the player is using, or is minimised; the host sets it before every
+    /// frame. Headless worlds always have the focus.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Set by the game to leave: the host ends its loop after this frame, and the store and settings are saved.</summary>
+    public bool QuitRequested { get; set; }
 
     public SceneRegistry Scenes { get; } = new();
 

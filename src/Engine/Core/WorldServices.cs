@@ -16,6 +16,11 @@ public sealed class WorldServices
     public RandomSource Random { get; init; } = new RandomSource(0);
     public ITextMeasurer TextMeasurer { get; init; } = new EstimatingTextMeasurer();
 
+    /// <summary>The player's settings; the desktop's come from its settings file.</summary>
+    public GameSettings Settings { get; init; } = new GameSettings();
+
+    public ISound Sound { get; init; } = new RecordingSound();
+
     /// <summary>The local date and time; the calendar of the game. The default never moves from <see cref="FixedDate"/>.</summary>
     public Func<DateTime> LocalNow { get; init; } = () => FixedDate;
 

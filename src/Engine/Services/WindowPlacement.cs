@@ -1,0 +1,4 @@
+namespace Trigon.Engine;
+
+/// <summary>A window's place on the desktop and its size in pixels, and whether it was maximised.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Maximized);
