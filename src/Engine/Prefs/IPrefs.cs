@@ -17,4 +17,23 @@ public interface IPrefs
 
     /// <summary>Writes pending changes to permanent storage; called by the frame loop at the end of every frame and at exit.</summary>
     void Flush();
+
+    /// <summary>
+    /// Marks <paramref name="key"/> as an integer that only goes up while its period lasts, such as a best: when another
+    /// running copy of the game saved a higher value, this copy's save keeps the higher one, unless this copy lowered
+    /// the key itself (a reset) or the other copy's value belongs to another period. <paramref name="periodKeys"/> name
+    /// the keys that say which period the value belongs to; none for a value that never starts over. A store that
+    /// nothing else shares has nothing to do.
+    /// </summary>
+    void KeepHigher(string key, params string[] periodKeys)
+    {
+    }
+
+    /// <summary>
+    /// Takes in what another running copy of the game saved since this store last looked, so that a comparison made now
+    /// sees it. Cheap enough to call before every comparison; a store that nothing else shares has nothing to do.
+    /// </summary>
+    void Refresh()
+    {
+    }
 }

@@ -10,7 +10,8 @@ namespace Trigon.Engine;
 /// memory; <see cref="Flush"/> saves the whole map when something changed, through a temporary file that replaces
 /// the old one in a single rename, so the file on disk is always either the old or the new contents. Two copies of
 /// the game may share the file: a save holds the lock file beside it and first takes in what the other copy saved,
-/// so each copy's changes reach the file and neither wipes out the other's (for one key the last save wins).
+/// so each copy's changes reach the file and neither wipes out the other's (for one key the last save wins, except that
+/// a key marked with <see cref="KeepHigher"/> keeps the higher value).
 /// Problems with the disk are logged and never thrown. Meant for the frame loop's thread only.
 /// </summary>
 public sealed partial class PrefsFile : IPrefs
@@ -137,8 +138,8 @@ public sealed partial class PrefsFile : IPrefs
     /// <summary>Removes <paramref name="key"/> and its value, if any.</summary>
     public void DeleteKey(string key)
     {
-        if (key is not null && values.Remove(key))
-            MarkChanged(key);
+        if (key is not null && values.Remove(key, out var old))
+            MarkChanged(key, old);
     }
 
     void Store(string key, PrefValue value)
@@ -149,13 +150,16 @@ public sealed partial class PrefsFile : IPrefs
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
         if (existed && SameValue(slot, value))
             return;
+        PrefValue? old = existed ? slot : null;
         slot = value;
-        MarkChanged(key);
+        MarkChanged(key, old);
     }
 
-    void MarkChanged(string key)
+    void MarkChanged(string key, PrefValue? old)
     {
-        changed.Add(key);
+        // The value before this copy's first change since its last save tells a raise from a reset.
+        if (changed.Add(key) && rules.ContainsKey(key))
+            before[key] = old;
         dirty = true;
         // A key the game has set again is read afresh: a new mismatch deserves a new line.
         kindReported.Remove(key);

@@ -67,6 +67,7 @@ public sealed partial class PrefsFile
 
         dirty = false;
         changed.Clear();
+        before.Clear();
         busySaves = 0;
         if (LastFlushFailed)
         {

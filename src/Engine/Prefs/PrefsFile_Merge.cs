@@ -5,13 +5,16 @@ public sealed partial class PrefsFile
     // The file's values while a save takes them in; kept to spare the allocation at every save.
     readonly Dictionary<string, PrefValue> onDisk = new(StringComparer.Ordinal);
 
+    // This copy's changed values as a merge leaves them.
+    readonly List<(string Key, PrefValue Value)> mergedScratch = [];
+
     /// <summary>
     /// Called by a save with the lock held. When the file differs from what this store last read or wrote, another
     /// copy of the game has saved since: every key this store has not changed since its last save takes the file's
-    /// value (or goes, when the file no longer has it), while the keys it changed keep this store's value. The file
-    /// is compared byte for byte, because file times are too coarse to tell two quick saves apart. A file that has
-    /// gone brings no news: everything in memory is written again. A damaged file is put aside and told in one line,
-    /// as when loading.
+    /// value (or goes, when the file no longer has it), while the keys it changed keep this store's value, or the
+    /// higher one for a best (see <see cref="KeepHigher"/>). The file is compared byte for byte, because file times are
+    /// too coarse to tell two quick saves apart. A file that has gone brings no news: everything in memory is written
+    /// again. A damaged file is put aside and told in one line, as when loading.
     /// </summary>
     void TakeInOtherSaves()
     {
@@ -33,6 +36,42 @@ public sealed partial class PrefsFile
             KeepCopy(bytes, badEntry!, badEntries, onDisk.Count);
         }
 
+        Absorb(whole);
+        onDisk.Clear();
+    }
+
+    /// <summary>
+    /// Takes in what another running copy of the game saved, between saves: the keys this store has not changed take
+    /// the file's values, and a best it raised meanwhile takes a higher one the file holds. Never waits for the lock,
+    /// since a rename replaces the file whole; a damaged file is left for the next save, which deals with it under the
+    /// lock.
+    /// </summary>
+    public void Refresh()
+    {
+        if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem) || problem is not null)
+            return;
+        if (synced is not null && bytes.Span.SequenceEqual(synced))
+            return;
+        onDisk.Clear();
+        if (TryDecode(bytes, onDisk, ref problem, out _, out _))
+        {
+            Absorb(whole: true);
+            synced = bytes.ToArray();
+        }
+        onDisk.Clear();
+    }
+
+    /// <summary>Lays <see cref="onDisk"/> under this store's own changes; <paramref name="whole"/> is false when the file had unusable entries.</summary>
+    void Absorb(bool whole)
+    {
+        // Decided before any value moves: the rules compare this copy's period with the file's.
+        mergedScratch.Clear();
+        foreach (var key in changed)
+        {
+            if (values.TryGetValue(key, out var own))
+                mergedScratch.Add((key, Merged(key, own, onDisk)));
+        }
+
         // A key missing from a file with unusable entries may be one of them: the value in memory is then the better one.
         keyScratch.Clear();
         foreach (var key in values.Keys)
@@ -49,6 +88,8 @@ public sealed partial class PrefsFile
             if (!changed.Contains(key))
                 values[key] = value;
         }
-        onDisk.Clear();
+        foreach (var (key, value) in mergedScratch)
+            values[key] = value;
+        mergedScratch.Clear();
     }
 }

@@ -140,6 +140,21 @@ public static class SaveManager
 
     public static int GetAllTimeBest() => Store.GetInt("AllTimeBest", 0);
 
+    /// <summary>
+    /// Tells the store that the bests only go up within their period, so that a save of this copy never lowers a best
+    /// another running copy of the game raised meanwhile. Each period is named by its number and the year it counts in.
+    /// </summary>
+    public static void ShareBests()
+    {
+        Store.KeepHigher("AllTimeBest");
+        Store.KeepHigher("MonthlyBest", "CurrentMonth", "CurrentYear");
+        Store.KeepHigher("WeeklyBest", "CurrentWeek", "CurrentYear");
+        Store.KeepHigher("DailyBest", "CurrentDay", "CurrentYear");
+    }
+
+    /// <summary>Takes in what another running copy of the game saved, before a comparison with the stored bests.</summary>
+    public static void Refresh() => Store.Refresh();
+
     static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     static bool GetBool(string key) => Store.GetInt(key, 0) != 0;

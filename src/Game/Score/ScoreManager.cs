@@ -66,6 +66,9 @@ public sealed partial class ScoreManager : Component
     /// <summary>Clears the bests of ended periods, reads the bests that result and registers with the game manager.</summary>
     protected override void Awake()
     {
+        // Another copy of the game may have started the period already, or raised a best since this one last saved.
+        SaveManager.ShareBests();
+        SaveManager.Refresh();
         RollOverPeriods(world.LocalNow());
 
         // Read after the rollover, so that a new day starts from the daily best it stored (0), not yesterday's.
@@ -132,6 +135,7 @@ public sealed partial class ScoreManager : Component
     /// </summary>
     void TakeInStoredBests()
     {
+        SaveManager.Refresh();
         allTimeBest = Math.Max(allTimeBest, SaveManager.GetAllTimeBest());
         monthlyBest = Math.Max(monthlyBest, SaveManager.GetMonthlyBest());
         weeklyBest = Math.Max(weeklyBest, SaveManager.GetWeeklyBest());

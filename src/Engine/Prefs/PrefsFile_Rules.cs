@@ -1,0 +1,53 @@
+namespace Trigon.Engine;
+
+public sealed partial class PrefsFile
+{
+    // The keys that only go up within their period, each with the keys that name its period.
+    readonly Dictionary<string, string[]> rules = new(StringComparer.Ordinal);
+
+    // For a ruled key changed since the last save: its value before the first of those changes (null: it had none).
+    readonly Dictionary<string, PrefValue?> before = new(StringComparer.Ordinal);
+
+    /// <inheritdoc/>
+    public void KeepHigher(string key, params string[] periodKeys)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(periodKeys);
+        rules[key] = [.. periodKeys];
+    }
+
+    /// <summary>
+    /// The value a save writes for <paramref name="key"/>, which this copy changed to <paramref name="own"/>, when the
+    /// file holds <paramref name="file"/>'s values. Only ruled integers are merged; for any other key this copy's
+    /// change wins, as the last save does.
+    /// </summary>
+    PrefValue Merged(string key, PrefValue own, Dictionary<string, PrefValue> file)
+    {
+        if (!rules.TryGetValue(key, out var periods) || own.Kind != PrefKind.Int
+            || !file.TryGetValue(key, out var theirs) || theirs.Kind != PrefKind.Int)
+            return own;
+
+        bool periodStartedHere = false;
+        bool samePeriod = true;
+        foreach (var period in periods)
+        {
+            periodStartedHere |= changed.Contains(period);
+            bool here = values.TryGetValue(period, out var mine);
+            bool there = file.TryGetValue(period, out var theirPeriod);
+            samePeriod &= here == there && (!here || SameValue(mine, theirPeriod));
+        }
+
+        // The file's period is newer than the one this copy raised the value in: that period has ended, and its
+        // value must not undo the other copy's reset.
+        if (!samePeriod && !periodStartedHere)
+            return theirs;
+        // This copy started a new period: its value is the new period's first, whatever the old one reached.
+        if (!samePeriod)
+            return own;
+        // A value this copy lowered in a period it did not start is a reset the player asked for.
+        bool lowered = before.TryGetValue(key, out var old) && old is { Kind: PrefKind.Int } b && own.Int < b.Int;
+        if (lowered && !periodStartedHere)
+            return own;
+        return theirs.Int > own.Int ? theirs : own;
+    }
+}

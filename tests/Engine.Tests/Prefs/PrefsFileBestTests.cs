@@ -1,0 +1,114 @@
+namespace Trigon.Engine.Tests.Prefs;
+
+/// <summary>
+/// Two stores on one file keeping a best of the day: another copy's higher best survives this copy's save, a reset
+/// the player asked for or a new day's start is kept, and a best of a day that has ended never undoes a new day.
+/// </summary>
+public sealed class PrefsFileBestTests : IDisposable
+{
+    readonly TempFolder tmp = new();
+
+    public void Dispose() => tmp.Dispose();
+
+    string PrefsPath => tmp["prefs.json"];
+
+    PrefsFile Open()
+    {
+        var prefs = PrefsFile.Open(PrefsPath, new CapturingLog());
+        prefs.KeepHigher("DailyBest", "CurrentDay");
+        return prefs;
+    }
+
+    // "raise N": a higher best today; "reset": the player clears it; "newday": the day rolls over (best 0);
+    // "newday N": the day rolls over and a game of the new day scores N.
+    static void Act(PrefsFile prefs, string action)
+    {
+        var words = action.Split(' ');
+        switch (words[0])
+        {
+            case "none":
+                return;
+            case "raise":
+                prefs.SetInt("DailyBest", int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "reset":
+                prefs.SetInt("DailyBest", 0);
+                break;
+            case "newday":
+                prefs.SetInt("CurrentDay", 2);
+                prefs.SetInt("DailyBest", 0);
+                if (words.Length > 1)
+                    prefs.SetInt("DailyBest", int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
+                break;
+        }
+        prefs.Flush();
+    }
+
+    [Theory]
+    [InlineData("raise 1000", "raise 900", 1, 1000)]
+    [InlineData("none", "raise 900", 1, 900)]
+    [InlineData("raise 1000", "reset", 1, 0)]
+    [InlineData("none", "newday", 2, 0)]
+    [InlineData("raise 1000", "newday", 2, 0)]
+    [InlineData("newday 300", "newday", 2, 300)]
+    [InlineData("newday 300", "newday 200", 2, 300)]
+    [InlineData("newday 100", "newday 200", 2, 200)]
+    [InlineData("newday 300", "raise 900", 2, 300)]
+    public void ThisCopysSaveMergesTheDailyBestWithTheOtherCopysSave(string other, string mine, int day, int best)
+    {
+        var seed = Open();
+        seed.SetInt("CurrentDay", 1);
+        seed.SetInt("DailyBest", 800);
+        seed.Flush();
+        var me = Open();
+        var them = Open();
+
+        Act(them, other);
+        Act(me, mine);
+
+        var file = PrefsFile.Open(PrefsPath, new CapturingLog());
+        Assert.Equal(day, file.GetInt("CurrentDay"));
+        Assert.Equal(best, file.GetInt("DailyBest"));
+        Assert.Equal(best, me.GetInt("DailyBest"));
+    }
+
+    [Fact]
+    public void AKeyWithoutTheRuleStillGoesToTheLastSave()
+    {
+        var seed = Open();
+        seed.SetInt("LevelToPlay", 5);
+        seed.Flush();
+        var me = Open();
+        var them = Open();
+
+        them.SetInt("LevelToPlay", 9);
+        them.Flush();
+        me.SetInt("LevelToPlay", 1);
+        me.Flush();
+
+        Assert.Equal(1, PrefsFile.Open(PrefsPath, new CapturingLog()).GetInt("LevelToPlay"));
+    }
+
+    [Fact]
+    public void RefreshShowsAHigherBestTheOtherCopySavedWithoutWaitingForASave()
+    {
+        var me = Open();
+        var them = Open();
+        me.SetInt("DailyBest", 400);
+        me.SetInt("LevelToPlay", 1);
+        them.SetInt("DailyBest", 700);
+        them.SetInt("gemTotal", 3);
+        them.Flush();
+
+        me.Refresh();
+
+        Assert.Equal(700, me.GetInt("DailyBest"));
+        Assert.Equal(3, me.GetInt("gemTotal"));
+        Assert.Equal(1, me.GetInt("LevelToPlay"));
+        Assert.True(me.IsDirty);
+        me.Flush();
+        var file = PrefsFile.Open(PrefsPath, new CapturingLog());
+        Assert.Equal(700, file.GetInt("DailyBest"));
+        Assert.Equal(1, file.GetInt("LevelToPlay"));
+    }
+}
