@@ -59,6 +59,12 @@ public sealed class DesktopCommand
         HelpName = "FILE",
     };
 
+    readonly Option<string?> layout = new("--layout")
+    {
+        Description = "Keep a JSON file with the window size and the pixel rectangles of the cells, tray, turn areas, buttons and labels, rewritten whenever they change.",
+        HelpName = "FILE",
+    };
+
     readonly Option<string?> bot = new("--bot")
     {
         Description = "With --headless: let a bot play whole games through finger events (random or greedy) and print one summary line.",
@@ -94,9 +100,15 @@ public sealed class DesktopCommand
                 r.AddError($"--screenshot needs a file name ending in .png; got '{path}'.");
         });
 
+        layout.Validators.Add(r =>
+        {
+            if (LayoutProblem(r.GetValueOrDefault<string?>()) is { } problem)
+                r.AddError(problem);
+        });
+
         root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
         {
-            scene, headless, frames, dataDir, seed, size, screenshot, bot, games,
+            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games,
         };
 
         bot.Validators.Add(r =>
@@ -154,11 +166,35 @@ public sealed class DesktopCommand
             Seed = parsed.GetValue(seed),
             Size = parsed.GetValue(size),
             Screenshot = parsed.GetValue(screenshot),
+            Layout = parsed.GetValue(layout),
             Bot = parsed.GetValue(bot)?.Trim().ToLowerInvariant(),
             Games = parsed.GetValue(games) ?? 1,
         };
         exitCode = ExitCodes.Ok;
         return true;
+    }
+
+    /// <summary>Why a layout file cannot be written there, checked before the game starts; none when it can be tried.</summary>
+    static string? LayoutProblem(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "--layout needs a file name.";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--layout cannot use '{path}': {ex.Message}";
+        }
+
+        if (Directory.Exists(full))
+            return $"--layout needs a file name, but '{path}' is a folder.";
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            return $"--layout cannot write '{path}': the folder {folder} does not exist.";
+        return null;
     }
 
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>A PNG file to save the window into after the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>A JSON file kept up to date with where everything is in the window, for tools; none for no file.</summary>
+    public string? Layout { get; init; }
+
     /// <summary>The bot that plays a headless run, if any.</summary>
     public string? Bot { get; init; }
 

@@ -1,4 +1,5 @@
 using Trigon.Engine;
+using Trigon.Game.Layout;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Desktop;
@@ -15,11 +16,14 @@ public sealed class GameSession : IDisposable
 
     bool shutDown;
 
-    GameSession(World world, string dataFolder, SettingsFile settings)
+    readonly LayoutFile? layout;
+
+    GameSession(World world, string dataFolder, SettingsFile settings, LayoutFile? layout)
     {
         World = world;
         DataFolder = dataFolder;
         SettingsFile = settings;
+        this.layout = layout;
     }
 
     /// <summary>The game's world; the host steps it.</summary>
@@ -73,7 +77,8 @@ public sealed class GameSession : IDisposable
             Settings = settings.Settings,
         });
         RegisterScenes(world);
-        return new GameSession(world, folder, settings);
+        var layout = options.Layout is { } path ? new LayoutFile(path, log) : null;
+        return new GameSession(world, folder, settings, layout);
     }
 
     /// <summary>Loads the first scene; broken scene data ends the program with one line.</summary>
@@ -89,8 +94,15 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Called after every frame: writes the settings when they changed (at most twice a second).</summary>
-    public void AfterFrame() => SettingsFile.Flush();
+    /// <summary>
+    /// Called after every frame: writes the settings when they changed (at most twice a second), and the layout file,
+    /// if one was asked for, when what it lists changed.
+    /// </summary>
+    public void AfterFrame()
+    {
+        SettingsFile.Flush();
+        layout?.Update(World);
+    }
 
     /// <summary>Ends the world once: every object is destroyed, and the store and the settings write what changed.</summary>
     public void Dispose()

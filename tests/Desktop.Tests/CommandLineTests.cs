@@ -13,6 +13,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--headless")]
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--layout /no/such/folder/layout.json", "/no/such/folder")]
+    [InlineData("--layout /", "folder")]
     public void BadCommandLineIsOneLineAndExitCodeTwoBeforeTouchingTheDisk(string args, string mentioned)
     {
         using var folder = new TempFolder();

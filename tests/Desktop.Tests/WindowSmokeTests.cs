@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Trigon.Engine;
 using Trigon.Game.Scenes;
 
@@ -27,6 +28,46 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IClassFixture<Vir
         Assert.InRange(background, 0.05, 0.80);
         Assert.True(File.Exists(Path.Combine(folder.Path, "prefs.json")), "The store was not written into the data folder.");
     }
+
+    [Theory]
+    [InlineData(600, 960)]
+    [InlineData(1280, 720)]
+    public void TheLayoutFileAgreesWithWhatTheWindowShows(int width, int height)
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("shot.png");
+        var layoutPath = folder.File("layout.json");
+
+        var run = DesktopProgram.Run(display.Name, "--scene", "Main", "--frames", "90", "--data-dir", folder.Path, "--screenshot", shot, "--layout", layoutPath, "--size", $"{width}x{height}");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(shot);
+        using var layout = JsonDocument.Parse(File.ReadAllText(layoutPath));
+        var root = layout.RootElement;
+        Assert.Equal((width, height), (root.GetProperty("window").GetProperty("width").GetInt32(), root.GetProperty("window").GetProperty("height").GetInt32()));
+
+        // The middle of every empty cell's box lies inside its triangle, so it shows the cell colour.
+        var cells = root.GetProperty("cells").EnumerateArray().ToList();
+        Assert.NotEmpty(cells);
+        var wrong = cells.Where(c => !IsNear(image[CentreX(c), CentreY(c)], Palette.Cell)).Select(c => c.GetProperty("key").GetString()).ToList();
+        Assert.True(wrong.Count == 0, $"Cells whose middle is not the cell colour: {string.Join(", ", wrong)}.");
+
+        // And the middle of every tray tile shows a piece colour.
+        var tiles = root.GetProperty("tray").EnumerateArray()
+            .Where(s => s.GetProperty("piece").ValueKind == JsonValueKind.Object)
+            .SelectMany(s => s.GetProperty("piece").GetProperty("tiles").EnumerateArray()).ToList();
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, t => Assert.Contains(Palette.Pieces, colour => IsNear(image[CentreX(t), CentreY(t)], colour, 40)));
+    }
+
+    static int CentreX(JsonElement r) => r.GetProperty("x").GetInt32() + r.GetProperty("width").GetInt32() / 2;
+
+    static int CentreY(JsonElement r) => r.GetProperty("y").GetInt32() + r.GetProperty("height").GetInt32() / 2;
+
+    static bool IsNear((byte r, byte g, byte b) p, Color colour, int tolerance = 10) =>
+        Math.Abs(p.r - MathF.Round(colour.r * 255)) <= tolerance
+        && Math.Abs(p.g - MathF.Round(colour.g * 255)) <= tolerance
+        && Math.Abs(p.b - MathF.Round(colour.b * 255)) <= tolerance;
 
     /// <summary>The share of pixels within a few steps of <paramref name="colour"/> in every channel.</summary>
     static double ShareOfColour(PngImage image, Color colour, int tolerance = 10)

@@ -108,6 +108,13 @@ public sealed class PieceController : GridObject
         return board.WordlToGridPos(offset + anchor);
     }
 
+    /// <summary>The cell <paramref name="tile"/> lands in with the piece's origin over <paramref name="pos"/>, by the placement test's own rule.</summary>
+    public Int3 CellOfTile(TileController tile, Int3 pos)
+    {
+        var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
+        return TargetOf(board, tile, AnchorOf(board, pos), transform.WorldRotation);
+    }
+
     /// <summary>
     /// The anchor cell's centre in the board's own frame. It is its world position whenever the board stands at rest,
     /// and it stays right while the board swings through an animated turn, when a defeat check may fall due.
