@@ -9,6 +9,12 @@ namespace Trigon.Game.Board;
 /// </summary>
 public sealed partial class GridManager
 {
+    /// <summary>
+    /// How far the tiles have been turned since the board was built, in counter-clockwise steps of 60 degrees modulo 6:
+    /// whatever shows something tied to the cells (a hint) can follow a turn by it.
+    /// </summary>
+    public int turnSteps { get; private set; }
+
     /// <summary>An animated one-step turn with a haptic pulse, once the board is ready to turn.</summary>
     public void RotateGrid(bool clockWise)
     {
@@ -52,6 +58,7 @@ public sealed partial class GridManager
     /// <summary>Moves every board tile into the cell turned by <paramref name="n"/> steps of 60 degrees counter-clockwise.</summary>
     void Relink(int n)
     {
+        turnSteps = ((turnSteps + n) % 6 + 6) % 6;
         foreach (var tile in tiles)
         {
             if (tile.cellParent is not { } old)

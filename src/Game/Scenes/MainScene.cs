@@ -37,6 +37,7 @@ public static partial class MainScene
         controller.grabZoneController = BuildTray(world, assets);
         controller.touchController = BuildTouch(world);
         controller.uiManager = BuildHud(world);
+        BuildAssist(world, controller.uiManager);
         return controller;
     }
 

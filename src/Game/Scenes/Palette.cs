@@ -12,6 +12,7 @@ public static class Palette
     public static readonly Color Shadow = Color.FromHex(0x5B6E99);
     public static readonly Color Selected = Color.FromHex(0xF4F1E8);
     public static readonly Color Preview = Color.FromHex(0xFFE08A);
+    public static readonly Color Hint = Color.FromHex(0x41A07D);
     public static readonly Color Matched = Color.FromHex(0xFFFFFF);
     public static readonly Color NotPlayable = Color.FromHex(0x59606E);
     public static readonly Color Tray = Color.FromHex(0x222B40);
