@@ -9,9 +9,9 @@ namespace Trigon.Benchmarks;
 /// orientation is tried.
 /// </summary>
 [MemoryDiagnoser]
-public class DefeatTestBenchmark
+public class DefeatTestBenchmark : IDisposable
 {
-    BenchmarkScene scene = null!;
+    PlayScene scene = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -20,7 +20,8 @@ public class DefeatTestBenchmark
         var p = assets.Pieces;
         assets.Levels.listLevels[0].piecesOrder = [p.Hexagon, p.Bar6, p.Hexagon];
         assets.Levels.listLevels[0].pieceToLoop = [p.Bar6, p.Hexagon, p.Bar6];
-        scene = new BenchmarkScene(assets);
+        scene = new PlayScene(assets);
+        scene.Settle();
         var board = scene.Scene.Board;
         foreach (var cell in board.cells.Values.Where(c => board.IsCellPointingUp(c.pos)).ToList())
             scene.PutTile(cell);
@@ -33,5 +34,13 @@ public class DefeatTestBenchmark
     {
         scene.World.MakeCurrent();
         return scene.Scene.Board.CheckForDefeat();
+    }
+
+    /// <summary>Ends the scene's world once the measurements are done.</summary>
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        scene.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

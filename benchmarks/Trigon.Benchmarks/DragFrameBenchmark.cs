@@ -11,12 +11,12 @@ namespace Trigon.Benchmarks;
 /// the top row, so the frame moves the piece, shadows its two cells and lights the seven placed tiles of the row.
 /// </summary>
 [MemoryDiagnoser]
-public class DragFrameBenchmark
+public class DragFrameBenchmark : IDisposable
 {
     static readonly Int3[] TopRow =
         [new(-3, 4, 1), new(-3, 4, 0), new(-2, 4, 0), new(-2, 4, -1), new(-1, 4, -1), new(-1, 4, -2), new(0, 4, -2), new(0, 4, -3), new(1, 4, -3)];
 
-    BenchmarkScene scene = null!;
+    PlayScene scene = null!;
     Vector2 here;
     Vector2 there;
     bool flip;
@@ -27,10 +27,11 @@ public class DragFrameBenchmark
         var assets = new SceneAssets();
         var p = assets.Pieces;
         assets.Levels.listLevels[0].piecesOrder = [p.DiamondSide, p.StripUp, p.Bar4];
-        scene = new BenchmarkScene(assets);
+        scene = new PlayScene(assets);
+        scene.Settle();
         var live = scene.Scene;
         foreach (var pos in TopRow.Skip(2))
-            scene.PutTile(live.Board.GetCell(pos));
+            scene.PutTile(pos);
 
         var piece = live.Tray.pieces[0];
         var from = PlayerInput.ToScreen(live.Camera, piece.tiles[0].transform.position);
@@ -58,5 +59,13 @@ public class DragFrameBenchmark
         flip = !flip;
         scene.World.InputProvider.MouseMove(flip ? there : here);
         scene.Step();
+    }
+
+    /// <summary>Ends the scene's world once the measurements are done.</summary>
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        scene.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

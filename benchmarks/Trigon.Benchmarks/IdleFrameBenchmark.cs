@@ -4,17 +4,29 @@ namespace Trigon.Benchmarks;
 
 /// <summary>One frame of the game scene at rest: a dealt tray, no finger, nothing moving.</summary>
 [MemoryDiagnoser]
-public class IdleFrameBenchmark
+public class IdleFrameBenchmark : IDisposable
 {
-    BenchmarkScene scene = null!;
+    PlayScene scene = null!;
 
     [GlobalSetup]
-    public void Setup() => scene = new BenchmarkScene();
+    public void Setup()
+    {
+        scene = new PlayScene();
+        scene.Settle();
+    }
 
     [Benchmark]
     public void IdleFrame()
     {
         scene.World.MakeCurrent();
         scene.Step();
+    }
+
+    /// <summary>Ends the scene's world once the measurements are done.</summary>
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        scene.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -119,7 +119,7 @@ public sealed class BotRunner
     /// <summary>Runs frames until a game scene other than <paramref name="previous"/>'s is playing with its board ready.</summary>
     LiveScene? WaitForGame(MainSceneManager? previous)
     {
-        for (var t = 0f; t < Patience; t += PlayerInput.FrameTime)
+        for (var t = 0f; t < Patience; t += FrameTime.FixedStep)
         {
             if (LiveScene.Find(world) is { } scene && scene.Controller != previous && scene.IsReady)
                 return scene;
@@ -175,7 +175,7 @@ public sealed class BotRunner
     /// </summary>
     bool Settle(LiveScene scene)
     {
-        for (var t = 0f; t < Patience; t += PlayerInput.FrameTime)
+        for (var t = 0f; t < Patience; t += FrameTime.FixedStep)
         {
             if (!scene.IsPlaying)
                 return true;
@@ -196,7 +196,7 @@ public sealed class BotRunner
     bool AwaitDefeatCheck(LiveScene scene)
     {
         var marks = PlayableMarks(scene.Tray);
-        for (var t = 0f; t < DefeatCheckPatience; t += PlayerInput.FrameTime)
+        for (var t = 0f; t < DefeatCheckPatience; t += FrameTime.FixedStep)
         {
             input.Step();
             if (!scene.IsPlaying || PlayableMarks(scene.Tray) != marks)
@@ -261,7 +261,7 @@ public sealed class BotRunner
         var model = scene.Model;
         var expected = model.TurnedClockwise(model.Occupied());
         input.Press(KeyCode.W);
-        for (var t = 0f; t < Patience; t += PlayerInput.FrameTime)
+        for (var t = 0f; t < Patience; t += FrameTime.FixedStep)
         {
             if (board.transform.localEulerAngles == Vector3.Zero && model.Occupied() == expected && !board.isMatching)
                 return true;

@@ -5,13 +5,10 @@ namespace Trigon.Bot;
 
 /// <summary>
 /// The bot's hands: keys, a finger and clicks, fed into the world's input provider exactly as the window feeds a
-/// player's, each followed by the frames it takes. Frames are a fixed <see cref="FrameTime"/> long.
+/// player's, each followed by the frames it takes. Frames are a fixed <see cref="FrameTime.FixedStep"/> long.
 /// </summary>
 public sealed class PlayerInput
 {
-    /// <summary>The length of every frame, in seconds.</summary>
-    public const float FrameTime = 1f / 60f;
-
     readonly World world;
 
     public PlayerInput(World world) => this.world = world;
@@ -22,7 +19,7 @@ public sealed class PlayerInput
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        world.Step(FrameTime);
+        world.Step(FrameTime.FixedStep);
         Frames++;
     }
 

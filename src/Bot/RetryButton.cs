@@ -31,7 +31,7 @@ public static class RetryButton
     {
         if (Of(ended) is not { } button)
             return false;
-        for (var t = 0f; t < patience && !button.isActiveAndEnabled; t += PlayerInput.FrameTime)
+        for (var t = 0f; t < patience && !button.isActiveAndEnabled; t += FrameTime.FixedStep)
             input.Step();
         if (!button.isActiveAndEnabled || button.gameObject.GetComponent<UIRect>() is not { } rect)
             return false;

@@ -2,9 +2,15 @@ using Trigon.Engine;
 
 namespace Trigon.Desktop;
 
-/// <summary>One outline to draw in the world pass, with what orders it among the others.</summary>
-public readonly record struct DrawItem(Transform Transform, Shape Shape, Color Color, int SortingOrder, float Depth, int Sequence, bool Solid, bool Lifted)
+/// <summary>
+/// One outline to draw in the world pass, with what orders it among the others. <paramref name="Elevation"/> is the
+/// body's <see cref="MeshRenderer.elevation"/> (0 for a sprite).
+/// </summary>
+public readonly record struct DrawItem(Transform Transform, Shape Shape, Color Color, int SortingOrder, float Depth, int Sequence, bool Solid, float Elevation)
 {
+    /// <summary>A solid body the game has raised off the board: it casts a shadow.</summary>
+    public bool Lifted => Solid && Elevation > 0;
+
     /// <summary>Lower sorting orders first; within one order, farther first, so nearer objects cover them; then in scene order.</summary>
     public static int Compare(DrawItem a, DrawItem b)
     {

@@ -8,9 +8,6 @@ namespace Trigon.Desktop;
 /// </summary>
 public sealed class HeadlessRunner : IFrameHost, IDisposable
 {
-    /// <summary>The length of every headless frame, in seconds.</summary>
-    public const float FrameSeconds = 1f / 60f;
-
     readonly InterruptSignal interrupt = new();
 
     /// <summary>The screen a headless world sees: the window's default size at 96 dpi.</summary>
@@ -20,7 +17,7 @@ public sealed class HeadlessRunner : IFrameHost, IDisposable
     public bool CloseRequested => interrupt.Raised;
 
     /// <inheritdoc/>
-    public float BeginFrame(World world) => FrameSeconds;
+    public float BeginFrame(World world) => FrameTime.FixedStep;
 
     /// <inheritdoc/>
     public void EndFrame(World world)

@@ -78,7 +78,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         // The first frame has no measured time yet.
         var delta = Raylib.GetFrameTime();
-        return delta > 0 ? Math.Min(delta, MaxFrameSeconds) : HeadlessRunner.FrameSeconds;
+        return delta > 0 ? Math.Min(delta, MaxFrameSeconds) : FrameTime.FixedStep;
     }
 
     /// <inheritdoc/>

@@ -6,16 +6,13 @@ namespace Trigon.Desktop;
 
 /// <summary>
 /// Draws the scene's sprites and solid bodies through the main camera, in the order the engine defines: sorting order,
-/// then depth (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; those lifted towards the viewer
-/// (negative z, or stretched in depth like the tiles of a held piece) cast a soft shadow down and to the right.
+/// then depth (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; those the game raises off the
+/// board (<see cref="MeshRenderer.elevation"/>, the tiles of a held piece) cast a soft shadow down and to the right.
 /// Reads the scene, never changes it.
 /// </summary>
 public sealed class WorldRenderer
 {
-    /// <summary>Below this z an object counts as lifted off the board.</summary>
-    public const float LiftThreshold = -0.01f;
-
-    /// <summary>Where a lifted body's shadow falls, in world units, for a lift of 0.1.</summary>
+    /// <summary>Where a raised body's shadow falls, in world units, for an elevation of 1.</summary>
     static readonly Vector2 ShadowOffset = new(0.07f, -0.11f);
 
     static readonly Comparison<DrawItem> Order = DrawItem.Compare;
@@ -35,7 +32,7 @@ public sealed class WorldRenderer
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             // All shadows go down together, under the first lifted body, so one piece's shadow never darkens another lifted tile.
-            if (item.Lifted && item.Solid && !shadowsDrawn)
+            if (item.Lifted && !shadowsDrawn)
             {
                 DrawShadows(camera, screenHeight, pixelsPerUnit);
                 shadowsDrawn = true;
@@ -67,45 +64,30 @@ public sealed class WorldRenderer
                 switch (components[c])
                 {
                     case SpriteRenderer { enabled: true, isDestroyed: false, sprite: { } sprite } s:
-                        items.Add(Item(obj.transform, sprite, s.color, s.sortingOrder, false, camera, sequence++));
+                        items.Add(Item(obj.transform, sprite, s.color, s.sortingOrder, false, 0f, camera, sequence++));
                         break;
                     case MeshRenderer { enabled: true, isDestroyed: false, mesh: { } mesh } m:
-                        items.Add(Item(obj.transform, mesh, m.color, m.sortingOrder, true, camera, sequence++));
+                        items.Add(Item(obj.transform, mesh, m.color, m.sortingOrder, true, m.elevation, camera, sequence++));
                         break;
                 }
             }
         }
     }
 
-    static DrawItem Item(Transform t, Shape shape, Color color, int order, bool solid, Camera camera, int sequence)
+    static DrawItem Item(Transform t, Shape shape, Color color, int order, bool solid, float elevation, Camera camera, int sequence)
     {
         var position = t.position;
         var depth = camera.WorldToScreenPoint(position).Z;
-        return new DrawItem(t, shape, color, order, depth, sequence, solid, solid && Lift(t) > 0);
-    }
-
-    /// <summary>
-    /// How far a body stands off the board, in tenths of a world unit: moved towards the viewer, or stretched in depth
-    /// as a picked-up piece's tiles are (a body deeper than it is wide rises by its extra depth).
-    /// </summary>
-    static float Lift(Transform t)
-    {
-        var z = t.position.Z;
-        if (z < LiftThreshold)
-            return -z / 0.1f;
-        var scale = t.lossyScale;
-        var width = MathF.Abs(scale.X);
-        var stretch = width > 0 ? MathF.Abs(scale.Z) / width - 1f : 0f;
-        return stretch > 0.05f ? stretch / 0.2f : 0f;
+        return new DrawItem(t, shape, color, order, depth, sequence, solid, elevation);
     }
 
     void DrawShadows(Camera camera, int screenHeight, float pixelsPerUnit)
     {
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
-            if (!item.Lifted || !item.Solid || item.Color.a <= 0)
+            if (!item.Lifted || item.Color.a <= 0)
                 continue;
-            var strength = Math.Clamp(Lift(item.Transform), 0.5f, 2f);
+            var strength = Math.Clamp(item.Elevation, 0.5f, 2f);
             var offset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * pixelsPerUnit * strength;
             ShapePainter.Shadow(Project(item, camera, screenHeight), offset, item.Color.a);
         }

@@ -9,8 +9,8 @@ namespace Trigon.Engine.Tests;
 /// </summary>
 public sealed class TestWorld
 {
-    /// <summary>The frame length of every step, as a host running at 60 frames a second passes it.</summary>
-    public const float FrameSeconds = 1f / 60f;
+    /// <summary>The frame length of every step: the engine's fixed step.</summary>
+    public const float FrameSeconds = FrameTime.FixedStep;
 
     public TestWorld(ScreenInfo? screen = null, IPrefs? prefs = null)
     {

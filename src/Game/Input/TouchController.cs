@@ -174,6 +174,7 @@ public sealed partial class TouchController : Component
                 tile.cubeMeshRenderer.color = selectedColor;
             var s = tile.transform.localScale;
             tile.transform.localScale = new Vector3(s.X, s.Y, s.Z * 1.2f);
+            tile.SetElevation(TileController.RaisedElevation);
         }
 
         return held;
@@ -274,6 +275,7 @@ public sealed partial class TouchController : Component
                 tile.cubeMeshRenderer.color = tile.activatedColor;
             var s = tile.transform.localScale;
             tile.transform.localScale = new Vector3(s.X, s.Y, 1);
+            tile.SetElevation(0f);
         }
 
         piece.transform.localPosition = startingPos;

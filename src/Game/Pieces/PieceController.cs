@@ -153,6 +153,7 @@ public sealed class PieceController : GridObject
                 tile.cubeMeshRenderer.color = tile.activatedColor;
             var s = tile.transform.localScale;
             tile.transform.localScale = new Vector3(s.X, s.Y, 1);
+            tile.SetElevation(0f);
 
             // A placed tile is no longer hit by rays.
             foreach (var collider in tile.gameObject.Components.OfType<Collider>().ToArray())

@@ -6,6 +6,9 @@ namespace Trigon.Game.Pieces;
 /// <summary>One triangle of a piece: a flat sprite and a solid body, each coloured on its own.</summary>
 public sealed class TileController : GridObject
 {
+    /// <summary>The render elevation of a tile that is held or lifted: it stands off the board and casts a shadow.</summary>
+    public const float RaisedElevation = 1f;
+
     public bool selected;
     public bool activated;
 
@@ -37,6 +40,7 @@ public sealed class TileController : GridObject
             return;
         selected = true;
         transform.position -= new Vector3(0, 0, 0.1f);
+        SetElevation(RaisedElevation);
         transform.localScale = new Vector3(1.2f, 1.27f, 1.2f) * originalScale;
     }
 
@@ -51,6 +55,7 @@ public sealed class TileController : GridObject
         selected = false;
         transform.localScale = originalScale;
         transform.position += new Vector3(0, 0, 0.1f);
+        SetElevation(0f);
     }
 
     /// <summary>Marks the tile as activated; the colour is not used.</summary>
@@ -69,4 +74,11 @@ public sealed class TileController : GridObject
             if (Component.IsAlive(this))
                 transform.TweenLocalScale(Vector3.One, 0.2f);
         });
+
+    /// <summary>Tells the renderer how far the tile's body stands off the board (see <see cref="MeshRenderer.elevation"/>).</summary>
+    public void SetElevation(float elevation)
+    {
+        if (cubeMeshRenderer is not null)
+            cubeMeshRenderer.elevation = elevation;
+    }
 }

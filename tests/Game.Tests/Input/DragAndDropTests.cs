@@ -54,6 +54,32 @@ public class DragAndDropTests
         Assert.Equal(6, play.Host.Haptics.Count(HapticPreset.MediumImpact));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeldPieceIsRaisedForTheRendererUntilItIsPlacedOrSentBack(bool fits)
+    {
+        using var play = new PlayScene(p => [p.DiamondSide]);
+        var placed = play.Tray.pieces[0];
+        play.Drop(placed, new Int3(1, 1, 0));
+        var held = play.Tray.pieces[0];
+        var waiting = play.Tray.pieces[1];
+
+        // Over the placed piece's cells the drop cannot land, so the piece goes back to its slot.
+        var target = play.CarryingOver(fits ? new Int3(2, 0, 0) : new Int3(1, 1, 0));
+        play.TouchPiece(held);
+        play.MoveTo(target);
+
+        Assert.Same(held, play.Touch.grabbedPiece);
+        Assert.All(held.tiles, t => Assert.Equal(TileController.RaisedElevation, t.cubeMeshRenderer!.elevation));
+        Assert.All(placed.tiles.Concat(waiting.tiles), t => Assert.Equal(0f, t.cubeMeshRenderer!.elevation));
+
+        play.Release(target);
+
+        Assert.Equal(fits, held.onBoard);
+        Assert.All(held.tiles, t => Assert.Equal(0f, t.cubeMeshRenderer!.elevation));
+    }
+
     public enum ReleaseSpot
     {
         FinishStripUnderAFreeCell,

@@ -1,18 +1,24 @@
 using System.Numerics;
+using Trigon.Bot;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Scenes;
 
-namespace Trigon.Bot.Tests.Support;
+namespace Trigon.TestSupport.Bots;
 
-/// <summary>The game scene in a headless world, stepped until its board is ready and its tray dealt.</summary>
+/// <summary>
+/// The game scene in a headless world, seen as a bot sees it, stepped until its board is ready and its tray dealt:
+/// the fixture of the bot tests and the benchmarks.
+/// </summary>
 public sealed class PlayScene : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    /// <summary>How long a scene may take to become ready, in frames: 20 s of game time.</summary>
+    const int ReadyPatience = 1200;
 
     public PlayScene(SceneAssets? assets = null, int seed = 1)
     {
-        World = HeadlessWorld.Create(seed, log: Log, assets: assets);
+        Assets = assets ?? new SceneAssets();
+        World = HeadlessWorld.Create(seed, log: Log, assets: Assets);
         World.LoadSceneNow(GameScenes.Main);
         Scene = WaitForGame(null);
     }
@@ -21,19 +27,24 @@ public sealed class PlayScene : IDisposable
 
     public BotLog Log { get; } = new();
 
+    public SceneAssets Assets { get; }
+
     /// <summary>The scene being played; replaced by <see cref="WaitForGame"/> after a retry.</summary>
     public LiveScene Scene { get; private set; }
 
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            World.Step(FrameTime);
+            World.Step(FrameTime.FixedStep);
     }
+
+    /// <summary>Lets the cells' pop after the group sweep and the first defeat test run out, so a measurement starts at rest.</summary>
+    public void Settle() => Step(120);
 
     /// <summary>Runs frames until a game other than <paramref name="previous"/>'s plays with its board ready and its tray dealt.</summary>
     public LiveScene WaitForGame(LiveScene? previous)
     {
-        for (var i = 0; i < 1200; i++)
+        for (var i = 0; i < ReadyPatience; i++)
         {
             if (LiveScene.Find(World) is { IsReady: true } scene && scene.Controller != previous?.Controller && scene.Tray.pieces.Count > 0)
                 return Scene = scene;
@@ -43,8 +54,11 @@ public sealed class PlayScene : IDisposable
         throw new InvalidOperationException("No game scene became ready within 20 s.");
     }
 
-    /// <summary>Lays a lone tile into a free cell as a placed piece would: linked both ways, listed on the board, without a hit shape.</summary>
-    public void PutTile(Int3 pos) => BoardSetup.PutTile(Scene.Board, Scene.Board.GetCell(pos));
+    /// <summary>Lays a lone tile into a free cell as a placed piece would (see <see cref="BoardSetup.PutTile"/>).</summary>
+    public void PutTile(Int3 pos) => PutTile(Scene.Board.GetCell(pos));
+
+    /// <summary>Lays a lone tile into a free cell as a placed piece would (see <see cref="BoardSetup.PutTile"/>).</summary>
+    public void PutTile(CellController cell) => BoardSetup.PutTile(Scene.Board, cell);
 
     /// <summary>The screen point of a world point.</summary>
     public Vector2 ToScreen(Vector3 world) => PlayerInput.ToScreen(Scene.Camera, world);

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Trigon.Bot;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
+using Trigon.Game.Score;
 
-namespace Trigon.Game.Tests.Support;
+namespace Trigon.TestSupport;
 
 /// <summary>
 /// Runs the real game headless: a world with the game's scenes, an in-memory store, a captured log, fixed 1/60 s
@@ -12,26 +15,28 @@ namespace Trigon.Game.Tests.Support;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
+    /// <summary>The length of every frame: the engine's fixed step.</summary>
+    public const float FrameTime = Trigon.Engine.FrameTime.FixedStep;
 
+    readonly PlayerInput input;
     DateTime now;
 
     public GameHost(string? scene = null, IPrefs? prefs = null, DateTime? date = null, int seed = 1, ScreenInfo? screen = null, SceneAssets? assets = null)
     {
-        now = date ?? new DateTime(2026, 6, 17, 12, 0, 0);
+        now = date ?? HeadlessWorld.DefaultDate;
         Log = new CapturingLog();
         Prefs = prefs ?? new MemoryPrefs();
-        World = new World(new WorldServices
-        {
-            Log = Log,
-            Prefs = Prefs,
-            Haptics = Haptics,
-            Analytics = Analytics,
-            Random = new RandomSource(seed),
-            LocalNow = () => now,
-            Screen = screen ?? new ScreenInfo(720, 1280, 96f),
-        });
-        Assets = GameScenes.Register(World, assets);
+        Assets = assets ?? new SceneAssets();
+        World = HeadlessWorld.Create(
+            seed,
+            Prefs,
+            Log,
+            screen: screen ?? new ScreenInfo(720, 1280, 96f),
+            assets: Assets,
+            clock: () => now,
+            haptics: Haptics,
+            analytics: Analytics);
+        input = new PlayerInput(World);
         if (scene is not null)
             World.LoadSceneNow(scene);
     }
@@ -55,11 +60,11 @@ public sealed class GameHost : IDisposable
         set => now = value;
     }
 
-    /// <summary>Runs frames of 1/60 s.</summary>
+    /// <summary>Runs frames of the fixed step.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
-            World.Step(FrameTime);
+            input.Step();
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
@@ -71,17 +76,12 @@ public sealed class GameHost : IDisposable
         var frames = (int)(maxSeconds / FrameTime);
         for (var i = 0; i < frames && !condition(); i++)
             Step();
-        Assert.True(condition(), $"The condition did not hold within {maxSeconds} s.");
+        if (!condition())
+            throw new TimeoutException($"The condition did not hold within {maxSeconds} s.");
     }
 
     /// <summary>A key press: down in the next frame, up in the one after.</summary>
-    public void Press(KeyCode key)
-    {
-        World.InputProvider.Key(key, true);
-        Step();
-        World.InputProvider.Key(key, false);
-        Step();
-    }
+    public void Press(KeyCode key) => input.Press(key);
 
     public void FingerDown(Vector2 screen) => World.InputProvider.MouseButton(0, true, screen);
 
@@ -90,14 +90,7 @@ public sealed class GameHost : IDisposable
     public void FingerUp(Vector2 screen) => World.InputProvider.MouseButton(0, false, screen);
 
     /// <summary>A click at a screen point: press in one frame, release in the next.</summary>
-    public void Click(Vector2 screen)
-    {
-        FingerMove(screen);
-        FingerDown(screen);
-        Step();
-        FingerUp(screen);
-        Step();
-    }
+    public void Click(Vector2 screen) => input.Click(screen);
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/> and releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 12)
@@ -116,19 +109,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The screen point (pixels, origin bottom left) of a world point, through the main camera.</summary>
-    public Vector2 ToScreen(Vector3 world)
-    {
-        var cam = World.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
-        var p = cam.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
+    public Vector2 ToScreen(Vector3 world) =>
+        PlayerInput.ToScreen(World.MainCamera ?? throw new InvalidOperationException("The scene has no camera."), world);
 
     /// <summary>The screen point of an interface element's centre.</summary>
-    public static Vector2 ScreenCentre(UIRect rect)
-    {
-        var (x, y, w, h) = rect.ScreenRect();
-        return new Vector2(x + w / 2, y + h / 2);
-    }
+    public static Vector2 ScreenCentre(UIRect rect) => PlayerInput.Centre(rect);
 
     public T Find<T>()
         where T : class =>
@@ -156,18 +141,9 @@ public sealed class GameHost : IDisposable
     public TileController PutTile(GridManager board, Int3 pos)
     {
         var cell = board.GetCell(pos);
-        Assert.False(cell.occupied, $"Cell {pos} is already occupied.");
-        var template = board.tileTemplate ?? Assets.TileTemplate;
-        var tile = World.Instantiate(template, board.transform);
-        tile.transform.position = cell.transform.position;
-        tile.transform.localScale = cell.transform.localScale;
-        foreach (var hit in tile.gameObject.Components.OfType<Collider>().ToArray())
-            World.Destroy(hit);
-        tile.cellParent = cell;
-        cell.linkedTile = tile;
-        cell.occupied = true;
-        board.tiles.Add(tile);
-        return tile;
+        if (cell.occupied)
+            throw new InvalidOperationException($"Cell {pos} is already occupied.");
+        return BoardSetup.PutTile(board, cell, board.tileTemplate ?? Assets.TileTemplate);
     }
 
     /// <summary>Fills every listed cell with a lone tile (see <see cref="PutTile"/>).</summary>
@@ -194,8 +170,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The current scene's score keeper, as the game manager knows it.</summary>
-    public Trigon.Game.Score.ScoreManager Score =>
-        Trigon.Game.GameFlow.GameManager.InstanceIn(World)?.scoreManager ?? throw new InvalidOperationException("No score keeper is registered with a game manager.");
+    public ScoreManager Score =>
+        GameManager.InstanceIn(World)?.scoreManager ?? throw new InvalidOperationException("No score keeper is registered with a game manager.");
 
     public void Dispose() => World.Shutdown();
 }
