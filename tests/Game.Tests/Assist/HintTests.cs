@@ -165,7 +165,7 @@ public class HintTests
     [Fact]
     public void TheTutorialGivesNoHints()
     {
-        using var host = new Trigon.Game.Tests.Support.GameHost("TutoRemake");
+        using var host = new Trigon.TestSupport.GameHost("TutoRemake");
         host.Run(2f);
         host.Press(KeyCode.T);
         Assert.False(host.Find<HintController>().IsShowing);
