@@ -27,6 +27,24 @@ public class DefeatTestBenchmark : IDisposable
             scene.PutTile(cell);
         if (board.tiles.Count * 2 != board.cells.Count || scene.Scene.Tray.pieces.Any(t => t.tiles.Count != 6) || !board.CheckForDefeat())
             throw new InvalidOperationException("The setup should leave a half-full board on which no tray piece fits.");
+        if (scene.Scene.Board.Masks is null)
+            throw new InvalidOperationException("The game's board should have placement masks.");
+    }
+
+    /// <summary>
+    /// The limit beside it: the bare question the defeat test asks, whether any of the three pieces fits anywhere in any
+    /// turn, answered from the board's placement masks against the occupancy read once.
+    /// </summary>
+    [Benchmark(Baseline = true)]
+    public bool MaskModel()
+    {
+        var masks = scene.Scene.Board.Masks!;
+        var occupied = masks.Occupied();
+        var pieces = scene.Scene.Tray.pieces;
+        var any = false;
+        for (var i = 0; i < pieces.Count; i++)
+            any |= masks.FitsAnywhere(pieces[i], occupied);
+        return any;
     }
 
     [Benchmark]

@@ -63,7 +63,28 @@ public sealed partial class GridManager : Component
     int tableSpanA;
     int tableSpanB;
 
+    PlacementMasks? masks;
+    bool masksTried;
+
     public GridManager() => sqrt3 = 1.7320508f;
+
+    /// <summary>
+    /// The board's placement masks, made on first use once the board is grown; none for a board they cannot stand for
+    /// (see <see cref="PlacementMasks"/>), where the placement test itself answers.
+    /// </summary>
+    public PlacementMasks? Masks
+    {
+        get
+        {
+            if (!masksTried && cells.Count > 0)
+            {
+                masks = PlacementMasks.TryBuild(this);
+                masksTried = true;
+            }
+
+            return masks;
+        }
+    }
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
     public MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
@@ -130,6 +151,8 @@ public sealed partial class GridManager : Component
 
         BuildRowIndex();
         BuildCellTable();
+        masks = null;
+        masksTried = false;
         StartCoroutine(CreateCellGroup());
     }
 

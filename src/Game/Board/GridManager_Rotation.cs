@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Pieces;
 
 namespace Trigon.Game.Board;
 
@@ -73,8 +74,7 @@ public sealed partial class GridManager
             tile.cellParent = turned;
             turned.linkedTile = tile;
             turned.occupied = true;
-            tile.transform.position = turned.transform.position;
-            tile.transform.localScale = RestScale(turned);
+            SetAtRest(tile, turned);
         }
 
         // A clearing still running must remove the tiles of the lines it found, which have just moved.
@@ -84,6 +84,17 @@ public sealed partial class GridManager
             cellsToMatch[i] = GetCell(tri_rotate_60(p.a, p.b, p.c, n));
         }
     }
+
+    /// <summary>Puts a board tile where its cell stands, at the cell's resting scale.</summary>
+    void SetAtRest(TileController tile, CellController cell)
+    {
+        tile.transform.position = cell.transform.position;
+        tile.transform.localScale = RestScale(cell);
+    }
+
+    /// <summary>Whether a board tile already stands where its cell stands, at the cell's resting scale.</summary>
+    bool IsAtRest(TileController tile, CellController cell) =>
+        tile.transform.localScale == RestScale(cell) && tile.transform.position == cell.transform.position;
 
     /// <summary>
     /// The scale a cell was given when the board grew: the template's for an up cell, the mirror for a down cell. A turn

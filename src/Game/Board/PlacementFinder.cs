@@ -5,9 +5,10 @@ namespace Trigon.Game.Board;
 
 /// <summary>
 /// Lists every drop that fits for a tray in the board's six orientations. Whether a drop fits is the game's own
-/// placement test, asked for every cell as anchor, so a listed drop is one the game accepts; between orientations the
-/// board is turned by the game's instant turn, as its defeat test does, six times in all, so it ends as it began.
-/// Nothing is drawn or animated by this.
+/// placement test, so a listed drop is one the game accepts: worked out once per shape into the board's placement masks
+/// and asked of them for every cell as anchor, on the board as each turn would leave it, without turning it. A board
+/// the masks cannot stand for is asked anchor by anchor, turned between orientations by the game's instant turn, as its
+/// defeat test does there, six times in all, so it ends as it began. Nothing is drawn or animated by this.
 /// </summary>
 public sealed class PlacementFinder
 {
@@ -15,6 +16,7 @@ public sealed class PlacementFinder
     public const int Orientations = 6;
 
     readonly List<CellController> cellsScratch = [];
+    readonly List<Placement> placements = [];
 
     /// <summary>
     /// Fills <paramref name="options"/> (cleared first) with the drops that fit, turn by turn, piece by piece, anchor by
@@ -27,6 +29,12 @@ public sealed class PlacementFinder
         ArgumentNullException.ThrowIfNull(pieces);
         ArgumentNullException.ThrowIfNull(options);
         options.Clear();
+        if (model.Board.Masks is { } masks)
+        {
+            FindWithMasks(masks, pieces, options, includeUnplayable);
+            return;
+        }
+
         var board = model.Board;
         var turned = 0;
         try
@@ -63,6 +71,26 @@ public sealed class PlacementFinder
             // An interrupted search still leaves the board as it found it.
             for (; turned < Orientations; turned++)
                 board.RotateGrid(true, true, 1);
+        }
+    }
+
+    void FindWithMasks(PlacementMasks masks, IReadOnlyList<PieceController> pieces, List<PlacementOption> options, bool includeUnplayable)
+    {
+        // Both number the cells in registry order, so the masks' cell sets are the model's too.
+        var now = masks.Occupied();
+        for (var turn = 0; turn < Orientations; turn++)
+        {
+            var occupied = masks.Turned(now, turn);
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var piece = pieces[i];
+                if ((!piece.playable && !includeUnplayable) || piece.isDestroyed)
+                    continue;
+                placements.Clear();
+                masks.FindPlacements(piece, turn, now, placements);
+                foreach (var p in placements)
+                    options.Add(new PlacementOption(i, p.Anchor, turn, p.Covered, occupied));
+            }
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class PieceController : GridObject
 
     public bool onBoard;
 
+    /// <summary>The placement masks this piece's shape was last given, kept so a question needs no lookup.</summary>
+    internal ShapePlacements? placementCache;
+
     GridManager? Board => mainSceneManager?.gridController;
 
     protected override void Update()
@@ -65,13 +68,26 @@ public sealed class PieceController : GridObject
         return false;
     }
 
+    /// <summary>
+    /// The placement test on <paramref name="board"/> with occupancy left out, listing the target cells: what the board's
+    /// placement masks are made of.
+    /// </summary>
+    internal bool TargetsAt(GridManager board, Int3 pos, List<CellController> targets)
+    {
+        targets.Clear();
+        return Walk(board, transform.WorldRotation, pos, targets, ignoreOccupancy: true);
+    }
+
+    /// <summary>A tile's offset from the piece's origin in the piece's own frame, before the piece's turn is applied.</summary>
+    internal Vector3 ShapeOffset(int tile) => LocalOffset(tiles[tile]);
+
     bool Walk(Int3 pos, List<CellController>? passed)
     {
         var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
         return Walk(board, transform.WorldRotation, pos, passed);
     }
 
-    bool Walk(GridManager board, Quaternion rotation, Int3 pos, List<CellController>? passed)
+    bool Walk(GridManager board, Quaternion rotation, Int3 pos, List<CellController>? passed, bool ignoreOccupancy = false)
     {
         var anchor = AnchorOf(board, pos);
         var size = board.gridSize;
@@ -89,7 +105,7 @@ public sealed class PieceController : GridObject
                 return false;
             if (t.a < -size.a || t.a > size.a || t.b < -size.b || t.b > size.b)
                 return false;
-            if (cell.occupied)
+            if (cell.occupied && !ignoreOccupancy)
                 return false;
             passed?.Add(cell);
         }
@@ -104,6 +120,7 @@ public sealed class PieceController : GridObject
     /// </summary>
     Int3 TargetOf(GridManager board, TileController tile, Vector3 anchor, Quaternion rotation)
     {
+        // ShapeOffset turned by the piece's own turn: the board's placement masks rely on it.
         var offset = Vector3.Transform(LocalOffset(tile), rotation);
         return board.WordlToGridPos(offset + anchor);
     }

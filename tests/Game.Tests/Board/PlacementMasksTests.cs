@@ -1,0 +1,204 @@
+using System.Numerics;
+using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.Pieces;
+using Trigon.Game.Tests.Support;
+
+namespace Trigon.Game.Tests.Board;
+
+/// <summary>
+/// The placement masks against the game's own placement test, which stays the rule: on many random boards, for every
+/// piece, turn and anchor, both must give the same answer and the same cells.
+/// </summary>
+public class PlacementMasksTests
+{
+    static (GameHost host, GridManager board, PlacementMasks masks) Game()
+    {
+        var host = new GameHost("Main");
+
+        // Past the group routine and the tray's first defeat check, so nothing else touches the board.
+        host.Run(0.8f);
+        var board = host.Find<GridManager>();
+        return (host, board, board.Masks ?? throw new InvalidOperationException("The game's board has no masks."));
+    }
+
+    /// <summary>Every piece of the game, at full size, at the tray's size and turned as no tray shows it.</summary>
+    static List<PieceController> Pieces(GameHost host)
+    {
+        var pieces = new List<PieceController>();
+        var tray = host.Find<GrabZoneController>();
+        foreach (var template in host.Assets.Pieces.All)
+            pieces.Add(host.SpawnPiece(template, new Vector3(0, -8, 0)));
+        foreach (var template in new[] { host.Assets.Pieces.Hook, host.Assets.Pieces.TriangleDown, host.Assets.Pieces.StripUp })
+        {
+            var small = host.SpawnPiece(template, new Vector3(3, -8, 0));
+            small.transform.localScale = Vector3.One * tray.piecesScale;
+            pieces.Add(small);
+            var turned = host.SpawnPiece(template, new Vector3(-3, -8, 0));
+            turned.transform.localEulerAngles = new Vector3(0, 0, 60);
+            pieces.Add(turned);
+        }
+
+        return pieces;
+    }
+
+    static void FillAtRandom(GameHost host, GridManager board, Random random, double share)
+    {
+        foreach (var cell in board.cells.Values.Where(c => c.occupied).ToList())
+            board.DestroyTileAt(cell);
+        host.Step();
+        host.PutTiles(board, board.cells.Values.Where(_ => random.NextDouble() < share).Select(c => c.pos).ToList());
+    }
+
+    [Theory]
+    [InlineData(1, 0.0)]
+    [InlineData(2, 0.2)]
+    [InlineData(3, 0.45)]
+    [InlineData(4, 0.7)]
+    [InlineData(5, 0.9)]
+    public void OnRandomBoardsTheMasksAnswerAsThePlacementTestForEveryPieceTurnAndAnchor(int seed, double share)
+    {
+        var (host, board, masks) = Game();
+        using var _ = host;
+        var random = new Random(seed);
+        var pieces = Pieces(host);
+        var anchors = board.cells.Values.Select(c => c.pos).ToList();
+        var cells = new List<CellController>();
+        for (var round = 0; round < 8; round++)
+        {
+            FillAtRandom(host, board, random, share);
+            var before = BoardInvariants.Snapshot(board);
+
+            // Asked of the masks on the board as it stands, then of the game on the board really turned.
+            var fits = pieces.Select(p => anchors.Select(a => Enumerable.Range(0, 6).Select(t => masks.Fits(p, a, t)).ToArray()).ToArray()).ToArray();
+            var anywhere = pieces.Select(p => masks.FitsAnywhere(p)).ToArray();
+            var listed = pieces.Select(p =>
+            {
+                var list = new List<Placement>();
+                masks.FindPlacements(p, list);
+                return list;
+            }).ToArray();
+            Assert.Equal(before, BoardInvariants.Snapshot(board));
+
+            var expectedLists = pieces.Select(_ => new List<Placement>()).ToArray();
+            for (var turn = 0; turn < 6; turn++)
+            {
+                for (var p = 0; p < pieces.Count; p++)
+                {
+                    for (var a = 0; a < anchors.Count; a++)
+                    {
+                        var expected = pieces[p].IsPlacementPossible(anchors[a], cells);
+                        Assert.True(expected == fits[p][a][turn], $"'{pieces[p].name}' at {anchors[a]} after {turn} turns: the game says {expected}.");
+                        if (expected)
+                            expectedLists[p].Add(new Placement(turn, anchors[a], masks.MaskOf(cells)));
+                    }
+                }
+
+                board.RotateGrid(true, true, 1);
+            }
+
+            for (var p = 0; p < pieces.Count; p++)
+            {
+                Assert.Equal(expectedLists[p], listed[p]);
+                Assert.Equal(expectedLists[p].Count > 0, anywhere[p]);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void TheDefeatTestOnRandomTraysMarksThePiecesAsTurningTheBoardWould(int seed)
+    {
+        var (host, board, _) = Game();
+        using var __ = host;
+        var tray = host.Find<GrabZoneController>();
+        var random = new Random(seed);
+        var all = host.Assets.Pieces.All;
+        for (var round = 0; round < 12; round++)
+        {
+            FillAtRandom(host, board, random, 0.5 + (0.4 * random.NextDouble()));
+            foreach (var p in tray.pieces)
+                host.World.Destroy(p.gameObject);
+            tray.pieces.Clear();
+            for (var i = 0; i < 3; i++)
+            {
+                var piece = host.World.Instantiate(all[random.Next(all.Count)], tray.transform);
+                piece.transform.localPosition = new Vector3(tray.piecesSeparation * (i - 1), 0, 0);
+                piece.transform.localScale = Vector3.One * tray.piecesScale;
+                tray.pieces.Add(piece);
+            }
+
+            var expected = new bool[3];
+            for (var turn = 0; turn < 6; turn++)
+            {
+                for (var i = 0; i < 3; i++)
+                    expected[i] |= board.cells.Values.Any(c => tray.pieces[i].IsPlacementPossible(c.pos));
+                board.RotateGrid(true, true, 1);
+            }
+
+            var links = BoardInvariants.Snapshot(board);
+            var defeat = board.CheckForDefeat();
+
+            Assert.Equal(expected, tray.pieces.Select(p => p.playable));
+            Assert.Equal(!expected.Any(x => x), defeat);
+            Assert.Equal(links, BoardInvariants.Snapshot(board));
+            BoardInvariants.CheckPlacement(board);
+        }
+    }
+
+    [Fact]
+    public void APieceWhoseTilesMoveIsAskedAnewAndPiecesOfOneShapeShareTheirMasks()
+    {
+        var (host, board, masks) = Game();
+        using var _ = host;
+        var bar = host.SpawnPiece(host.Assets.Pieces.Bar4, new Vector3(0, -8, 0));
+        var twin = host.SpawnPiece(host.Assets.Pieces.Bar4, new Vector3(4, -8, 0));
+        var anchor = new Int3(-1, 1, 2);
+        Assert.Equal(bar.IsPlacementPossible(anchor), masks.Fits(bar, anchor));
+        var shapes = masks.ShapeCount;
+        masks.Fits(twin, anchor);
+        Assert.Equal(shapes, masks.ShapeCount);
+
+        // Fold the bar's last tile back over its first: the shape changes, and so must the answer.
+        var cells = new List<CellController>();
+        foreach (var a in board.cells.Values.Select(c => c.pos))
+        {
+            bar.tiles[3].transform.localPosition = bar.tiles[0].transform.localPosition + new Vector3(0, -0.6f, 0);
+            Assert.Equal(bar.IsPlacementPossible(a, cells), masks.Fits(bar, a));
+            bar.tiles[3].transform.localPosition = twin.tiles[3].transform.localPosition;
+            Assert.Equal(bar.IsPlacementPossible(a, cells), masks.Fits(bar, a));
+        }
+
+        Assert.Equal(shapes + 1, masks.ShapeCount);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    public void ABoardOfMoreCellsThanAMaskHoldsHasNoMasks(int gridDiameter, bool covered)
+    {
+        using var host = new GameHost();
+        var board = host.BuildBoard(gridDiameter);
+
+        Assert.Equal(covered, board.cells.Count <= PlacementMasks.MaxCells);
+        Assert.Equal(covered, board.Masks is not null);
+    }
+
+    [Fact]
+    public void TurningAMaskSixTimesGivesItBackAndOneTurnMovesTilesAsTheBoardDoes()
+    {
+        var (host, board, masks) = Game();
+        using var _ = host;
+        FillAtRandom(host, board, new Random(3), 0.4);
+        var now = masks.Occupied();
+
+        board.RotateGrid(true, true, 1);
+
+        Assert.Equal(masks.Turned(now, 1), masks.Occupied());
+        Assert.Equal(now, masks.Turned(masks.Turned(now, 2), 4));
+        Assert.Equal(now, masks.Turned(masks.Turned(now, 1), -1));
+    }
+}
