@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -7,7 +8,9 @@ namespace Trigon.Desktop;
 
 /// <summary>
 /// The command line: its options, their checks, and what to do with a line that is wrong. A wrong line is told in one
-/// line on the error stream, never with the help text or a stack trace; <c>--help</c> and <c>--version</c> still work.
+/// line on the error stream with exit code 2, never with the help text or a stack trace, even beside <c>--help</c>;
+/// <c>--help</c> and <c>--version</c> on a sound line print and exit 0. New options take their checks from
+/// <see cref="OptionChecks"/>.
 /// </summary>
 public sealed class DesktopCommand
 {
@@ -23,13 +26,7 @@ public sealed class DesktopCommand
         Description = "Run the same frame loop without a window, with fixed 1/60 s frames (600 frames unless --frames says otherwise).",
     };
 
-    readonly Option<int?> frames = new("--frames")
-    {
-        Description = "Stop after N frames.",
-        HelpName = "N",
-        Arity = ArgumentArity.ExactlyOne,
-        CustomParser = r => ReadInt(r, "--frames", "a whole number of frames, 1 or more", allowNegative: false, min: 1),
-    };
+    readonly Option<int?> frames = OptionChecks.WholeNumber("--frames", "Stop after N frames.", "frames", min: 1);
 
     readonly Option<string?> dataDir = new("--data-dir")
     {
@@ -37,13 +34,7 @@ public sealed class DesktopCommand
         HelpName = "DIR",
     };
 
-    readonly Option<int?> seed = new("--seed")
-    {
-        Description = "Seed of the random supply, for repeatable games.",
-        HelpName = "N",
-        Arity = ArgumentArity.ExactlyOne,
-        CustomParser = r => ReadInt(r, "--seed", "a whole number", allowNegative: true, min: int.MinValue),
-    };
+    readonly Option<int?> seed = OptionChecks.WholeNumber("--seed", "Seed of the random supply, for repeatable games.");
 
     readonly Option<WindowSize> size = new("--size")
     {
@@ -53,31 +44,19 @@ public sealed class DesktopCommand
         CustomParser = ReadSize,
     };
 
-    readonly Option<string?> screenshot = new("--screenshot")
-    {
-        Description = "Save a PNG of the window after the last frame (not with --headless).",
-        HelpName = "FILE",
-    };
+    readonly Option<string?> screenshot = OptionChecks.FileToWrite("--screenshot", "Save a PNG of the window after the last frame (not with --headless).", ".png");
 
-    readonly Option<string?> layout = new("--layout")
-    {
-        Description = "Keep a JSON file with the window size and the pixel rectangles of the cells, tray, turn areas, buttons and labels, rewritten whenever they change.",
-        HelpName = "FILE",
-    };
+    readonly Option<string?> layout = OptionChecks.FileToWrite("--layout",
+        "Keep a JSON file with the window size and the pixel rectangles of the cells, tray, turn areas, buttons and labels, rewritten whenever they change.");
 
     readonly Option<string?> bot = new("--bot")
     {
         Description = "With --headless: let a bot play whole games through finger events (random or greedy) and print one summary line.",
         HelpName = "NAME",
+        Arity = ArgumentArity.ExactlyOne,
     };
 
-    readonly Option<int?> games = new("--games")
-    {
-        Description = "With --bot: how many games the bot plays (default 1).",
-        HelpName = "N",
-        Arity = ArgumentArity.ExactlyOne,
-        CustomParser = r => ReadInt(r, "--games", "a whole number of games, 1 or more", allowNegative: false, min: 1),
-    };
+    readonly Option<int?> games = OptionChecks.WholeNumber("--games", "With --bot: how many games the bot plays (default 1).", "games", min: 1);
 
     readonly RootCommand root;
 
@@ -85,25 +64,18 @@ public sealed class DesktopCommand
     {
         scene.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            if (r.Implicit)
+                return;
+            var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (string.IsNullOrWhiteSpace(name))
                 r.AddError("--scene needs a scene name: Menu, Main or TutoRemake.");
+            else if (GameSession.SceneProblem(name) is { } problem)
+                r.AddError("--scene: " + problem);
         });
         dataDir.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            if (r.Tokens.Count == 0 || string.IsNullOrWhiteSpace(r.Tokens[0].Value))
                 r.AddError("--data-dir needs a folder.");
-        });
-        screenshot.Validators.Add(r =>
-        {
-            var path = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                r.AddError($"--screenshot needs a file name ending in .png; got '{path}'.");
-        });
-
-        layout.Validators.Add(r =>
-        {
-            if (LayoutProblem(r.GetValueOrDefault<string?>()) is { } problem)
-                r.AddError(problem);
         });
 
         root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
@@ -113,22 +85,25 @@ public sealed class DesktopCommand
 
         bot.Validators.Add(r =>
         {
-            var name = r.GetValueOrDefault<string?>();
+            var name = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
             if (name is null || !Trigon.Bot.Bots.Names.Contains(name.Trim().ToLowerInvariant()))
                 r.AddError($"--bot must be one of {string.Join(", ", Trigon.Bot.Bots.Names)}; got '{name}'.");
         });
-        root.Validators.Add(r =>
-        {
-            if (r.GetValue(bot) is not null && !r.GetValue(headless))
-                r.AddError("--bot plays without a window; add --headless.");
-            if (r.GetValue(games) is not null && r.GetValue(bot) is null)
-                r.AddError("--games counts a bot's games; add --bot NAME.");
-        });
 
-        // Without a window there is nothing to take a picture of; saying so beats writing no file.
+        // Checks across options never read a value: one that failed its own check has already said so.
         root.Validators.Add(r =>
         {
-            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+            bool window = !OptionChecks.IsSet(r, headless);
+            bool withBot = OptionChecks.Given(r, bot);
+            if (withBot && window)
+                r.AddError("--bot plays without a window; add --headless.");
+            else if (OptionChecks.Given(r, games) && !withBot)
+                r.AddError("--games counts a bot's games; add --bot NAME.");
+            // A bot plays whole games, whatever number of frames they take.
+            else if (withBot && OptionChecks.Given(r, frames))
+                r.AddError("--frames cannot be used with --bot, which plays whole games; use --games N to say how many.");
+            // Without a window there is nothing to take a picture of; saying so beats writing no file.
+            else if (!window && OptionChecks.Given(r, screenshot))
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
         });
     }
@@ -143,17 +118,20 @@ public sealed class DesktopCommand
         options = new DesktopOptions();
         var parsed = root.Parse(args);
 
-        // Help and version clear parse errors on purpose: "--help" next to a typo still shows the help.
+        // Help and version clear the parse errors; a wrong value is told even beside them, so that a script that
+        // passes it does not take the help for success.
         if (parsed.Action is not null and not ParseErrorAction)
-        {
-            exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
-            return false;
-        }
-
+            parsed = ParseWithoutHelp(args) is { Errors.Count: > 0 } check ? check : parsed;
         if (parsed.Errors.Count > 0)
         {
             error.WriteLine($"trigon: {OneLine(parsed.Errors[0].Message)} See --help.");
             exitCode = ExitCodes.Usage;
+            return false;
+        }
+
+        if (parsed.Action is not null and not ParseErrorAction)
+        {
+            exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return false;
         }
 
@@ -174,42 +152,22 @@ public sealed class DesktopCommand
         return true;
     }
 
-    /// <summary>Why a layout file cannot be written there, checked before the game starts; none when it can be tried.</summary>
-    static string? LayoutProblem(string? path)
+    ParseResult? ParseWithoutHelp(string[] args)
     {
-        if (string.IsNullOrWhiteSpace(path))
-            return "--layout needs a file name.";
-        string full;
-        try
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var option in root.Options)
         {
-            full = Path.GetFullPath(path);
+            if (option is HelpOption or VersionOption)
+            {
+                names.Add(option.Name);
+                names.UnionWith(option.Aliases);
+            }
         }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--layout cannot use '{path}': {ex.Message}";
-        }
-
-        if (Directory.Exists(full))
-            return $"--layout needs a file name, but '{path}' is a folder.";
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-            return $"--layout cannot write '{path}': the folder {folder} does not exist.";
-        return null;
+        var rest = args.Where(a => !names.Contains(a)).ToArray();
+        return rest.Length == args.Length ? null : root.Parse(rest);
     }
 
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
-
-    static int? ReadInt(ArgumentResult r, string option, string wanted, bool allowNegative, int min)
-    {
-        if (r.Tokens.Count == 0)
-            return null;
-        var text = r.Tokens[0].Value;
-        var styles = allowNegative ? NumberStyles.AllowLeadingSign : NumberStyles.None;
-        if (int.TryParse(text, styles, CultureInfo.InvariantCulture, out var value) && value >= min)
-            return value;
-        r.AddError($"{option} must be {wanted}; got '{text}'.");
-        return null;
-    }
 
     static WindowSize ReadSize(ArgumentResult r)
     {

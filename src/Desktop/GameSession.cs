@@ -41,10 +41,19 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static void CheckScene(string scene)
     {
+        if (SceneProblem(scene) is { } problem)
+            throw new StartupException(problem, ExitCodes.Usage);
+    }
+
+    /// <summary>
+    /// Why <paramref name="scene"/> is not one of the game's scenes, or null when it is. Throws
+    /// <see cref="StartupException"/> when the game's scene data is broken.
+    /// </summary>
+    public static string? SceneProblem(string scene)
+    {
         var probe = new World(new WorldServices { Log = new ConsoleLog() });
         RegisterScenes(probe);
-        if (!probe.Scenes.Contains(scene))
-            throw new StartupException($"there is no scene '{scene}'; the scenes are {string.Join(", ", probe.Scenes.Names)}.", ExitCodes.Usage);
+        return probe.Scenes.Contains(scene) ? null : $"there is no scene '{scene}'; the scenes are {string.Join(", ", probe.Scenes.Names)}.";
     }
 
     /// <summary>

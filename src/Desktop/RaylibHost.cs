@@ -39,7 +39,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!DisplayCheck.CanOpenWindow(out var problem))
             throw new StartupException($"cannot open a window: {problem}; run with --headless to play without one.", ExitCodes.Failure);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
 
         // Multisampling is only a wish: a display without it (a virtual one, an old driver) still gets a window, and
@@ -107,11 +107,41 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         renderer.Draw(world);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, full);
+        byte[]? png = EncodePng(image);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-        if (!saved)
-            throw new StartupException($"cannot save the screenshot to {full}.", ExitCodes.Failure);
+        if (png is null)
+            throw new StartupException($"cannot save the screenshot to {full}: the picture could not be encoded as PNG.", ExitCodes.Failure);
+
+        // Written here rather than by raylib, whose file writing reports success on a full disk.
+        try
+        {
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(png);
+            file.Flush(flushToDisk: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot save the screenshot to {full}: {ex.Message}", ExitCodes.Failure);
+        }
+    }
+
+    static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null)
+            return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     /// <summary>Unloads the fonts and closes the window; the world must be shut down first.</summary>

@@ -3,29 +3,52 @@ namespace Trigon.Desktop.Tests;
 /// <summary>The program's command line and its headless run, without any display.</summary>
 public sealed class CommandLineTests
 {
+    public static TheoryData<string, string> BadLines() => new()
+    {
+        { "--scene Nope", "'Nope'" },
+        { "--frames abc", "--frames" },
+        { "--frames 0", "--frames" },
+        { "--size 600X960", "--size" },
+        { "--size 600x960x2", "--size" },
+        { "--seed twelve", "--seed" },
+        { "--seed 1099511627776", "from -2147483648 to 2147483647" },
+        { "--headless --screenshot shot.png", "--headless" },
+        { "--headless --screenshot", "--screenshot" },
+        { "--screenshot shot.jpg", ".png" },
+        { "--screenshot /no-such-folder-of-trigon/shot.png", "does not exist" },
+        { "--screenshot /proc/shot.png", "does not take new files" },
+        { "--bogus", "--bogus" },
+        { "--headless --bot random --games 0", "--games" },
+        { "--headless --bot random --games -1", "--games" },
+        { "--headless --bot random --games abc", "--games" },
+        { "--headless --bot random --games 2147483648", "--games" },
+        { "--headless --bot random --games", "--games" },
+        { "--headless --bot", "--bot" },
+        { "--headless --bot chess", "--bot" },
+        { "--bot random", "--headless" },
+        { "--games 3", "--bot" },
+        { "--headless --bot random --frames 100", "--games" },
+        { "--layout /no/such/folder/layout.json", "/no/such/folder" },
+        { "--layout /", "folder" },
+    };
+
     [Theory]
-    [InlineData("--scene Nope", "'Nope'")]
-    [InlineData("--frames abc", "--frames")]
-    [InlineData("--frames 0", "--frames")]
-    [InlineData("--size 600X960", "--size")]
-    [InlineData("--size 600x960x2", "--size")]
-    [InlineData("--seed twelve", "--seed")]
-    [InlineData("--headless --screenshot shot.png", "--headless")]
-    [InlineData("--screenshot shot.jpg", ".png")]
-    [InlineData("--bogus", "--bogus")]
-    [InlineData("--layout /no/such/folder/layout.json", "/no/such/folder")]
-    [InlineData("--layout /", "folder")]
-    public void BadCommandLineIsOneLineAndExitCodeTwoBeforeTouchingTheDisk(string args, string mentioned)
+    [MemberData(nameof(BadLines))]
+    public void BadCommandLineIsOneLineAndExitCodeTwoBeforeTouchingTheDiskEvenBesideHelp(string args, string mentioned)
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
 
-        var run = DesktopProgram.Run(null, [.. args.Split(' '), "--data-dir", data]);
+        foreach (var help in new[] { "", "--help" })
+        {
+            string[] line = ["--data-dir", data, .. args.Split(' ')];
+            var run = DesktopProgram.Run(null, help.Length == 0 ? line : [.. line, help]);
 
-        Assert.True(run.ExitCode == 2, run.ToString());
-        var line = Assert.Single(run.ErrorLines);
-        Assert.Contains(mentioned, line);
-        Assert.False(Directory.Exists(data), "A rejected command line must not create the data folder.");
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Contains(mentioned, Assert.Single(run.ErrorLines));
+            Assert.Empty(run.Output);
+            Assert.False(Directory.Exists(data), "A rejected command line must not create the data folder.");
+        }
     }
 
     [Fact]
