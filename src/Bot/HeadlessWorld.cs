@@ -4,7 +4,7 @@ using Trigon.Game.Scenes;
 namespace Trigon.Bot;
 
 /// <summary>
-/// The one way to make a world for playing without a window: the game's scenes, a quiet log, counting haptics and
+/// The one way to make a world for playing without a window: the game's scenes, a quiet log, counting haptics, sound and
 /// analytics in memory, a seeded random supply, a calendar fixed at one moment (or a clock the caller moves), and the
 /// store given (a fresh one in memory by default). Bots, tests and benchmarks all start here.
 /// </summary>
@@ -27,7 +27,8 @@ public static class HeadlessWorld
         SceneAssets? assets = null,
         Func<DateTime>? clock = null,
         RecordingHaptics? haptics = null,
-        RecordingAnalytics? analytics = null)
+        RecordingAnalytics? analytics = null,
+        RecordingSound? sound = null)
     {
         var now = date ?? DefaultDate;
         var world = new World(new WorldServices
@@ -36,6 +37,7 @@ public static class HeadlessWorld
             Prefs = prefs ?? new MemoryPrefs(),
             Haptics = haptics ?? new RecordingHaptics(),
             Analytics = analytics ?? new RecordingAnalytics(),
+            Sound = sound ?? new RecordingSound(),
             Random = new RandomSource(seed),
             LocalNow = clock ?? (() => now),
             Screen = screen ?? ScreenInfo.Default,

@@ -31,7 +31,7 @@ public static class DesktopGame
         var host = RaylibHost.Open(options.Size, new ConsoleLog());
         try
         {
-            using var session = GameSession.Create(options, RaylibHost.Screen);
+            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
             session.World.TextMeasurer = host.TextMeasurer;
             session.Start(options.Scene);
             GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame);

@@ -14,16 +14,17 @@ public sealed class GameSession : IDisposable
     /// <summary>Name of the analytics file in the data folder.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    readonly LayoutFile? layout;
+    readonly RaylibSound sound;
     bool shutDown;
 
-    readonly LayoutFile? layout;
-
-    GameSession(World world, string dataFolder, SettingsFile settings, LayoutFile? layout)
+    GameSession(World world, string dataFolder, SettingsFile settings, LayoutFile? layout, RaylibSound sound)
     {
         World = world;
         DataFolder = dataFolder;
         SettingsFile = settings;
         this.layout = layout;
+        this.sound = sound;
     }
 
     /// <summary>The game's world; the host steps it.</summary>
@@ -58,9 +59,10 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Makes the world. A data folder that cannot be made is left to the store, which says so in one line at its first
-    /// save (the game saves as it starts) and keeps the values in memory. <paramref name="screen"/> is the window's size.
+    /// save (the game saves as it starts) and keeps the values in memory. <paramref name="screen"/> is the window's size;
+    /// <paramref name="makeSound"/> opens the sound with the player's settings (none: silent).
     /// </summary>
-    public static GameSession Create(DesktopOptions options, ScreenInfo screen)
+    public static GameSession Create(DesktopOptions options, ScreenInfo screen, Func<GameSettings, ILog, RaylibSound>? makeSound = null)
     {
         var log = new ConsoleLog();
         var folder = Path.GetFullPath(Engine.DataFolder.Resolve(options.DataDir));
@@ -74,6 +76,7 @@ public sealed class GameSession : IDisposable
         }
 
         var settings = SettingsFile.Open(Path.Combine(folder, SettingsFile.DefaultFileName), log);
+        var sound = makeSound?.Invoke(settings.Settings, log) ?? RaylibSound.Silent(settings.Settings);
         var world = new World(new WorldServices
         {
             Log = log,
@@ -84,10 +87,11 @@ public sealed class GameSession : IDisposable
             LocalNow = () => DateTime.Now,
             Screen = screen,
             Settings = settings.Settings,
+            Sound = sound,
         });
         RegisterScenes(world);
         var layout = options.Layout is { } path ? new LayoutFile(path, log) : null;
-        return new GameSession(world, folder, settings, layout);
+        return new GameSession(world, folder, settings, layout, sound);
     }
 
     /// <summary>Loads the first scene; broken scene data ends the program with one line.</summary>
@@ -121,6 +125,7 @@ public sealed class GameSession : IDisposable
         shutDown = true;
         World.Shutdown();
         SettingsFile.Flush(force: true);
+        sound.Dispose();
     }
 
     static void RegisterScenes(World world)

@@ -35,7 +35,8 @@ public sealed class GameHost : IDisposable
             assets: Assets,
             clock: () => now,
             haptics: Haptics,
-            analytics: Analytics);
+            analytics: Analytics,
+            sound: Sound);
         input = new PlayerInput(World);
         if (scene is not null)
             World.LoadSceneNow(scene);
@@ -50,6 +51,8 @@ public sealed class GameHost : IDisposable
     public RecordingHaptics Haptics { get; } = new();
 
     public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingSound Sound { get; } = new();
 
     public SceneAssets Assets { get; }
 

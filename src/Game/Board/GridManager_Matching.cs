@@ -145,6 +145,8 @@ public sealed partial class GridManager
     /// <summary>Looks for the lines a dropped piece completed and starts clearing them.</summary>
     public void TryMatch(PieceController piece)
     {
+        // The count of an earlier clearing still running is not this drop's.
+        var linesBefore = matchCombo;
         foreach (var tile in piece.tiles)
         {
             // Each tile's lines are tested against what earlier tiles scheduled, then scheduled together.
@@ -153,7 +155,11 @@ public sealed partial class GridManager
         }
 
         if (cellsToMatch.Count > 0)
+        {
+            if (matchCombo - linesBefore > 1)
+                world.Sound.Play(SoundCue.Combo);
             StartCoroutine(DestroyMatched(cellsToMatch));
+        }
     }
 
     /// <summary>
@@ -178,6 +184,7 @@ public sealed partial class GridManager
             if (cell.linkedTile is { } tile)
             {
                 world.Haptics.Play(HapticPreset.LightImpact);
+                world.Sound.Play(SoundCue.TileCleared);
                 yield return Wait.Seconds(world.Random.Range(0f, 0.04f));
 
                 // Another clearing drawing from the same list may have taken this tile, and its entry, during the

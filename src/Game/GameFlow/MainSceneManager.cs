@@ -1,3 +1,4 @@
+using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.Hud;
@@ -47,6 +48,7 @@ public class MainSceneManager : SceneContextManager
         if (uiManager is not null && Alive.Is(uiManager.GameUI))
             uiManager.GameUI!.SetActive(false);
         uiManager?.ShowEndScreen();
+        SoundTheEnd();
         gameHasStarted = false;
         isVictory = true;
         ReportFinished();
@@ -59,8 +61,16 @@ public class MainSceneManager : SceneContextManager
             uiManager.GameUI!.SetActive(false);
         if (uiManager is not null && Alive.Is(uiManager.GameOverUI))
             uiManager.GameOverUI!.SetActive(true);
+        SoundTheEnd();
         gameHasStarted = false;
         isVictory = false;
         ReportFinished();
+    }
+
+    // Once per game: a second ending of a game already over (a debug key on the end screen) stays quiet.
+    void SoundTheEnd()
+    {
+        if (gameHasStarted)
+            world.Sound.Play(SoundCue.GameEnd);
     }
 }

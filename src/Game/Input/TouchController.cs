@@ -156,6 +156,7 @@ public sealed partial class TouchController : Component
             startingPos = piece.transform.localPosition;
             piece.transform.TweenLocalScale(Vector3.One, ResizeDuration);
             world.Haptics.Play(HapticPreset.MediumImpact);
+            world.Sound.Play(SoundCue.PickUp);
             held = true;
         }
         else if (canGrabPlaced)
@@ -163,6 +164,7 @@ public sealed partial class TouchController : Component
             grabbedPiece = piece;
             startingPos = piece.transform.localPosition;
             piece.Grab();
+            world.Sound.Play(SoundCue.PickUp);
             held = true;
         }
 

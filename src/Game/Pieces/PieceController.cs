@@ -187,6 +187,7 @@ public sealed class PieceController : GridObject
         var first = tiles.Count > 0 && tiles[0].cellParent is { } firstCell ? board.GetCellWorldPos(firstCell.pos) : Vector2.Zero;
         transform.localPosition = new Vector3(first.X, first.Y, 0);
         world.Haptics.Play(HapticPreset.MediumImpact);
+        world.Sound.Play(SoundCue.Drop);
         board.TryMatch(this);
     }
 

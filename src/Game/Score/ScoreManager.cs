@@ -37,6 +37,9 @@ public sealed partial class ScoreManager : Component
 
     SceneContextManager? _sceneContext;
 
+    // The new-best sound plays once a game, when the score first passes the best of earlier games.
+    bool passedBest;
+
     /// <summary>Raised with the move's multiplier after every score change.</summary>
     public event ScoreUpdate? CurrentScoreUpdate;
 
@@ -103,6 +106,14 @@ public sealed partial class ScoreManager : Component
 
         if (currentScore > allTimeBest)
         {
+            // Once past, the best is this game's own: passing it again is no news. A first game has no best to beat.
+            if (!passedBest)
+            {
+                passedBest = true;
+                if (allTimeBest > 0)
+                    world.Sound.Play(SoundCue.NewBest);
+            }
+
             dailyBest = weeklyBest = monthlyBest = allTimeBest = currentScore;
             SaveManager.SetAllTimeBest(currentScore);
             NewAllTimeBest?.Invoke(1f);

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Trigon.Engine;
+using Trigon.Game.Sound;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// The game's sounds through raylib's audio device, each made once at start from <see cref="CueTones"/>. The volume
+/// and mute follow the player's settings as they change. Without an audio device the game is silent: one log line
+/// says so and every cue is ignored.
+/// </summary>
+public sealed class RaylibSound : ISound, IDisposable
+{
+    // Several copies of a sound share its samples, so quick repeats overlap instead of cutting each other off.
+    const int VoicesPerCue = 4;
+
+    // A tile cleared within this time of the last one belongs to the same run, and sounds a step higher.
+    const double RunSeconds = 0.3;
+    const int MaxRunSteps = 7;
+
+    readonly GameSettings settings;
+    readonly Raylib_cs.Sound[] sources;
+    readonly Raylib_cs.Sound[][] voices;
+    readonly int[] next;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    double lastTick = double.NegativeInfinity;
+    int runStep;
+    bool disposed;
+
+    RaylibSound(GameSettings settings, bool open)
+    {
+        this.settings = settings;
+        var cues = Enum.GetValues<SoundCue>();
+        sources = new Raylib_cs.Sound[cues.Length];
+        voices = new Raylib_cs.Sound[cues.Length][];
+        next = new int[cues.Length];
+        IsOpen = open;
+        if (!open)
+            return;
+
+        foreach (var cue in cues)
+        {
+            var source = Make(ToneSynth.Render(CueTones.For(cue)));
+            sources[(int)cue] = source;
+            var set = new Raylib_cs.Sound[VoicesPerCue];
+            set[0] = source;
+            for (var i = 1; i < set.Length; i++)
+                set[i] = Raylib.LoadSoundAlias(source);
+            voices[(int)cue] = set;
+        }
+
+        settings.Changed += OnSettingChanged;
+        ApplyVolume();
+    }
+
+    /// <summary>True when an audio device plays the sounds; false when the game is silent.</summary>
+    public bool IsOpen { get; }
+
+    /// <summary>
+    /// Opens the machine's audio device and makes the sounds. With no device (none installed, none free, a machine
+    /// without sound) the result is silent and <paramref name="log"/> has one line about it.
+    /// </summary>
+    public static RaylibSound Open(GameSettings settings, ILog log)
+    {
+        // Raylib's and ALSA's own warnings would add lines of their own to the one below.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("No audio device could be opened; the game plays without sound.");
+            return new RaylibSound(settings, open: false);
+        }
+
+        return new RaylibSound(settings, open: true);
+    }
+
+    /// <summary>A sound that plays nothing and opens no device, for runs without a window.</summary>
+    public static RaylibSound Silent(GameSettings settings) => new(settings, open: false);
+
+    /// <inheritdoc/>
+    public void Play(SoundCue cue)
+    {
+        if (!IsOpen || disposed || settings.EffectiveVolume <= 0f || (int)cue < 0 || (int)cue >= voices.Length)
+            return;
+
+        var set = voices[(int)cue];
+        var voice = set[next[(int)cue]];
+        next[(int)cue] = (next[(int)cue] + 1) % set.Length;
+        Raylib.SetSoundPitch(voice, cue == SoundCue.TileCleared ? TickPitch() : 1f);
+        Raylib.PlaySound(voice);
+    }
+
+    /// <summary>Stops every sound and closes the audio device.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (!IsOpen)
+            return;
+        settings.Changed -= OnSettingChanged;
+        foreach (var set in voices)
+        {
+            for (var i = 1; i < set.Length; i++)
+                Raylib.UnloadSoundAlias(set[i]);
+        }
+
+        foreach (var source in sources)
+            Raylib.UnloadSound(source);
+        Raylib.CloseAudioDevice();
+    }
+
+    // A clearing's ticks climb a whole-tone scale, so a long line sounds like a run rather than one tick repeated.
+    float TickPitch()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        runStep = now - lastTick < RunSeconds ? Math.Min(runStep + 1, MaxRunSteps) : 0;
+        lastTick = now;
+        return MathF.Pow(2f, runStep * 2 / 12f);
+    }
+
+    void OnSettingChanged(string name)
+    {
+        if (name is nameof(GameSettings.SoundVolume) or nameof(GameSettings.Muted))
+            ApplyVolume();
+    }
+
+    void ApplyVolume() => Raylib.SetMasterVolume(settings.EffectiveVolume);
+
+    static unsafe Raylib_cs.Sound Make(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+            pcm[i] = (short)Math.Clamp(MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+
+        fixed (short* data = pcm)
+        {
+            // The device takes its own copy of the samples.
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = ToneSynth.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+}
