@@ -196,6 +196,12 @@ public sealed partial class TouchController : Component
         var anchor = AnchorFrom(board, hit.point);
         if (!board.DoesPosExist(anchor))
             return;
+        ShowPreviews(piece, anchor);
+    }
+
+    /// <summary>Shadow and match preview of the held piece with its origin over <paramref name="anchor"/>, a cell of the board.</summary>
+    void ShowPreviews(PieceController piece, Int3 anchor)
+    {
         if (piece.IsPlacementPossible(anchor, placementScratch))
         {
             UpdateCellShadow(placementScratch);
@@ -243,16 +249,22 @@ public sealed partial class TouchController : Component
         Log.Info(hit.tag);
         if (board.DoesPosExist(anchor) && piece.IsPlacementPossible(anchor) && hit.tag != "Finish")
         {
-            UpdateCellShadow([]);
-            UpdateMatchPreview([]);
-            piece.PlaceAt(anchor);
-            if (Tray is { } tray && tray.pieces.Contains(piece))
-                tray.RemovePiece(piece);
-            grabbedPiece = null;
+            Place(piece, anchor);
             return;
         }
 
         SendBack(piece);
+    }
+
+    /// <summary>A drop that fits: the previews go, the piece lands and leaves the tray, and the hand is empty.</summary>
+    void Place(PieceController piece, Int3 anchor)
+    {
+        UpdateCellShadow([]);
+        UpdateMatchPreview([]);
+        piece.PlaceAt(anchor);
+        if (Tray is { } tray && tray.pieces.Contains(piece))
+            tray.RemovePiece(piece);
+        grabbedPiece = null;
     }
 
     /// <summary>Puts a piece whose drop failed back where it was picked up, at its resting size and colours.</summary>

@@ -8,11 +8,12 @@ namespace Trigon.Game.Scenes;
 public static partial class MainScene
 {
     /// <summary>
-    /// The player's helpers. Made after the touch controller and the HUD: the hint paints the cells after the drag has
-    /// painted its shadow in the same frame, and its lines go into the HUD and the end panel.
+    /// The player's helpers. Made after the touch controller and the HUD, the keys' hold first: the hint paints the cells
+    /// after the drag has painted its shadow in the same frame, and its lines go into the HUD and the end panel.
     /// </summary>
     static void BuildAssist(World world, UIManager ui)
     {
+        world.CreateObject("Keyboard Play").AddComponent<KeyboardPlay>();
         var hint = world.CreateObject("Hint").AddComponent<HintController>();
         hint.hintColor = Palette.Hint;
         if (ui.GameUI is { } hud)
