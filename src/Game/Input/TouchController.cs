@@ -191,9 +191,9 @@ public sealed partial class TouchController : Component
         var under = WorldUnder(cam, finger.ScreenPosition);
         piece.transform.position = new Vector3(under.X + pieceOffset.X, under.Y + pieceOffset.Y, 0);
 
-        if (!world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit) || Board is not { } board)
+        if (Board is not { } board || !BoardPlanePoint(board, cam.ScreenPointToRay(finger.ScreenPosition), out var point))
             return;
-        var anchor = AnchorFrom(board, hit.point);
+        var anchor = AnchorFrom(board, point);
         if (!board.DoesPosExist(anchor))
             return;
         ShowPreviews(piece, anchor);
@@ -303,6 +303,21 @@ public sealed partial class TouchController : Component
     {
         var local = board.transform.InverseTransformPoint(hitPoint);
         return board.pick_tri(local.X + pieceOffset.X, local.Y + pieceOffset.Y);
+    }
+
+    /// <summary>
+    /// Where the finger's ray meets the board's plane. The anchor is picked from x and y in the board's frame alone,
+    /// and every shape a ray can hit in the play area (cells, tiles, the backdrop behind everything) lies parallel to
+    /// that plane under a camera looking straight at it, so this is the cell any hit would give, found without testing
+    /// a single hit shape. False for a ray that runs along the plane or away from it.
+    /// </summary>
+    static bool BoardPlanePoint(GridManager board, Ray ray, out Vector3 point)
+    {
+        var normal = board.transform.TransformDirection(Vector3.UnitZ);
+        var along = Vector3.Dot(normal, ray.direction);
+        var distance = along == 0 ? -1 : Vector3.Dot(board.transform.position - ray.origin, normal) / along;
+        point = ray.GetPoint(distance);
+        return distance >= 0 && float.IsFinite(distance);
     }
 
     /// <summary>The point of the board's plane (world z = 0) under a screen point.</summary>

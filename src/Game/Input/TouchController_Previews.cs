@@ -25,8 +25,13 @@ public sealed partial class TouchController
                 cell.spriteVisual.color = gridColor;
         }
 
-        // A copy: the caller's list is the placement test's, which the next test replaces.
-        shadowedCells = [.. cells];
+        // A copy into our own list: the caller's is the placement test's, which the next test refills.
+        if (!ReferenceEquals(cells, shadowedCells))
+        {
+            shadowedCells.Clear();
+            shadowedCells.AddRange(cells);
+        }
+
         foreach (var cell in shadowedCells)
         {
             if (Alive.Is(cell) && cell.spriteVisual is not null)
