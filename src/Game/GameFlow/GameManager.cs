@@ -58,7 +58,13 @@ public sealed class GameManager : Component
     {
         // Debug shortcuts, active in every build.
         if (Input.GetKeyDown("space") && Alive.Is(currentSceneManager))
-            currentSceneManager!.OnSuccess();
+        {
+            if (currentSceneManager is MainSceneManager main)
+                main.EndBy(GameEndReason.Shortcut);
+            else
+                currentSceneManager!.OnSuccess();
+        }
+
         if (Input.GetKeyDown("d") && Alive.Is(currentSceneManager))
             currentSceneManager!.OnGameOver();
     }

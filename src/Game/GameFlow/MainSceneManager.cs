@@ -18,6 +18,12 @@ public class MainSceneManager : SceneContextManager
     public TouchController? touchController;
     public CameraController? camera;
 
+    /// <summary>Why the game ended, for the end panel's line; set just before the end by whatever ended it.</summary>
+    public GameEndReason endReason = GameEndReason.NoPieceFits;
+
+    /// <summary>Whether the tray deals a new wave when it is empty; the plain game always does.</summary>
+    public virtual bool dealsNewWaves => true;
+
     protected override void Start()
     {
         base.Start();
@@ -40,6 +46,13 @@ public class MainSceneManager : SceneContextManager
         gridController?.Init();
         grabZoneController?.Init();
         camera?.Init();
+    }
+
+    /// <summary>Ends the game by success, recording why first, so the end panel tells the real cause.</summary>
+    public void EndBy(GameEndReason reason)
+    {
+        endReason = reason;
+        OnSuccess();
     }
 
     /// <summary>Ends the game as every normal game ends: the end screen.</summary>

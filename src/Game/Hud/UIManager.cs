@@ -49,6 +49,20 @@ public sealed partial class UIManager : Component
     public TextLabel? newBestFeeback;
     public TextLabel? playTimeText;
 
+    /// <summary>The end panel's title and the line under it that tells why the game ended.</summary>
+    public TextLabel? endTitleText;
+
+    public TextLabel? endReasonText;
+
+    /// <summary>The end panel's buttons; the lesson's end shows play and menu only.</summary>
+    public Button? nextLevelButton;
+
+    public Button? retryButton;
+    public Button? playButton;
+    public Button? menuButton;
+
+    MainSceneManager? _mainSceneManager;
+
     GameManager? _gameManager;
 
     // The keeper the handlers were added to, so that they come off that one even after the game manager has

@@ -1,4 +1,5 @@
 using Trigon.Engine;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Score;
 using Trigon.Game.Util;
 
@@ -15,6 +16,14 @@ public sealed partial class UIManager
     /// </summary>
     public void ShowEndScreen()
     {
+        // The tutorial shows the panel at its last step, before the scene ends: the sequence would only hide it
+        // behind a splash and bring it back.
+        if (Alive.Is(SuccesUI) && SuccesUI!.activeSelf)
+        {
+            WriteEndPanel();
+            return;
+        }
+
         if (SuccessSplash is not null)
         {
             SuccessSplash.gameObject.SetActive(true);
@@ -77,11 +86,15 @@ public sealed partial class UIManager
         WriteEndPanel();
     }
 
-    /// <summary>Writes the end panel's score, best and play time as they stand now.</summary>
+    /// <summary>Writes the end panel's score, best and play time as they stand now, and why the game ended.</summary>
     public void WriteEndPanel()
     {
+        DescribeEnd(SceneLookup.MainScene(ref _mainSceneManager)?.endReason ?? GameEndReason.NoPieceFits);
         if (scoreManager is not { } keeper)
             return;
+
+        // The score behind the panel must not still be counting up to the one on it.
+        SettleScore();
 
         // Read now: the score and the best are final only once the last clearing has counted.
         Write(endBestScoreText, keeper.allTimeBest);

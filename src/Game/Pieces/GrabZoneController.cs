@@ -64,7 +64,7 @@ public sealed class GrabZoneController : GridObject
 
     protected override void Update()
     {
-        if (pieces.Count == 0 && mainSceneManager is { gameHasStarted: true } && CanDeal())
+        if (pieces.Count == 0 && mainSceneManager is { gameHasStarted: true, dealsNewWaves: true } && CanDeal())
             StartCoroutine(SpawnNewWave());
 
         // Debug shortcut, active in every build.
@@ -144,7 +144,7 @@ public sealed class GrabZoneController : GridObject
         if (Board is not { } board)
             return;
         if (board.CheckForDefeat())
-            mainSceneManager?.OnSuccess();
+            mainSceneManager?.EndBy(GameEndReason.NoPieceFits);
     }
 
     /// <summary>The defeat check runs once the board has stopped clearing lines, and half a second more.</summary>

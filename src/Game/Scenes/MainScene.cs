@@ -22,13 +22,16 @@ public static partial class MainScene
 
     public static MainSceneManager Build(World world, SceneAssets assets) => Build<MainSceneManager>(world, assets);
 
-    /// <summary>The game scene with the given controller: the plain game's, or the tutorial's.</summary>
-    public static T Build<T>(World world, SceneAssets assets)
+    /// <summary>
+    /// The game scene with the given controller: the plain game's, or the tutorial's, whose score keeper keeps its
+    /// bests to itself (<paramref name="bestsToItself"/>).
+    /// </summary>
+    public static T Build<T>(World world, SceneAssets assets, bool bestsToItself = false)
         where T : MainSceneManager, new()
     {
         SceneValidation.CheckLevels(assets.Levels, assets.Supply);
         BuildGameManager(world, assets);
-        world.CreateObject("ScoreManager").AddComponent<ScoreManager>();
+        world.CreateObject("ScoreManager").AddComponent<ScoreManager>().keepsBestsToItself = bestsToItself;
         var controller = world.CreateObject("SceneController").AddComponent<T>();
 
         controller.camera = BuildCamera(world);

@@ -91,8 +91,8 @@ public static partial class MainScene
         Ui.Panel(world, t, "End Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.88f), 0f);
         Ui.Panel(world, t, "End Panel", Vector2.Zero, new Vector2(620, 860), Palette.Panel, 0.08f);
 
-        Ui.Label(world, t, "End Title", "WELL PLAYED", new Vector2(0, 355), 54, Palette.Text);
-        Ui.Label(world, t, "End Subtitle", "no piece fits any more", new Vector2(0, 300), 28, Palette.TextDim);
+        ui.endTitleText = Ui.Label(world, t, "End Title", "WELL PLAYED", new Vector2(0, 355), 54, Palette.Text);
+        ui.endReasonText = Ui.Label(world, t, "End Subtitle", "no piece fits any more", new Vector2(0, 300), 28, Palette.TextDim);
 
         Ui.Label(world, t, "End Score Caption", "SCORE", new Vector2(0, 225), 30, Palette.TextDim);
         ui.endScoreText = Ui.Label(world, t, "End Score", "0", new Vector2(0, 150), 112, Palette.Text, new(560, 124));
@@ -108,9 +108,13 @@ public static partial class MainScene
         Ui.Label(world, time.transform, "Time Caption", "TIME", new Vector2(-92, 0), 32, Palette.TextDim, new(160, 50), TextAlignment.Right);
         ui.playTimeText = Ui.Label(world, time.transform, "Play Time", "00:00", new Vector2(112, 0), 42, Palette.Text, new(200, 54), TextAlignment.Left);
 
-        Ui.Button(world, t, "Next Button", "NEXT LEVEL", new Vector2(0, -160), new Vector2(500, 110), Palette.Button, ui.OnNextLevelButtonClicked, 46);
-        Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
-        Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
+        ui.nextLevelButton = Ui.Button(world, t, "Next Button", "NEXT LEVEL", new Vector2(0, -160), new Vector2(500, 110), Palette.Button, ui.OnNextLevelButtonClicked, 46);
+
+        // The lesson's end offers a real game in the next level's place; shown only then.
+        ui.playButton = Ui.Button(world, t, "Play Button", "PLAY", new Vector2(0, -160), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46);
+        ui.playButton.gameObject.SetActive(false);
+        ui.retryButton = Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
+        ui.menuButton = Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
         end.SetActive(false);
     }
 

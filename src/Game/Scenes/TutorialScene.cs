@@ -50,7 +50,7 @@ public static class TutorialScene
 
     public static TutorialController Build(World world, SceneAssets assets)
     {
-        var tutorial = MainScene.Build<TutorialController>(world, assets);
+        var tutorial = MainScene.Build<TutorialController>(world, assets, bestsToItself: true);
         var p = assets.Pieces;
 
         tutorial.piecesTuto1 = Prepare(world, "step 1", Step0, 0);
@@ -78,6 +78,10 @@ public static class TutorialScene
         var hint = Ui.Label(world, canvas.transform, "Turn Hint", "W / right click: turn the board", new Vector2(0, -470), 24, Palette.TextDim);
         hint.gameObject.SetActive(false);
         tutorial.objectToUnhide.Add(hint.gameObject);
+
+        // Always there, top left, clear of the score and the best badge: a player who knows the game need not sit
+        // through the lesson.
+        tutorial.skipControl = Ui.Button(world, canvas.transform, "Skip Button", "SKIP", new Vector2(-270, 590), new Vector2(150, 64), Palette.ButtonSecondary, tutorial.Skip, 30).gameObject;
 
         tutorial.animator = canvas.gameObject.AddComponent<Animator>();
         canvas.gameObject.AddComponent<TutorialOutro>().tutorial = tutorial;

@@ -35,6 +35,13 @@ public sealed partial class ScoreManager : Component
     /// <summary>Month at creation, 1 to 12.</summary>
     public int currentMonth;
 
+    /// <summary>
+    /// Bests of this keeper stay with it and are never stored: the tutorial's scripted clearings are no player's score,
+    /// and must not become the bests a first real game has to beat. Such a keeper starts from the stored bests and
+    /// neither rolls periods over nor writes anything.
+    /// </summary>
+    public bool keepsBestsToItself;
+
     SceneContextManager? _sceneContext;
 
     // The new-best sound plays once a game, when the score first passes the best of earlier games.
@@ -72,7 +79,8 @@ public sealed partial class ScoreManager : Component
         // Another copy of the game may have started the period already, or raised a best since this one last saved.
         SaveManager.ShareBests();
         SaveManager.Refresh();
-        RollOverPeriods(world.LocalNow());
+        if (!keepsBestsToItself)
+            RollOverPeriods(world.LocalNow());
 
         // Read after the rollover, so that a new day starts from the daily best it stored (0), not yesterday's.
         dailyBest = SaveManager.GetDailyBest();
@@ -102,7 +110,9 @@ public sealed partial class ScoreManager : Component
     public void AddScore(int value, float multiplier, bool displayed)
     {
         currentScore = Saturate((long)currentScore + PointsFor(value, multiplier));
-        TakeInStoredBests();
+        var store = !keepsBestsToItself;
+        if (store)
+            TakeInStoredBests();
 
         if (currentScore > allTimeBest)
         {
@@ -110,30 +120,34 @@ public sealed partial class ScoreManager : Component
             if (!passedBest)
             {
                 passedBest = true;
-                if (allTimeBest > 0)
+                if (allTimeBest > 0 && store)
                     world.Sound.Play(SoundCue.NewBest);
             }
 
             dailyBest = weeklyBest = monthlyBest = allTimeBest = currentScore;
-            SaveManager.SetAllTimeBest(currentScore);
+            if (store)
+                SaveManager.SetAllTimeBest(currentScore);
             NewAllTimeBest?.Invoke(1f);
         }
         else if (currentScore > monthlyBest)
         {
             dailyBest = weeklyBest = monthlyBest = currentScore;
-            SaveManager.SetMonthlyBest(currentScore);
+            if (store)
+                SaveManager.SetMonthlyBest(currentScore);
             NewMonthlyBest?.Invoke(1f);
         }
         else if (currentScore > weeklyBest)
         {
             dailyBest = weeklyBest = currentScore;
-            SaveManager.SetWeeklyBest(currentScore);
+            if (store)
+                SaveManager.SetWeeklyBest(currentScore);
             NewWeeklyBest?.Invoke(1f);
         }
         else if (currentScore > dailyBest)
         {
             dailyBest = currentScore;
-            SaveManager.SetDailyBest(currentScore);
+            if (store)
+                SaveManager.SetDailyBest(currentScore);
             NewDailyBest?.Invoke(1f);
         }
 

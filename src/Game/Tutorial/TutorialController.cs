@@ -1,6 +1,7 @@
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Scenes;
 using Trigon.Game.Score;
 using Trigon.Game.Util;
 
@@ -21,6 +22,9 @@ public sealed class TutorialController : MainSceneManager
     public Animator? animator;
     MainSceneManager? _mainSceneManager;
     public bool alreadyDone;
+
+    /// <summary>The Skip control, put away once the lesson is over and its end panel leads on.</summary>
+    public GameObject? skipControl;
     bool stepOpened;
 
     /// <summary>The registered scene controller as a game-scene controller; in this scene, this controller.</summary>
@@ -33,6 +37,9 @@ public sealed class TutorialController : MainSceneManager
             return _mainSceneManager;
         }
     }
+
+    /// <summary>The lesson's tray holds the lesson's pieces; once the lesson is over it deals nothing under the end panel.</summary>
+    public override bool dealsNewWaves => currentStep < 3;
 
     /// <summary>Starts board, tray and camera, then opens step 0 after 1.5 s.</summary>
     public override void Init()
@@ -61,6 +68,10 @@ public sealed class TutorialController : MainSceneManager
         var s = currentStep;
         if (s == 3)
         {
+            // The panel shown now is the lesson's end, and says so.
+            endReason = GameEndReason.TutorialDone;
+            if (Alive.Is(skipControl))
+                skipControl!.SetActive(false);
             if (uiManager is not null && Alive.Is(uiManager.SuccesUI))
                 uiManager.SuccesUI!.SetActive(true);
             SaveManager.SetTutoState(true);
@@ -164,6 +175,13 @@ public sealed class TutorialController : MainSceneManager
         var main = mainSceneManager;
         if (main?.uiManager is { } ui && Alive.Is(ui.GameUI))
             ui.GameUI!.SetActive(false);
-        main?.OnSuccess();
+        main?.EndBy(GameEndReason.TutorialDone);
+    }
+
+    /// <summary>The Skip control: the tutorial counts as done, and the menu opens instead of the rest of the lesson.</summary>
+    public void Skip()
+    {
+        SaveManager.SetTutoState(true);
+        world.LoadScene(GameScenes.Menu);
     }
 }
