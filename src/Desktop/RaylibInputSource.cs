@@ -52,6 +52,10 @@ public sealed class RaylibInputSource
             lastMouse = mouse;
         }
 
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && float.IsFinite(wheel))
+            provider.MouseWheel(wheel);
+
         // The move comes first, so a press lands where the pointer is.
         for (var i = 0; i < Buttons.Length; i++)
         {

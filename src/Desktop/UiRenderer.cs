@@ -80,7 +80,7 @@ public sealed class UiRenderer
             return color;
         if (button.pressed)
             return Paint.Darken(color, PressDarken);
-        return button.hovered ? Paint.Lighten(color, HoverLighten) : color;
+        return button.hovered || button.selected ? Paint.Lighten(color, HoverLighten) : color;
     }
 
     static void DrawImage(UIImage image, UIRect rect, Color color, int screenHeight)

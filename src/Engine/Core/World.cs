@@ -119,6 +119,12 @@ public sealed partial class World
     /// <summary>The name of the loaded scene.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>
+    /// While set, game time stands still: frames still take input and run starts and updates, so that an overlay can
+    /// answer, but with a frame time of 0, and waiting routines and tweens do not advance. A scene load clears it.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>A scene load requested in this frame, applied at its end.</summary>
     public string? PendingScene => pendingScene;
 
@@ -180,8 +186,12 @@ public sealed partial class World
     public void Step(float delta)
     {
         current = this;
-        Time = Time.Advance(delta);
-        ExactTime += delta;
+
+        // Paused from the frame after the one that asked, so that the frame that paused ends as it began.
+        var paused = Paused;
+        var gameDelta = paused ? 0f : delta;
+        Time = Time.Advance(gameDelta);
+        ExactTime += gameDelta;
 
         var events = InputProvider.Pending;
         Input.BeginFrame(events);
@@ -199,9 +209,12 @@ public sealed partial class World
         RunStarts();
         RunUpdates();
 
-        Routines.RunFrameStep();
-        Tweens.Step(delta);
-        Routines.RunEndOfFrame();
+        if (!paused)
+        {
+            Routines.RunFrameStep();
+            Tweens.Step(delta);
+            Routines.RunEndOfFrame();
+        }
 
         ApplyDestroys();
         ApplySceneLoad();

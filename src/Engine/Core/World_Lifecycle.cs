@@ -333,6 +333,7 @@ public sealed partial class World
         CompactObjects();
 
         ActiveSceneName = name;
+        Paused = false;
         isBuilding = true;
         try
         {

@@ -11,4 +11,7 @@ public enum InputEventKind
     TouchDown,
     TouchMove,
     TouchUp,
+
+    /// <summary>The mouse wheel turned; the event's position holds the steps in y, away from the user positive.</summary>
+    MouseWheel,
 }

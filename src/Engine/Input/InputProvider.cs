@@ -22,6 +22,10 @@ public sealed class InputProvider
     public void MouseMove(Vector2 position) =>
         pending.Add(new InputEvent(InputEventKind.MouseMove, KeyCode.None, 0, 0, position));
 
+    /// <summary>The mouse wheel turned by <paramref name="steps"/> notches, away from the user positive.</summary>
+    public void MouseWheel(float steps) =>
+        pending.Add(new InputEvent(InputEventKind.MouseWheel, KeyCode.None, 0, 0, new Vector2(0, steps)));
+
     /// <summary>A touch screen finger; ids are the host's, 0 and up.</summary>
     public void Touch(int id, InputEventKind kind, Vector2 position) =>
         pending.Add(new InputEvent(kind, KeyCode.None, 0, id, position));

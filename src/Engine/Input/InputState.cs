@@ -15,6 +15,9 @@ public sealed class InputState
     /// <summary>The pointer's position in screen pixels, origin bottom left.</summary>
     public Vector2 mousePosition { get; private set; }
 
+    /// <summary>Notches the mouse wheel turned in this frame, away from the user positive.</summary>
+    public float mouseScrollDelta { get; private set; }
+
     public bool GetKeyDown(KeyCode key) => down[(int)key];
 
     public bool GetKey(KeyCode key) => held[(int)key];
@@ -43,6 +46,7 @@ public sealed class InputState
         Array.Clear(down);
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
+        mouseScrollDelta = 0;
         foreach (var e in events)
         {
             switch (e.Kind)
@@ -67,6 +71,9 @@ public sealed class InputState
                     break;
                 case InputEventKind.MouseMove:
                     mousePosition = e.Position;
+                    break;
+                case InputEventKind.MouseWheel:
+                    mouseScrollDelta += e.Position.Y;
                     break;
             }
         }

@@ -12,6 +12,9 @@ public sealed class Button : Component
     /// <summary>The pointer is over the button.</summary>
     public bool hovered { get; internal set; }
 
+    /// <summary>The button is the one the keyboard would press; drawn lit like a hovered one.</summary>
+    public bool selected { get; set; }
+
     /// <summary>The button is held down.</summary>
     public bool pressed { get; internal set; }
 

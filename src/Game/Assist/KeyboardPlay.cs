@@ -42,7 +42,8 @@ public sealed class KeyboardPlay : Component
 
     protected override void Update()
     {
-        if (mainSceneManager is not { gameHasStarted: true } scene || scene.touchController is not { } touch
+        // A paused game's board takes no keys either; Esc is the keyboard controls', which ask PutBack first.
+        if (world.Paused || mainSceneManager is not { gameHasStarted: true } scene || scene.touchController is not { } touch
             || scene.gridController is not { } board || scene.grabZoneController is not { } tray)
             return;
         if (Held is null)
@@ -56,11 +57,6 @@ public sealed class KeyboardPlay : Component
 
         if (Held is not { } piece)
             return;
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            PutBack();
-            return;
-        }
 
         if (Input.GetKeyDown(KeyCode.Return))
         {

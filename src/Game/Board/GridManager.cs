@@ -97,8 +97,8 @@ public sealed partial class GridManager : Component
 
     protected override void Update()
     {
-        // Desktop shortcuts for a clockwise turn.
-        if (Input.GetKeyDown(KeyCode.W) || Input.GetMouseButtonDown(1))
+        // Desktop shortcuts for a clockwise turn; a paused board stays as it is.
+        if (!world.Paused && (Input.GetKeyDown(KeyCode.W) || Input.GetMouseButtonDown(1)))
             RotateGrid(true);
     }
 

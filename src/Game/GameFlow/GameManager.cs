@@ -56,7 +56,9 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        // Debug shortcuts, active in every build.
+        // Debug shortcuts, active in every build; a paused game is left as it is.
+        if (world.Paused)
+            return;
         if (Input.GetKeyDown("space") && Alive.Is(currentSceneManager))
         {
             if (currentSceneManager is MainSceneManager main)
@@ -67,6 +69,21 @@ public sealed class GameManager : Component
 
         if (Input.GetKeyDown("d") && Alive.Is(currentSceneManager))
             currentSceneManager!.OnGameOver();
+    }
+
+    /// <summary>
+    /// "Level 1 of 5: First steps" for the level a game scene started now would play (an index past the list plays
+    /// the third level, as the game scene settles it); empty without a level list.
+    /// </summary>
+    public string DescribeLevelToPlay()
+    {
+        if (_LevelManager is not { listLevels.Count: > 0 } levels)
+            return "";
+        var count = levels.listLevels.Count;
+        var index = levelToPlay >= 0 && levelToPlay < count ? levelToPlay : Math.Min(2, count - 1);
+        var name = levels.listLevels[index].name;
+        var number = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Level {index + 1} of {count}");
+        return string.IsNullOrEmpty(name) ? number : $"{number}: {name}";
     }
 
     /// <summary>The level at <see cref="levelToPlay"/>.</summary>

@@ -18,6 +18,9 @@ public class MainSceneManager : SceneContextManager
     public TouchController? touchController;
     public CameraController? camera;
 
+    /// <summary>The scene's pause and its overlays.</summary>
+    public GamePause? pause;
+
     /// <summary>Why the game ended, for the end panel's line; set just before the end by whatever ended it.</summary>
     public GameEndReason endReason = GameEndReason.NoPieceFits;
 

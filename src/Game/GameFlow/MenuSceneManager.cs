@@ -12,6 +12,9 @@ public sealed class MenuSceneManager : SceneContextManager
     public TextLabel? weeklyBestScore;
     public TextLabel? dailyBestScore;
 
+    /// <summary>Names the level that PLAY starts.</summary>
+    public TextLabel? levelText;
+
     /// <summary>Replaces the base start step: the menu neither logs "ttt" nor registers itself.</summary>
     protected override void Start()
     {
@@ -21,10 +24,18 @@ public sealed class MenuSceneManager : SceneContextManager
         Write(MonthlyBestScore, SaveManager.GetMonthlyBest());
         Write(weeklyBestScore, SaveManager.GetWeeklyBest());
         Write(dailyBestScore, SaveManager.GetDailyBest());
+        if (levelText is not null)
+            levelText.text = GameManager.InstanceOrNull?.DescribeLevelToPlay() ?? "";
     }
 
     /// <summary>The start button's action.</summary>
     public void OnStartButtonClicked() => world.LoadScene("Main");
+
+    /// <summary>"How to play": the tutorial again, however often it was done.</summary>
+    public void OnHowToPlayButtonClicked() => world.LoadScene("TutoRemake");
+
+    /// <summary>The Quit button, and Esc on the menu: the host ends the loop and saves everything.</summary>
+    public void OnQuitButtonClicked() => world.QuitRequested = true;
 
     static void Write(TextLabel? label, int value)
     {

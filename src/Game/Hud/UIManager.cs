@@ -32,6 +32,9 @@ public sealed partial class UIManager : Component
     public TextLabel? scoreText;
 
     public TextLabel? bestScoreText;
+
+    /// <summary>Names the level being played, or the lesson.</summary>
+    public TextLabel? levelNameText;
     public TextLabel? comboText;
 
     /// <summary>The points won but not yet counted into <see cref="scoreText"/>.</summary>
@@ -101,6 +104,12 @@ public sealed partial class UIManager : Component
         keeper.NewAllTimeBest += SetNewBestDisplay;
         subscribedTo = keeper;
         Write(bestScoreText, keeper.allTimeBest);
+        if (levelNameText is not null)
+        {
+            levelNameText.text = SceneLookup.MainScene(ref _mainSceneManager) is Tutorial.TutorialController
+                ? "How to play"
+                : gameManager?.DescribeLevelToPlay() ?? "";
+        }
     }
 
     /// <summary>From here on score changes no longer reach this HUD.</summary>
@@ -117,7 +126,7 @@ public sealed partial class UIManager : Component
     /// <summary>Debug shortcut: "h" hides or shows the first child of the HUD group.</summary>
     protected override void Update()
     {
-        if (!Input.GetKeyDown("h") || !Alive.Is(GameUI) || GameUI!.transform.childCount == 0)
+        if (world.Paused || !Input.GetKeyDown("h") || !Alive.Is(GameUI) || GameUI!.transform.childCount == 0)
             return;
         var first = GameUI.transform.GetChild(0).gameObject;
         first.SetActive(!first.activeSelf);

@@ -124,9 +124,21 @@ public sealed partial class TouchController : Component
         w.Fingers.OnFingerUp -= OnFingerUp;
     }
 
+    /// <summary>Puts a held piece back where it was picked up, as a failed drop does; a pause lets go so.</summary>
+    public void CancelHold()
+    {
+        if (Alive.Is(grabbedPiece))
+            SendBack(grabbedPiece!);
+        grabbedPiece = null;
+        ResetRotationGesture();
+    }
+
     /// <summary>A finger touched the screen: a touch on a tile of a playable piece picks that piece up.</summary>
     public void OnFingerDown(Finger finger)
     {
+        // Nothing on the board can be touched while the game is paused.
+        if (world.Paused)
+            return;
         var pickedUp = false;
         if (world.MainCamera is { } cam
             && world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit)
@@ -185,7 +197,7 @@ public sealed partial class TouchController : Component
     /// <summary>Every finger update: the held piece follows the finger, and the previews follow the cell under it.</summary>
     public void OnFingerHold(Finger finger)
     {
-        if (!Alive.Is(grabbedPiece) || world.MainCamera is not { } cam)
+        if (world.Paused || !Alive.Is(grabbedPiece) || world.MainCamera is not { } cam)
             return;
         var piece = grabbedPiece!;
         var under = WorldUnder(cam, finger.ScreenPosition);
@@ -216,6 +228,8 @@ public sealed partial class TouchController : Component
     /// <summary>A finger left the screen: the held piece is placed or goes back; the rotation gesture starts over.</summary>
     public void OnFingerUp(Finger finger)
     {
+        if (world.Paused)
+            return;
         if (Alive.Is(grabbedPiece))
         {
             Drop(finger, grabbedPiece!);

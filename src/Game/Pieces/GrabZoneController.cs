@@ -67,8 +67,8 @@ public sealed class GrabZoneController : GridObject
         if (pieces.Count == 0 && mainSceneManager is { gameHasStarted: true, dealsNewWaves: true } && CanDeal())
             StartCoroutine(SpawnNewWave());
 
-        // Debug shortcut, active in every build.
-        if (Input.GetKeyDown(KeyCode.S))
+        // Debug shortcut, active in every build, though not while the game is paused.
+        if (Input.GetKeyDown(KeyCode.S) && !world.Paused)
             CheckPiecesPlacable();
     }
 

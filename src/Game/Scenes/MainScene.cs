@@ -3,6 +3,7 @@ using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
 using Trigon.Game.Score;
 
 namespace Trigon.Game.Scenes;
@@ -39,8 +40,9 @@ public static partial class MainScene
         controller.gridController = BuildBoard(world, assets);
         controller.grabZoneController = BuildTray(world, assets);
         controller.touchController = BuildTouch(world);
-        controller.uiManager = BuildHud(world);
-        BuildAssist(world, controller.uiManager);
+        var ui = controller.uiManager = BuildHud(world);
+        BuildAssist(world, ui);
+        controller.pause = Overlays.Build(world, [ui.SuccesUI!.GetComponent<KeyboardPanel>()!, ui.GameOverUI!.GetComponent<KeyboardPanel>()!]);
         return controller;
     }
 

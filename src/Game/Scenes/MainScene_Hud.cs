@@ -43,6 +43,7 @@ public static partial class MainScene
         Ui.Panel(world, score.transform, "Best Badge", new Vector2(262, 560), new Vector2(150, 86), Palette.Panel, 0.3f, false);
         Ui.Label(world, score.transform, "Best Caption", "BEST", new Vector2(262, 582), 24, Palette.Accent, new(140, 30));
         ui.bestScoreText = Ui.Label(world, score.transform, "Best Score", "0", new Vector2(262, 546), 36, Palette.Text, new(140, 44));
+        ui.levelNameText = Ui.Label(world, hud.transform, "Level Name", "", new Vector2(0, 476), 26, Palette.TextDim, new(520, 36));
 
         // The points label starts nine combo heights below the combo label, so the combo's rectangle is kept thin;
         // its text is drawn centred on it all the same. Each chip comes before its label so that it is drawn first.
@@ -115,6 +116,7 @@ public static partial class MainScene
         ui.playButton.gameObject.SetActive(false);
         ui.retryButton = Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
         ui.menuButton = Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
+        end.AddComponent<KeyboardPanel>().buttons = [ui.nextLevelButton, ui.playButton, ui.retryButton, ui.menuButton];
         end.SetActive(false);
     }
 
@@ -127,8 +129,11 @@ public static partial class MainScene
         Ui.Panel(world, t, "Game Over Panel", Vector2.Zero, new Vector2(620, 600), Palette.Panel, 0.08f);
         Ui.Label(world, t, "Game Over Title", "GAME OVER", new Vector2(0, 200), 64, Palette.Text);
         Ui.Label(world, t, "Game Over Subtitle", "the game was stopped", new Vector2(0, 135), 28, Palette.TextDim);
-        Ui.Button(world, t, "Game Over Retry Button", "RETRY", new Vector2(0, -10), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46);
-        Ui.Button(world, t, "Game Over Menu Button", "MENU", new Vector2(0, -160), new Vector2(500, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
+        over.AddComponent<KeyboardPanel>().buttons =
+        [
+            Ui.Button(world, t, "Game Over Retry Button", "RETRY", new Vector2(0, -10), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46),
+            Ui.Button(world, t, "Game Over Menu Button", "MENU", new Vector2(0, -160), new Vector2(500, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38),
+        ];
         over.SetActive(false);
     }
 }

@@ -2,11 +2,12 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Input;
 using Trigon.Game.Score;
 
 namespace Trigon.Game.Scenes;
 
-/// <summary>The menu: the title, the four bests, the level bar and the start button.</summary>
+/// <summary>The menu: the title, the four bests, the level to play and the menu's buttons.</summary>
 public static class MenuScene
 {
     public static MenuSceneManager Build(World world, SceneAssets assets)
@@ -25,33 +26,30 @@ public static class MenuScene
 
         var canvas = Ui.Canvas(world, "Canvas");
         var root = canvas.transform;
-        Ui.Label(world, root, "Title", "TRIGON", new Vector2(0, 420), 120, Palette.Text);
-        Ui.Label(world, root, "Subtitle", "fill the rows, turn the board", new Vector2(0, 320), 34, Palette.TextDim);
+        Ui.Label(world, root, "Title", "TRIGON", new Vector2(0, 470), 120, Palette.Text);
+        Ui.Label(world, root, "Subtitle", "fill the rows, turn the board", new Vector2(0, 378), 34, Palette.TextDim);
 
-        Ui.Panel(world, root, "Bests Panel", new Vector2(0, 8), new Vector2(560, 468), Palette.Panel, 0.08f, false);
-        Ui.Label(world, root, "Bests Title", "BESTS", new Vector2(0, 190), 36, Palette.Accent);
-        controller.dailyBestScore = BestRow(world, root, "Today", 95);
-        controller.weeklyBestScore = BestRow(world, root, "This week", 5);
-        controller.MonthlyBestScore = BestRow(world, root, "This month", -85);
-        controller.allTimeBestScore = BestRow(world, root, "All time", -175);
+        Ui.Panel(world, root, "Bests Panel", new Vector2(0, 135), new Vector2(560, 400), Palette.Panel, 0.08f, false);
+        Ui.Label(world, root, "Bests Title", "BESTS", new Vector2(0, 295), 36, Palette.Accent);
+        controller.dailyBestScore = BestRow(world, root, "Today", 220);
+        controller.weeklyBestScore = BestRow(world, root, "This week", 140);
+        controller.MonthlyBestScore = BestRow(world, root, "This month", 60);
+        controller.allTimeBestScore = BestRow(world, root, "All time", -20);
 
-        BuildLevelBar(world, root, -268);
-        Ui.Button(world, root, "Start Button", "PLAY", new Vector2(0, -380), new Vector2(420, 120), Palette.Button, controller.OnStartButtonClicked, 52);
+        // Which level PLAY starts, by number and name; finishing a level and choosing NEXT LEVEL moves it on.
+        controller.levelText = Ui.Label(world, root, "Level", "", new Vector2(0, -118), 30, Palette.TextDim, new Vector2(640, 44));
+
+        var buttons = new MenuButtonList(world, root, -215);
+        buttons.AddMain("Start Button", "PLAY", controller.OnStartButtonClicked);
+        buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked);
+        buttons.AddSmall("Quit Button", "QUIT", controller.OnQuitButtonClicked);
+
+        var controls = world.CreateObject("Keyboard Controls").AddComponent<KeyboardControls>();
+        controls.menu = controller;
+        controls.panels.Add(buttons.Keys);
+
         BuildTapMarker(world, root);
         return controller;
-    }
-
-    /// <summary>The current level's number, a bar, and the next level's number.</summary>
-    static void BuildLevelBar(World world, Transform root, float y)
-    {
-        var bar = Ui.Group(world, "Level Bar", root, new Vector2(0, y));
-        var t = bar.transform;
-        Ui.Panel(world, t, "Level Track", Vector2.Zero, new Vector2(360, 22), Palette.Panel, 0.5f, false);
-        var fill = Ui.Panel(world, t, "Level Fill", Vector2.Zero, new Vector2(360, 22), Palette.Accent, 0.5f, false);
-        var progress = bar.AddComponent<ProgressBarUI>();
-        progress.uiFillImage = fill;
-        progress.uiStartText = Ui.Label(world, t, "Level Start", "0", new Vector2(-230, 0), 36, Palette.Text, new(90, 48), TextAlignment.Right);
-        progress.uiEndText = Ui.Label(world, t, "Level End", "1", new Vector2(230, 0), 36, Palette.TextDim, new(90, 48), TextAlignment.Left);
     }
 
     /// <summary>A soft ring that flashes where the pointer presses; drawn last, and never in the way of a click.</summary>

@@ -83,6 +83,7 @@ public static class TutorialScene
         // through the lesson.
         tutorial.skipControl = Ui.Button(world, canvas.transform, "Skip Button", "SKIP", new Vector2(-270, 590), new Vector2(150, 64), Palette.ButtonSecondary, tutorial.Skip, 30).gameObject;
 
+        tutorial.pause!.hiddenWhilePaused.Add(canvas.gameObject);
         tutorial.animator = canvas.gameObject.AddComponent<Animator>();
         canvas.gameObject.AddComponent<TutorialOutro>().tutorial = tutorial;
         return tutorial;

@@ -38,8 +38,12 @@ public sealed class TutorialController : MainSceneManager
         }
     }
 
-    /// <summary>The lesson's tray holds the lesson's pieces; once the lesson is over it deals nothing under the end panel.</summary>
-    public override bool dealsNewWaves => currentStep < 3;
+    /// <summary>
+    /// The lesson's tray holds the lesson's pieces. Only a player who used them up without passing the step gets new
+    /// ones to go on with; a clearing that is still running may be the one that ends the lesson, and after the lesson
+    /// nothing is dealt under its end panel.
+    /// </summary>
+    public override bool dealsNewWaves => currentStep < 3 && gridController is not { isMatching: true };
 
     /// <summary>Starts board, tray and camera, then opens step 0 after 1.5 s.</summary>
     public override void Init()

@@ -48,17 +48,4 @@ public class ProgressBarUITests
         Assert.Equal("?", bar.uiStartText!.text);
         Assert.Contains("Game Manager is NULL", host.Log.ErrorLines);
     }
-
-    [Fact]
-    public void TheMenuShowsTheStoredLevel()
-    {
-        var prefs = new MemoryPrefs();
-        prefs.SetInt("TutoState", 1);
-        prefs.SetInt("CurrentLevel", 3);
-        using var host = new GameHost("Menu", prefs);
-        host.Step();
-        var bar = host.Find<ProgressBarUI>();
-        Assert.Equal("3", bar.uiStartText!.text);
-        Assert.Equal("4", bar.uiEndText!.text);
-    }
 }

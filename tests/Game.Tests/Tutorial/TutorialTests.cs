@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
 using Trigon.Game.Input;
 using Trigon.Game.Pieces;
@@ -66,12 +67,49 @@ public class TutorialTests
         Assert.Equal(4, host.Find<Animator>().GetInteger("currentStep"));
         Assert.Equal("Combo x2", host.Find<UIManager>().comboText!.text);
 
+        // The panel is the lesson's end: its own title and line, the score the HUD shows, no best, play or menu.
+        var lessonScore = host.Score.currentScore;
+        Assert.True(lessonScore > 0);
+        Assert.Equal("LESSON COMPLETE", ui.endTitleText!.text);
+        Assert.Equal(UIManager.EndLine(GameEndReason.TutorialDone), ui.endReasonText!.text);
+        Assert.Equal(ui.endScoreText.text, ui.scoreText!.text);
+        Assert.False(ui.newBestFeeback!.gameObject.activeSelf);
+        Assert.False(ui.endBestScoreText!.transform.parent!.gameObject.activeSelf);
+        Assert.True(ui.playButton!.gameObject.activeSelf && ui.menuButton!.gameObject.activeSelf);
+        Assert.False(ui.nextLevelButton!.gameObject.activeSelf || ui.retryButton!.gameObject.activeSelf);
+        Assert.False(tutorial.skipControl!.activeSelf);
+
         host.Run(1.5f);
         Assert.True(tutorial.alreadyDone);
         Assert.False(tutorial.gameHasStarted);
+        Assert.Empty(tray.pieces);
+        Assert.Equal(ui.endScoreText.text, ui.scoreText.text);
 
-        host.Find<UIManager>().OnMenuButtonClicked();
+        // The lesson's clearings are no player's best: nothing of them was stored.
+        Assert.Equal(lessonScore, host.Score.allTimeBest);
+        foreach (var key in new[] { "AllTimeBest", "MonthlyBest", "WeeklyBest", "DailyBest" })
+            Assert.Equal(0, host.Prefs.GetInt(key, 0));
+
+        host.Click(GameHost.ScreenCentre(ui.playButton.gameObject.GetComponent<UIRect>()!));
         host.Step(3);
+        Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
+        Assert.Equal("0", host.Find<UIManager>().bestScoreText!.text);
+        Assert.Equal(0, host.Score.allTimeBest);
+    }
+
+    [Fact]
+    public void SkipRecordsTheTutorialAsDoneAndOpensTheMenuForGood()
+    {
+        using var host = new GameHost("Menu");
+        host.Step(2);
+        Assert.Equal(GameScenes.Tutorial, host.World.ActiveSceneName);
+        var skip = host.World.Find("Skip Button")!.GetComponent<UIRect>()!;
+        host.Click(GameHost.ScreenCentre(skip));
+        host.Step(3);
+
+        Assert.True(SaveManager.GetTutoState());
+        Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+        host.Run(0.5f);
         Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
     }
 

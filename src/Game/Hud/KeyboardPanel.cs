@@ -1,0 +1,113 @@
+using Trigon.Engine;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.Hud;
+
+/// <summary>
+/// The buttons of one panel in the order the keyboard walks them. While the panel is shown one of its buttons is lit
+/// (the first at opening, or the one the pointer was last over); the keyboard controls move the light and press the
+/// lit button. Of several panels shown at once, the one opened last has the keys.
+/// </summary>
+public sealed class KeyboardPanel : Component
+{
+    static long openings;
+
+    /// <summary>The panel's buttons in reading order.</summary>
+    public List<Button> buttons = [];
+
+    /// <summary>Index in <see cref="buttons"/> of the lit one; -1 when none can be lit.</summary>
+    public int lit = -1;
+
+    /// <summary>When the panel was last opened; a higher number is a later opening.</summary>
+    public long openedAt;
+
+    /// <summary>The lit button, if any.</summary>
+    public Button? Lit => lit >= 0 && lit < buttons.Count && Usable(buttons[lit]) ? buttons[lit] : null;
+
+    protected override void OnEnable()
+    {
+        openedAt = ++openings;
+        lit = -1;
+        Move(1);
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var b in buttons)
+        {
+            if (Alive.Is(b))
+                b.selected = false;
+        }
+    }
+
+    /// <summary>The pointer over one of the buttons takes the light, so that keys and mouse agree on the lit one.</summary>
+    protected override void Update()
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (i != lit && Usable(buttons[i]) && buttons[i].hovered)
+            {
+                SetLit(i);
+                return;
+            }
+        }
+
+        // A button hidden while lit (the lesson's end hides some) hands the light on.
+        if (Lit is null)
+            Move(1);
+    }
+
+    /// <summary>Lights the next shown button (<paramref name="step"/> 1) or the previous one (-1), wrapping round.</summary>
+    public void Move(int step)
+    {
+        var n = buttons.Count;
+        if (n == 0)
+            return;
+        var from = lit < 0 ? (step > 0 ? -1 : 0) : lit;
+        for (var k = 1; k <= n; k++)
+        {
+            var i = (((from + step * k) % n) + n) % n;
+            if (Usable(buttons[i]))
+            {
+                SetLit(i);
+                return;
+            }
+        }
+
+        SetLit(-1);
+    }
+
+    /// <summary>Presses the lit button as a click would; false when none is lit.</summary>
+    public bool PressLit()
+    {
+        if (Lit is not { } button)
+            return false;
+        button.Click();
+        return true;
+    }
+
+    /// <summary>The shown panel opened last among <paramref name="panels"/>, or none.</summary>
+    public static KeyboardPanel? Top(IReadOnlyList<KeyboardPanel> panels)
+    {
+        KeyboardPanel? top = null;
+        foreach (var p in panels)
+        {
+            if (Alive.Is(p) && p.isActiveAndEnabled && (top is null || p.openedAt > top.openedAt))
+                top = p;
+        }
+
+        return top;
+    }
+
+    void SetLit(int index)
+    {
+        lit = index;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (Alive.Is(buttons[i]))
+                buttons[i].selected = i == index;
+        }
+    }
+
+    static bool Usable(Button b) => Alive.Is(b) && b.isActiveAndEnabled && b.interactable;
+}

@@ -1,0 +1,104 @@
+using Trigon.Engine;
+using Trigon.Game.Assist;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
+using Trigon.Game.Util;
+
+namespace Trigon.Game.Input;
+
+/// <summary>
+/// Every key of the game that is not one of the debug shortcuts, in one place: the help, pausing, walking the buttons
+/// of the panel on top, and turning the board. A shown panel has the arrows, Tab and Enter to itself; without one the
+/// keys play. The debug shortcuts (space, d, h, S, W, right button) stay with the components they act on, and keyboard
+/// play (1, 2, 3, arrows, Enter) is <see cref="KeyboardPlay"/>'s, which stands aside while a panel is shown.
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    /// <summary>The game scene's pause; none in the menu.</summary>
+    public GamePause? pause;
+
+    /// <summary>The menu's controller; none in a game scene.</summary>
+    public MenuSceneManager? menu;
+
+    /// <summary>Keyboard play of the game scene, whose held piece Esc puts back before it pauses.</summary>
+    public KeyboardPlay? play;
+
+    /// <summary>Every panel of the scene whose buttons the keyboard can walk.</summary>
+    public List<KeyboardPanel> panels = [];
+
+    MainSceneManager? _mainSceneManager;
+
+    MainSceneManager? Scene => SceneLookup.MainScene(ref _mainSceneManager);
+
+    protected override void Update()
+    {
+        var input = Input;
+        if (pause is not null && (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.Slash)))
+        {
+            pause.ToggleHelp();
+            return;
+        }
+
+        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.P))
+        {
+            Back(input.GetKeyDown(KeyCode.Escape));
+            return;
+        }
+
+        if (KeyboardPanel.Top(panels) is { } panel)
+        {
+            Navigate(panel, input);
+            return;
+        }
+
+        if (!world.Paused)
+            Turn(input);
+    }
+
+    /// <summary>
+    /// Esc and P: close the help, resume a paused game, or pause a running one. Esc also leaves: an ended game for the
+    /// menu, the menu for the desktop.
+    /// </summary>
+    void Back(bool escape)
+    {
+        // A piece the keys hold goes back to the tray first; the next Esc pauses.
+        if (escape && play is not null && play.PutBack())
+            return;
+        if (pause is not null)
+        {
+            if (pause.helpShown)
+                pause.CloseHelp();
+            else if (pause.isPaused)
+                pause.Resume();
+            else if (pause.CanPause)
+                pause.Pause();
+            else if (escape)
+                pause.ToMenu();
+            return;
+        }
+
+        if (escape)
+            menu?.OnQuitButtonClicked();
+    }
+
+    static void Navigate(KeyboardPanel panel, InputState input)
+    {
+        if (input.GetKeyDown(KeyCode.Tab) || input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.DownArrow))
+            panel.Move(1);
+        else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.UpArrow))
+            panel.Move(-1);
+        else if (input.GetKeyDown(KeyCode.Return))
+            panel.PressLit();
+    }
+
+    /// <summary>Q turns the board counter-clockwise, E clockwise; the wheel turns it up counter-clockwise, down clockwise.</summary>
+    void Turn(InputState input)
+    {
+        if (Scene?.gridController is not { } board)
+            return;
+        if (input.GetKeyDown(KeyCode.Q) || input.mouseScrollDelta > 0)
+            board.RotateGrid(false);
+        else if (input.GetKeyDown(KeyCode.E) || input.mouseScrollDelta < 0)
+            board.RotateGrid(true);
+    }
+}

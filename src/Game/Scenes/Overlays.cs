@@ -1,0 +1,95 @@
+using System.Numerics;
+using Trigon.Engine;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
+using Trigon.Game.Input;
+
+namespace Trigon.Game.Scenes;
+
+/// <summary>
+/// The overlays of a game scene, on a canvas above every other: the pause overlay and the help with every key. Each
+/// covers the screen with a backdrop that keeps fingers off the board, and walks its buttons with the keyboard.
+/// </summary>
+public static class Overlays
+{
+    /// <summary>Covers the canvas on any window shape.</summary>
+    static readonly Vector2 FullScreen = new(4000, 4000);
+
+    const float RowHeight = 40f;
+
+    /// <summary>Builds the overlays and the keyboard controls of a game scene; <paramref name="panels"/> are the scene's other keyboard panels.</summary>
+    public static GamePause Build(World world, IEnumerable<KeyboardPanel> panels)
+    {
+        var canvas = Ui.Canvas(world, "Overlay Canvas", 2);
+        var pause = canvas.gameObject.AddComponent<GamePause>();
+        var controls = world.CreateObject("Keyboard Controls").AddComponent<KeyboardControls>();
+        controls.pause = pause;
+        controls.play = world.FindObjectOfType<Trigon.Game.Assist.KeyboardPlay>();
+        controls.panels.AddRange(panels);
+
+        pause.overlay = BuildPause(world, canvas.transform, pause, controls);
+        pause.help = BuildHelp(world, canvas.transform, pause, controls);
+        return pause;
+    }
+
+    static GameObject BuildPause(World world, Transform root, GamePause pause, KeyboardControls controls)
+    {
+        var group = Ui.Group(world, "Pause Overlay", root);
+        var t = group.transform;
+        Ui.Panel(world, t, "Pause Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.8f), 0f);
+        Ui.Panel(world, t, "Pause Panel", Vector2.Zero, new Vector2(560, 720), Palette.Panel, 0.08f);
+        Ui.Label(world, t, "Pause Title", "PAUSED", new Vector2(0, 270), 60, Palette.Text);
+
+        var keys = group.AddComponent<KeyboardPanel>();
+        (string Caption, Action Click)[] buttons =
+        [
+            ("RESUME", pause.Resume),
+            ("RESTART", pause.Restart),
+            ("MENU", pause.ToMenu),
+            ("QUIT", pause.Quit),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (caption, click) = buttons[i];
+            var colour = i == 0 ? Palette.Button : Palette.ButtonSecondary;
+            keys.buttons.Add(Ui.Button(world, t, $"Pause {caption} Button", caption, new Vector2(0, 140 - (i * 115)), new Vector2(440, 96), colour, click, 40));
+        }
+
+        controls.panels.Add(keys);
+        group.SetActive(false);
+        return group;
+    }
+
+    static GameObject BuildHelp(World world, Transform root, GamePause pause, KeyboardControls controls)
+    {
+        var group = Ui.Group(world, "Help Overlay", root);
+        var t = group.transform;
+        Ui.Panel(world, t, "Help Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.85f), 0f);
+        Ui.Panel(world, t, "Help Panel", Vector2.Zero, new Vector2(690, 1000), Palette.Panel, 0.06f);
+        Ui.Label(world, t, "Help Title", "KEYS", new Vector2(0, 445), 50, Palette.Text);
+
+        var y = 380f;
+        y = Rows(world, t, HelpKeys.Play, y);
+        Ui.Label(world, t, "Help Debug Title", "SHORTCUTS FOR TRYING THINGS OUT", new Vector2(0, y - 14), 24, Palette.Accent);
+        Rows(world, t, HelpKeys.Debug, y - (RowHeight * 1.3f));
+
+        var keys = group.AddComponent<KeyboardPanel>();
+        keys.buttons.Add(Ui.Button(world, t, "Help Close Button", "CLOSE", new Vector2(0, -430), new Vector2(300, 84), Palette.Button, pause.CloseHelp, 36));
+        controls.panels.Add(keys);
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>One row per key: the key right-aligned, what it does left-aligned; returns the y below the last row.</summary>
+    static float Rows(World world, Transform t, (string Keys, string Action)[] rows, float y)
+    {
+        foreach (var (key, action) in rows)
+        {
+            Ui.Label(world, t, $"Help Key {key}", key, new Vector2(-165, y), 26, Palette.Accent, new Vector2(300, RowHeight), TextAlignment.Right);
+            Ui.Label(world, t, $"Help Action {key}", action, new Vector2(170, y), 26, Palette.Text, new Vector2(340, RowHeight), TextAlignment.Left);
+            y -= RowHeight;
+        }
+
+        return y;
+    }
+}

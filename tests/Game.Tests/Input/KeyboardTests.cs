@@ -1,0 +1,146 @@
+using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
+using Trigon.Game.Input;
+using Trigon.Game.Scenes;
+using Trigon.Game.Tests.Support;
+
+namespace Trigon.Game.Tests.Input;
+
+public class KeyboardTests
+{
+    static GameHost Menu()
+    {
+        var host = new GameHost("Menu", Done());
+        host.Step();
+        return host;
+    }
+
+    /// <summary>A game under way, of a player who has done the tutorial (so the menu stays the menu).</summary>
+    static GameHost Game()
+    {
+        var host = new GameHost("Main", Done());
+        host.Run(0.5f);
+        return host;
+    }
+
+    static MemoryPrefs Done()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("TutoState", 1);
+        return prefs;
+    }
+
+    /// <summary>Keys pressed on the menu, and where they lead: none for a request to quit.</summary>
+    public static TheoryData<KeyCode[], string?> MenuWalks => new()
+    {
+        { [KeyCode.Return], GameScenes.Main },
+        { [KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
+        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.Return], null },
+        { [KeyCode.UpArrow, KeyCode.Return], null },
+        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
+        { [KeyCode.Tab, KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuWalks))]
+    public void ArrowsAndTabMoveTheLightOverTheMenuAndEnterPressesTheLitButton(KeyCode[] keys, string? scene)
+    {
+        using var host = Menu();
+        foreach (var key in keys)
+            host.Press(key);
+        host.Step();
+        if (scene is null)
+        {
+            Assert.True(host.World.QuitRequested);
+            Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+        }
+        else
+        {
+            Assert.Equal(scene, host.World.ActiveSceneName);
+        }
+    }
+
+    [Fact]
+    public void OnlyTheLitButtonIsDrawnLitAndThePointerTakesTheLight()
+    {
+        using var host = Menu();
+        var play = host.World.Find("Start Button")!.GetComponent<Button>()!;
+        var quit = host.World.Find("Quit Button")!.GetComponent<Button>()!;
+        Assert.True(play.selected);
+        host.FingerMove(GameHost.ScreenCentre(quit.gameObject.GetComponent<UIRect>()!));
+        host.Step(2);
+        Assert.True(quit.selected);
+        Assert.False(play.selected);
+        host.Press(KeyCode.Return);
+        Assert.True(host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void TheEndPanelsButtonsAreWalkedSkippingHiddenOnes()
+    {
+        using var host = Game();
+        host.Press(KeyCode.Space);
+        host.Run(2.5f);
+        var ui = host.Find<UIManager>();
+        Assert.True(ui.nextLevelButton!.selected);
+
+        // NEXT LEVEL, then RETRY (PLAY is hidden outside the lesson), then MENU.
+        host.Press(KeyCode.Tab);
+        Assert.True(ui.retryButton!.selected);
+        host.Press(KeyCode.Tab);
+        host.Press(KeyCode.Return);
+        host.Step();
+        Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void EscapeOnTheEndPanelGoesToTheMenu()
+    {
+        using var host = Game();
+        host.Press(KeyCode.Space);
+        host.Run(2.5f);
+        host.Press(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+    }
+
+    /// <summary>A key or a wheel turn, and the board's turn it makes, in counter-clockwise steps of a cell (5 is clockwise).</summary>
+    public static TheoryData<string, int> Turns => new()
+    {
+        { "Q", 1 },
+        { "E", 5 },
+        { "W", 5 },
+        { "wheel up", 1 },
+        { "wheel down", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void KeysAndTheWheelTurnTheBoardTheirWay(string input, int steps)
+    {
+        using var host = new GameHost("Main");
+        host.Run(0.8f);
+        var board = host.Find<GridManager>();
+        var start = new Int3(2, 0, 0);
+        var tile = host.PutTile(board, start);
+        switch (input)
+        {
+            case "wheel up":
+                host.World.InputProvider.MouseWheel(1);
+                host.Step();
+                break;
+            case "wheel down":
+                host.World.InputProvider.MouseWheel(-1);
+                host.Step();
+                break;
+            default:
+                host.Press(Enum.Parse<KeyCode>(input));
+                break;
+        }
+
+        host.Run(0.3f);
+        Assert.Equal(board.tri_rotate_60(start.a, start.b, start.c, steps), tile.cellParent!.pos);
+    }
+}
