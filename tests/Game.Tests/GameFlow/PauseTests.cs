@@ -104,6 +104,24 @@ public class PauseTests
     }
 
     [Fact]
+    public void EscapePutsAPieceTheKeysHoldBackFirstAndPausesOnTheSecondPress()
+    {
+        using var host = Game();
+        var touch = host.Find<TouchController>();
+        host.Press(KeyCode.Alpha1);
+        Assert.NotNull(touch.grabbedPiece);
+
+        host.Press(KeyCode.Escape);
+        Assert.Null(touch.grabbedPiece);
+        Assert.False(Pause(host).isPaused);
+
+        host.Press(KeyCode.Escape);
+        Assert.True(Pause(host).isPaused);
+        host.Press(KeyCode.Alpha2);
+        Assert.Null(touch.grabbedPiece);
+    }
+
+    [Fact]
     public void LosingTheFocusPausesAndTheGameWaitsForThePlayerToResume()
     {
         using var host = Game();
