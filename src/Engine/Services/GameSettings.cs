@@ -26,6 +26,15 @@ public sealed class GameSettings
     /// <summary>The window covers the whole screen.</summary>
     public bool Fullscreen { get; set => Set(ref field, value); }
 
+    /// <summary>A small glyph on every tile, one per piece colour, so that colours need not be told apart.</summary>
+    public bool ColourBlindGlyphs { get; set => Set(ref field, value); }
+
+    /// <summary>The high-contrast palette: stronger piece colours, a darker board and brighter highlights.</summary>
+    public bool HighContrast { get; set => Set(ref field, value); }
+
+    /// <summary>A piece let go where it does not quite fit lands on the nearest spot within one cell where it does.</summary>
+    public bool SnapAssist { get; set => Set(ref field, value); }
+
     /// <summary>Where the window last was, outside fullscreen; none before the first run ends.</summary>
     public WindowPlacement? Window { get; set => Set(ref field, value); }
 

@@ -206,6 +206,12 @@ public sealed partial class TouchController : Component
         if (Board is not { } board || !BoardPlanePoint(board, cam.ScreenPointToRay(finger.ScreenPosition), out var point))
             return;
         var anchor = AnchorFrom(board, point);
+        if (SnapTarget(board, piece, point, anchor) is { } snapped && !OverFinish(cam, finger))
+        {
+            ShowPreviews(piece, snapped);
+            return;
+        }
+
         if (!board.DoesPosExist(anchor))
             return;
         ShowPreviews(piece, anchor);
@@ -267,6 +273,12 @@ public sealed partial class TouchController : Component
             return;
         }
 
+        if (hit.tag != "Finish" && SnapTarget(board, piece, hit.point, anchor) is { } snapped)
+        {
+            Place(piece, snapped);
+            return;
+        }
+
         SendBack(piece);
     }
 
@@ -315,8 +327,15 @@ public sealed partial class TouchController : Component
     /// <summary>The cell under the held piece's origin: the hit point in the board's frame, moved by the piece offset.</summary>
     Int3 AnchorFrom(GridManager board, Vector3 hitPoint)
     {
+        var point = AnchorPoint(board, hitPoint);
+        return board.pick_tri(point.X, point.Y);
+    }
+
+    /// <summary>The point under the held piece's origin, in the board's frame.</summary>
+    Vector2 AnchorPoint(GridManager board, Vector3 hitPoint)
+    {
         var local = board.transform.InverseTransformPoint(hitPoint);
-        return board.pick_tri(local.X + pieceOffset.X, local.Y + pieceOffset.Y);
+        return new Vector2(local.X + pieceOffset.X, local.Y + pieceOffset.Y);
     }
 
     /// <summary>
