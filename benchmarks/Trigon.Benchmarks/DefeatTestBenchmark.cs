@@ -50,7 +50,6 @@ public class DefeatTestBenchmark : IDisposable
     [Benchmark]
     public bool CheckForDefeat()
     {
-        scene.World.MakeCurrent();
         return scene.Scene.Board.CheckForDefeat();
     }
 

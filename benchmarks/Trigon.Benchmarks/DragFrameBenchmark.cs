@@ -55,7 +55,6 @@ public class DragFrameBenchmark : IDisposable
     [Benchmark]
     public void DragFrame()
     {
-        scene.World.MakeCurrent();
         flip = !flip;
         scene.World.InputProvider.MouseMove(flip ? there : here);
         scene.Step();

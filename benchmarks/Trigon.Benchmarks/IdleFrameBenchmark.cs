@@ -18,7 +18,6 @@ public class IdleFrameBenchmark : IDisposable
     [Benchmark]
     public void IdleFrame()
     {
-        scene.World.MakeCurrent();
         scene.Step();
     }
 

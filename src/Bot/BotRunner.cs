@@ -74,7 +74,9 @@ public sealed class BotRunner
         var scores = new List<int>();
         var moves = 0;
         var capped = 0;
-        world.MakeCurrent();
+        // The runner reads the game between frames (the game manager, the score keeper): its world is the current one
+        // for the whole run.
+        using var scope = world.Enter();
         world.LoadSceneNow(GameScenes.Main);
 
         // The game manager has read the store's level as it woke; the bot's level is set on it, not in the store, so

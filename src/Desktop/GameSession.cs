@@ -16,6 +16,7 @@ public sealed class GameSession : IDisposable
 
     readonly LayoutFile? layout;
     readonly RaylibSound sound;
+    readonly WorldScope scope;
     bool shutDown;
 
     GameSession(World world, string dataFolder, SettingsFile settings, LayoutFile? layout, RaylibSound sound)
@@ -25,6 +26,10 @@ public sealed class GameSession : IDisposable
         SettingsFile = settings;
         this.layout = layout;
         this.sound = sound;
+
+        // The host reads the game between frames too (the layout file, a screenshot): the session's world is the
+        // current one until the session ends.
+        scope = world.Enter();
     }
 
     /// <summary>The game's world; the host steps it.</summary>
@@ -52,9 +57,18 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static string? SceneProblem(string scene)
     {
-        var probe = new World(new WorldServices { Log = new ConsoleLog() });
-        RegisterScenes(probe);
-        return probe.Scenes.Contains(scene) ? null : $"there is no scene '{scene}'; the scenes are {string.Join(", ", probe.Scenes.Names)}.";
+        try
+        {
+            GameScenes.Check();
+        }
+        catch (SceneDataException ex)
+        {
+            throw new StartupException($"the game's scene data is broken: {ex.Message}", ExitCodes.Failure);
+        }
+
+        return GameScenes.Names.Contains(scene, StringComparer.Ordinal)
+            ? null
+            : $"there is no scene '{scene}'; the scenes are {string.Join(", ", GameScenes.Names)}.";
     }
 
     /// <summary>
@@ -124,6 +138,7 @@ public sealed class GameSession : IDisposable
             return;
         shutDown = true;
         World.Shutdown();
+        scope.Dispose();
         SettingsFile.Flush(force: true);
         sound.Dispose();
     }

@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     public const float FrameTime = Trigon.Engine.FrameTime.FixedStep;
 
     readonly PlayerInput input;
+    readonly WorldScope scope;
     DateTime now;
 
     public GameHost(string? scene = null, IPrefs? prefs = null, DateTime? date = null, int seed = 1, ScreenInfo? screen = null, SceneAssets? assets = null)
@@ -38,6 +39,10 @@ public sealed class GameHost : IDisposable
             analytics: Analytics,
             sound: Sound);
         input = new PlayerInput(World);
+
+        // A test calls into the game between frames (GameManager.Instance, a board's own methods): the host's world is
+        // the current one until it is disposed.
+        scope = World.Enter();
         if (scene is not null)
             World.LoadSceneNow(scene);
     }
@@ -176,5 +181,10 @@ public sealed class GameHost : IDisposable
     public ScoreManager Score =>
         GameManager.InstanceIn(World)?.scoreManager ?? throw new InvalidOperationException("No score keeper is registered with a game manager.");
 
-    public void Dispose() => World.Shutdown();
+    /// <summary>Ends the world and puts back the world that was current before this host.</summary>
+    public void Dispose()
+    {
+        World.Shutdown();
+        scope.Dispose();
+    }
 }

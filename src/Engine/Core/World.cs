@@ -54,16 +54,29 @@ public sealed partial class World
         Tweens = new TweenManager(this);
         Physics = new Physics();
         overInterface = IsOverInterface;
-        current = this;
     }
 
-    /// <summary>The world running on this thread; static helpers of the game reach their services through it.</summary>
+    /// <summary>
+    /// The world running on this thread; the game's static helpers reach their services through it. A world is current
+    /// while it runs a frame, loads a scene or shuts down, and while a host has entered it (<see cref="Enter"/>);
+    /// building one changes nothing.
+    /// </summary>
     public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread.");
 
     public static World? CurrentOrNull => current;
 
-    /// <summary>Makes this the world that static helpers use on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Makes this the world that static helpers use on this thread until the returned scope is disposed, which puts
+    /// back the one before: for a host that calls into the game between frames.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        var scope = new WorldScope(current);
+        current = this;
+        return scope;
+    }
+
+    internal static void Restore(World? previous) => current = previous;
 
     public FrameTime Time { get; private set; }
 
@@ -179,13 +192,14 @@ public sealed partial class World
         if (!Scenes.Contains(name))
             throw new ArgumentException($"Scene '{name}' does not exist; known scenes: {string.Join(", ", Scenes.Names)}.", nameof(name));
         pendingScene = name;
+        using var scope = Enter();
         ApplySceneLoad();
     }
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Step(float delta)
     {
-        current = this;
+        using var scope = Enter();
 
         // Paused from the frame after the one that asked, so that the frame that paused ends as it began.
         var paused = Paused;
@@ -224,6 +238,7 @@ public sealed partial class World
     /// <summary>Ends the world: writes the store and destroys every object.</summary>
     public void Shutdown()
     {
+        using var scope = Enter();
         foreach (var o in objects.ToArray())
         {
             if (o.transform.parent is null)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Trigon.Engine;
 using Trigon.Game.Score;
 using Trigon.Game.Util;
@@ -6,11 +7,13 @@ namespace Trigon.Game.GameFlow;
 
 /// <summary>
 /// The one object that outlives every scene load: it knows the current scene's controller, the score keeper and the
-/// level list. A later scene's copy removes itself.
+/// level list. A later scene's copy removes itself. There is one per world, so worlds on other threads (parallel
+/// tests, a bot beside the window) each have their own.
 /// </summary>
 public sealed class GameManager : Component
 {
-    static GameManager? _instance;
+    // Held weakly: a world that is dropped takes its game manager with it.
+    static readonly ConditionalWeakTable<World, GameManager> _instance = [];
 
     public SceneContextManager? currentSceneManager;
     public ScoreManager? scoreManager;
@@ -23,25 +26,26 @@ public sealed class GameManager : Component
     {
         get
         {
-            if (Alive.Is(_instance))
-                return _instance;
-            World.CurrentOrNull?.Log.Error("Game Manager is NULL");
+            var world = World.CurrentOrNull;
+            if (world is not null && InstanceIn(world) is { } gm)
+                return gm;
+            world?.Log.Error("Game Manager is NULL");
             return null;
         }
     }
 
     /// <summary>The live instance, or nothing, without the error line: for components that may live without one.</summary>
-    public static GameManager? InstanceOrNull => Alive.Is(_instance) ? _instance : null;
+    public static GameManager? InstanceOrNull => World.CurrentOrNull is { } world ? InstanceIn(world) : null;
 
     /// <summary>The live instance of <paramref name="world"/>, or nothing, without the error line: for hosts and tools.</summary>
     public static GameManager? InstanceIn(World world) =>
-        IsAlive(_instance) && ReferenceEquals(_instance!.gameObject.world, world) ? _instance : null;
+        _instance.TryGetValue(world, out var gm) && IsAlive(gm) ? gm : null;
 
     protected override void Awake()
     {
-        if (!Alive.Is(_instance))
+        if (InstanceIn(world) is null)
         {
-            _instance = this;
+            _instance.AddOrUpdate(world, this);
             world.DontDestroyOnLoad(gameObject);
         }
         else

@@ -120,7 +120,7 @@ public sealed class GrabZoneController : GridObject
             return;
         }
 
-        var entry = piecesWeighted.GetRandomResult();
+        var entry = piecesWeighted.GetRandomResult(world.Random);
         if (entry.content is null)
         {
             ReportEmptySupply("the drawn entry of the weighted piece list holds no template");

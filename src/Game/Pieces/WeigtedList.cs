@@ -23,17 +23,20 @@ public sealed class WeigtedList<T>
         }
     }
 
+    /// <summary>Draws an entry from the running world's shared generator (see <see cref="GetRandomResult(RandomSource)"/>).</summary>
+    public WeightedObject<T> GetRandomResult() => GetRandomResult(World.Current.Random);
+
     /// <summary>
-    /// Draws an entry (not its content) from the world's shared generator: an integer r below the total, and the entry
+    /// Draws an entry (not its content) from <paramref name="random"/>: an integer r below the total, and the entry
     /// owning ticket r when each entry in list order holds as many tickets as its weight. A list whose total is not
     /// positive has nothing to draw; scenes are checked for that when they are built, and the tray never asks.
     /// </summary>
-    public WeightedObject<T> GetRandomResult()
+    public WeightedObject<T> GetRandomResult(RandomSource random)
     {
         var total = TotalWeight;
         if (total <= 0)
             throw new InvalidOperationException("A weighted list needs weights with a positive total to draw from.");
-        var r = World.Current.Random.Range(0, total);
+        var r = random.Range(0, total);
 
         // Walking the weights finds the same ticket as the list of tickets laid out in order would, without building it.
         for (var i = 0; i < list.Count; i++)

@@ -2,16 +2,14 @@ using Trigon.Engine;
 
 namespace Trigon.Game.Util;
 
-/// <summary>Whether a cached reference still points at a live object of the running world.</summary>
+/// <summary>
+/// Whether a cached reference still points at a live object: the engine's one rule (not destroyed, nor its object),
+/// under the name the game's components use. Every cache of the game lives in its own world, so a reference from
+/// another world cannot reach here.
+/// </summary>
 public static class Alive
 {
-    /// <summary>
-    /// True for a component that exists in the world running now. A reference left over from a world that has ended
-    /// (a static cache, a previous test) counts as absent, like a destroyed one.
-    /// </summary>
-    public static bool Is(Component? component) =>
-        Component.IsAlive(component) && component!.gameObject.world is { } w && ReferenceEquals(w, World.CurrentOrNull);
+    public static bool Is(Component? component) => Component.IsAlive(component);
 
-    public static bool Is(GameObject? obj) =>
-        GameObject.IsAlive(obj) && obj!.world is { } w && ReferenceEquals(w, World.CurrentOrNull);
+    public static bool Is(GameObject? obj) => GameObject.IsAlive(obj);
 }

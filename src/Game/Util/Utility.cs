@@ -14,7 +14,7 @@ public static partial class Utility
     /// of every frame), after a further <paramref name="delay"/> seconds when that is positive.
     /// </summary>
     public static void InvokeIf(Component mb, Action f, Func<bool> condition, bool wantedState, float delay) =>
-        mb.StartCoroutine(InvokeIfRoutine(f, condition, wantedState, delay));
+        mb.StartCoroutine(InvokeIfRoutine(mb.world.Log, f, condition, wantedState, delay));
 
     static IEnumerator<Wait> InvokeRoutine(Action f, float delay)
     {
@@ -22,13 +22,13 @@ public static partial class Utility
         f();
     }
 
-    static IEnumerator<Wait> InvokeIfRoutine(Action f, Func<bool> condition, bool wantedState, float delay)
+    static IEnumerator<Wait> InvokeIfRoutine(ILog log, Action f, Func<bool> condition, bool wantedState, float delay)
     {
         while (condition() != wantedState)
             yield return Wait.EndOfFrame;
         if (delay > 0)
             yield return Wait.Seconds(delay);
-        World.Current.Log.Info("Condition ok");
+        log.Info("Condition ok");
         f();
     }
 
@@ -64,7 +64,8 @@ public static partial class Utility
         var h = transform.size.Y * scale.Y;
         var p = transform.transform.position;
         var x = p.X - w * transform.pivot.X;
-        var y = World.Current.Screen.height - p.Y - h * (1 - transform.pivot.Y);
+        var screen = transform.gameObject.world?.Screen ?? World.Current.Screen;
+        var y = screen.height - p.Y - h * (1 - transform.pivot.Y);
         return (x, y, w, h);
     }
 

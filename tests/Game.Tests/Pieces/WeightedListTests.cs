@@ -27,7 +27,7 @@ public class WeightedListTests
     public void WeightsOneZeroThreeNeverGiveTheSecondAndGiveTheThirdThreeTimesAsOften()
     {
         var world = new World(new WorldServices { Random = new RandomSource(7) });
-        world.MakeCurrent();
+        using var scope = world.Enter();
         var list = ListOf(1, 0, 3);
         var counts = new int[3];
         for (var i = 0; i < 40000; i++)
@@ -46,7 +46,7 @@ public class WeightedListTests
     public void EveryDrawIsTheEntryOfTheTicketAlgorithm(int[] weights)
     {
         var world = new World(new WorldServices { Random = new RandomSource(11) });
-        world.MakeCurrent();
+        using var scope = world.Enter();
         var reference = new RandomSource(11);
         var list = ListOf(weights);
         for (var i = 0; i < 500; i++)
@@ -59,7 +59,7 @@ public class WeightedListTests
     [InlineData(new[] { 2, -2 })]
     public void AListWithoutAPositiveTotalRefusesToDrawWithAClearMessage(int[] weights)
     {
-        new World().MakeCurrent();
+        using var scope = new World().Enter();
         var list = ListOf(weights);
         Assert.True(list.TotalWeight <= 0);
         var error = Assert.Throws<InvalidOperationException>(() => list.GetRandomResult());

@@ -15,10 +15,13 @@ public sealed class PlayScene : IDisposable
     /// <summary>How long a scene may take to become ready, in frames: 20 s of game time.</summary>
     const int ReadyPatience = 1200;
 
+    readonly WorldScope scope;
+
     public PlayScene(SceneAssets? assets = null, int seed = 1)
     {
         Assets = assets ?? new SceneAssets();
         World = HeadlessWorld.Create(seed, log: Log, assets: Assets);
+        scope = World.Enter();
         World.LoadSceneNow(GameScenes.Main);
         Scene = WaitForGame(null);
     }
@@ -63,5 +66,10 @@ public sealed class PlayScene : IDisposable
     /// <summary>The screen point of a world point.</summary>
     public Vector2 ToScreen(Vector3 world) => PlayerInput.ToScreen(Scene.Camera, world);
 
-    public void Dispose() => World.Shutdown();
+    /// <summary>Ends the world and puts back the world that was current before this scene.</summary>
+    public void Dispose()
+    {
+        World.Shutdown();
+        scope.Dispose();
+    }
 }
