@@ -82,18 +82,16 @@ public sealed class GrabZoneController : GridObject
         ScheduleDefeatCheck();
     }
 
+    /// <summary>
+    /// The level's opening first, in order, then its loop list if it has one; a level without a loop deals from the
+    /// weighted draw once its opening is used up, so that no two games of it go on alike.
+    /// </summary>
     void DealOne()
     {
         var level = CurrentLevel();
-        if (level is null || level.piecesOrder.Count == 0)
+        if (level is not { piecesOrder.Count: > 0 } || piecesToSpawn.Count == 0)
         {
             AddRandomPiece();
-            return;
-        }
-
-        if (piecesToSpawn.Count == 0)
-        {
-            ReportEmptySupply("the level's pieces to loop are empty");
             return;
         }
 
@@ -168,15 +166,8 @@ public sealed class GrabZoneController : GridObject
     /// <summary>Whether the next piece has a source: the level's queue, or a weighted list with something to draw.</summary>
     bool CanDeal()
     {
-        var level = CurrentLevel();
-        if (level is { piecesOrder.Count: > 0 })
-        {
-            if (piecesToSpawn.Count > 0)
-                return true;
-            ReportEmptySupply("the level's pieces to loop are empty");
-            return false;
-        }
-
+        if (CurrentLevel() is { piecesOrder.Count: > 0 } && piecesToSpawn.Count > 0)
+            return true;
         if (piecesWeighted.TotalWeight > 0)
             return true;
         ReportEmptySupply("the weighted piece list has no entry with a positive weight");

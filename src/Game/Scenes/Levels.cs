@@ -2,7 +2,10 @@ using Trigon.Game.GameFlow;
 
 namespace Trigon.Game.Scenes;
 
-/// <summary>The level list: the first levels introduce the shapes in a fixed order, the rest deal at random.</summary>
+/// <summary>
+/// The level list. The first levels open with a few pieces in a fixed order that introduce their shapes; after that,
+/// like the others from the start, they deal from the weighted draw, so every game goes its own way.
+/// </summary>
 public static class Levels
 {
     public static LevelManager Build(PieceCatalogue p) => new()
@@ -13,14 +16,12 @@ public static class Levels
             new Level
             {
                 name = "First steps",
-                piecesOrder = [p.MonoUp, p.DiamondSide, p.StripUp, p.MonoDown, p.DiamondStand, p.StripDown],
-                pieceToLoop = [p.DiamondSide, p.StripUp, p.TriangleUp, p.DiamondStand, p.StripDown, p.TriangleDown],
+                piecesOrder = [p.MonoUp, p.DiamondSide, p.StripUp],
             },
             new Level
             {
                 name = "Bigger shapes",
-                piecesOrder = [p.TriangleUp, p.TriangleDown, p.Bar4, p.Hook, p.Hexagon, p.StripUp],
-                pieceToLoop = [p.Bar4, p.DiamondSide, p.Hook, p.StripDown, p.TriangleUp, p.MonoUp, p.Chevron, p.DiamondStand, p.TriangleDown],
+                piecesOrder = [p.TriangleUp, p.Bar4, p.Hook],
             },
             new Level { name = "Open play" },
             new Level { name = "Open play II" },

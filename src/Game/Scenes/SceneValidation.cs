@@ -13,9 +13,8 @@ public static class SceneValidation
         {
             var level = levels.listLevels[i];
             var label = string.IsNullOrEmpty(level.name) ? $"Level {i}" : $"Level {i} (\"{level.name}\")";
-            if (level.piecesOrder.Count > 0 && level.pieceToLoop.Count == 0)
-                throw new SceneDataException($"{label} has a pieces order but no pieces to loop, so its tray would run out of pieces.");
-            if (level.piecesOrder.Count == 0 && supply.TotalWeight <= 0)
+            // A level without a loop list deals at random after its opening, and one without an opening at once.
+            if (level.pieceToLoop.Count == 0 && supply.TotalWeight <= 0)
                 throw new SceneDataException($"{label} deals at random, but the weighted piece list has no entry with a positive weight.");
         }
     }

@@ -230,4 +230,43 @@ public class TrayTests
         Assert.Empty(tray.pieces);
         Assert.Equal(["The tray has no piece to deal: the weighted piece list has no entry with a positive weight."], host.Log.ErrorLines);
     }
+
+    /// <summary>The next <paramref name="waves"/> waves the tray deals, by template name, taking each wave out to get the next.</summary>
+    static List<string> Deal(GameHost host, int waves)
+    {
+        var names = new List<string>();
+        var tray = host.Find<GrabZoneController>();
+        for (var w = 0; w < waves; w++)
+        {
+            host.RunUntil(() => tray.pieces.Count == 3, 1f);
+            foreach (var piece in tray.pieces.ToList())
+            {
+                names.Add(piece.name.Replace("(Clone)", "", StringComparison.Ordinal));
+                tray.RemovePiece(piece);
+                host.World.Destroy(piece.gameObject);
+            }
+        }
+
+        return names;
+    }
+
+    [Fact]
+    public void TwoGamesOfOneLevelShareTheOpeningAndThenDealDifferently()
+    {
+        using var host = new GameHost(GameScenes.Main);
+        host.Step();
+        var opening = host.Find<GameManager>().GetCurrentLevel().piecesOrder.Select(p => p.name).ToList();
+        Assert.InRange(opening.Count, 1, 3);
+        var first = Deal(host, 3);
+
+        host.Find<Trigon.Game.Hud.UIManager>().OnRetryButtonClicked();
+        host.Step(2);
+        var second = Deal(host, 3);
+
+        Assert.Equal(opening, first.Take(opening.Count));
+        Assert.Equal(opening, second.Take(opening.Count));
+        Assert.NotEqual(first.Skip(opening.Count), second.Skip(opening.Count));
+        var drawable = host.Assets.Supply.list.Where(e => e.weight > 0).Select(e => e.content!.name).ToHashSet();
+        Assert.All(first.Skip(opening.Count).Concat(second.Skip(opening.Count)), name => Assert.Contains(name, drawable));
+    }
 }

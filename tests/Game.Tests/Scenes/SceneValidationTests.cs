@@ -8,18 +8,23 @@ public class SceneValidationTests
 {
     public static TheoryData<string, string> Faults => new()
     {
-        { "order without loop", "Level 1 (\"Bigger shapes\") has a pieces order but no pieces to loop" },
-        { "no positive weight", "Level 2 (\"Open play\") deals at random, but the weighted piece list has no entry with a positive weight" },
+        { "no positive weight", "Level 0 (\"First steps\") deals at random, but the weighted piece list has no entry with a positive weight" },
+        { "no positive weight, loops everywhere", "Level 2 (\"Open play\") deals at random, but the weighted piece list has no entry with a positive weight" },
     };
 
     static SceneAssets Broken(string fault)
     {
         var assets = new SceneAssets();
-        if (fault == "order without loop")
-            assets.Levels.listLevels[1].pieceToLoop.Clear();
-        else
-            foreach (var entry in assets.Supply.list)
-                entry.weight = 0;
+        foreach (var entry in assets.Supply.list)
+            entry.weight = 0;
+
+        // Levels with an opening and a loop never draw: the first one that does is named.
+        if (fault.EndsWith("loops everywhere", StringComparison.Ordinal))
+        {
+            foreach (var level in assets.Levels.listLevels.Take(2))
+                level.pieceToLoop = [assets.Pieces.MonoUp];
+        }
+
         return assets;
     }
 
@@ -38,7 +43,8 @@ public class SceneValidationTests
     {
         var world = new World(new WorldServices { Log = new CapturingLog() });
         var assets = GameScenes.Register(world);
-        assets.Levels.listLevels[0].pieceToLoop.Clear();
+        foreach (var entry in assets.Supply.list)
+            entry.weight = 0;
         Assert.Throws<SceneDataException>(() => world.LoadSceneNow(GameScenes.Main));
         world.Shutdown();
     }
