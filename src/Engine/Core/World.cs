@@ -26,12 +26,8 @@ public sealed partial class World
     readonly List<Component> pendingStart = [];
     readonly List<GameObject> pendingDestroy = [];
     readonly List<Component> pendingComponentDestroy = [];
-    readonly List<Canvas> canvases = [];
-    readonly List<Button> buttons = [];
     readonly List<Component> building = [];
 
-    // Made once: a method group passed on every frame would be a new delegate every frame.
-    readonly Func<Vector2, bool> overInterface;
     string? pendingScene;
     bool isBuilding;
     bool objectsDirty;
@@ -53,7 +49,6 @@ public sealed partial class World
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager(this);
         Physics = new Physics();
-        overInterface = IsOverInterface;
     }
 
     /// <summary>
@@ -151,7 +146,10 @@ public sealed partial class World
         }
     }
 
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    /// <summary>The interface's input: canvases, buttons and what lies over them.</summary>
+    public InterfaceInput Interface { get; } = new();
+
+    public IReadOnlyList<Canvas> Canvases => Interface.Canvases;
 
     /// <summary>Makes a live object, as a child of <paramref name="parent"/> (keeping local values) or as a root.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -196,45 +194,6 @@ public sealed partial class World
         ApplySceneLoad();
     }
 
-    /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
-    public void Step(float delta)
-    {
-        using var scope = Enter();
-
-        // Paused from the frame after the one that asked, so that the frame that paused ends as it began.
-        var paused = Paused;
-        var gameDelta = paused ? 0f : delta;
-        Time = Time.Advance(gameDelta);
-        ExactTime += gameDelta;
-
-        var events = InputProvider.Pending;
-        Input.BeginFrame(events);
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.isDestroyed)
-                canvas.Fit();
-        }
-
-        UpdateButtons();
-        Fingers.Apply(events, overInterface);
-        events.Clear();
-        Fingers.Raise(Log);
-
-        RunStarts();
-        RunUpdates();
-
-        if (!paused)
-        {
-            Routines.RunFrameStep();
-            Tweens.Step(delta);
-            Routines.RunEndOfFrame();
-        }
-
-        ApplyDestroys();
-        ApplySceneLoad();
-        Prefs.Flush();
-    }
-
     /// <summary>Ends the world: writes the store and destroys every object.</summary>
     public void Shutdown()
     {
@@ -248,139 +207,6 @@ public sealed partial class World
         ApplyDestroys();
         Prefs.Flush();
     }
-
-    void RunStarts()
-    {
-        var count = pendingStart.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = pendingStart[i];
-            if (c.started || c.isDestroyed)
-                continue;
-            if (!c.isActiveAndEnabled)
-                continue;
-            c.started = true;
-            Guard(c, static x => x.Start(), "Start");
-        }
-
-        pendingStart.RemoveAll(c => c.started || c.isDestroyed);
-    }
-
-    void RunUpdates()
-    {
-        if (updatableDirty)
-        {
-            updatable.RemoveAll(c => c.isDestroyed);
-            updatableDirty = false;
-        }
-
-        var count = updatable.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = updatable[i];
-            if (!c.started || c.isDestroyed || !c.enabled || !c.gameObject.activeInHierarchy)
-                continue;
-
-            // Guarded in place rather than through Guard: this runs for every component in every frame, and a game
-            // keeps every piece it ever placed.
-            try
-            {
-                c.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Update of {c} failed: {ex}");
-            }
-        }
-    }
-
-    void Guard(Component c, Action<Component> call, string what)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{what} of {c} failed: {ex}");
-        }
-    }
-
-    bool IsOverInterface(Vector2 screen)
-    {
-        foreach (var b in buttons)
-        {
-            if (b.isActiveAndEnabled && b.gameObject.GetComponent<UIRect>() is { } r && r.Contains(screen))
-                return true;
-        }
-
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.isActiveAndEnabled)
-                continue;
-            if (BlocksAt(canvas.transform, screen))
-                return true;
-        }
-
-        return false;
-    }
-
-    static bool BlocksAt(Transform t, Vector2 screen)
-    {
-        foreach (var child in t.Children)
-        {
-            var o = child.gameObject;
-            if (o.isDestroyed || !o.activeSelf)
-                continue;
-            if (o.GetComponent<UIImage>() is { raycastTarget: true, enabled: true } && o.GetComponent<UIRect>() is { } r && r.Contains(screen))
-                return true;
-            if (BlocksAt(child, screen))
-                return true;
-        }
-
-        return false;
-    }
-
-    void UpdateButtons()
-    {
-        var mouse = Input.mousePosition;
-        var went = Input.GetMouseButtonDown(0);
-        var released = Input.GetMouseButtonUp(0);
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var b = buttons[i];
-            if (!b.isActiveAndEnabled || b.gameObject.GetComponent<UIRect>() is not { } rect)
-                continue;
-            var inside = rect.Contains(mouse);
-            b.hovered = inside;
-            if (went && inside && b.interactable)
-                b.pressed = true;
-            if (released)
-            {
-                var click = b.pressed && inside;
-                b.pressed = false;
-                if (click)
-                {
-                    try
-                    {
-                        b.Click();
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Error($"Click of {b} failed: {ex}");
-                    }
-                }
-            }
-        }
-    }
-
-    internal void RegisterCanvas(Canvas c) => canvases.Add(c);
-
-    internal void UnregisterCanvas(Canvas c) => canvases.Remove(c);
-
-    internal void RegisterButton(Button b) => buttons.Add(b);
-
-    internal void UnregisterButton(Button b) => buttons.Remove(b);
 
     void CompactObjects()
     {

@@ -18,9 +18,9 @@ public sealed class Button : Component
     /// <summary>The button is held down.</summary>
     public bool pressed { get; internal set; }
 
-    protected internal override void Awake() => world.RegisterButton(this);
+    protected internal override void Awake() => world.Interface.Add(this);
 
-    protected internal override void OnDestroy() => world.UnregisterButton(this);
+    protected internal override void OnDestroy() => world.Interface.Remove(this);
 
     protected internal override void OnDisable()
     {

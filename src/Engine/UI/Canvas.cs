@@ -19,13 +19,13 @@ public sealed class Canvas : Component
 
     protected internal override void Awake()
     {
-        world.RegisterCanvas(this);
+        world.Interface.Add(this);
 
         // Fitted at once, so that layout read in Awake or Start, before the first frame, is already in screen pixels.
         Fit();
     }
 
-    protected internal override void OnDestroy() => world.UnregisterCanvas(this);
+    protected internal override void OnDestroy() => world.Interface.Remove(this);
 
     /// <summary>Re-fits the canvas to the screen; the world calls it at the start of every frame.</summary>
     public void Fit()

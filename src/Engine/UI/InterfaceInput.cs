@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// The interface's share of a frame's input: it fits every canvas to the screen, lets buttons react to the mouse, and
+/// tells the finger events which points lie over the interface, so a tap on a button never reaches the board. The
+/// world calls it from its frame step, after the frame's keys and buttons are latched.
+/// </summary>
+public sealed class InterfaceInput
+{
+    readonly List<Canvas> canvases = [];
+    readonly List<Button> buttons = [];
+
+    public InterfaceInput() => IsOver = IsOverInterface;
+
+    /// <summary>Every live canvas, in the order they woke.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>
+    /// Whether a screen point lies over an active button or a hit-taking image of an active canvas. Made once: a method
+    /// group passed on every frame would be a new delegate every frame.
+    /// </summary>
+    public Func<Vector2, bool> IsOver { get; }
+
+    internal void Add(Canvas c) => canvases.Add(c);
+
+    internal void Remove(Canvas c) => canvases.Remove(c);
+
+    internal void Add(Button b) => buttons.Add(b);
+
+    internal void Remove(Button b) => buttons.Remove(b);
+
+    /// <summary>Fits every live canvas to the screen, so this frame's hit tests see this frame's layout.</summary>
+    public void FitCanvases()
+    {
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isDestroyed)
+                canvas.Fit();
+        }
+    }
+
+    /// <summary>
+    /// Hover and press of every active button from this frame's mouse; a release over the button that was pressed
+    /// clicks it. A click that throws is logged and the others still run.
+    /// </summary>
+    public void UpdateButtons(InputState input, ILog log)
+    {
+        var mouse = input.mousePosition;
+        var went = input.GetMouseButtonDown(0);
+        var released = input.GetMouseButtonUp(0);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (!b.isActiveAndEnabled || b.gameObject.GetComponent<UIRect>() is not { } rect)
+                continue;
+            var inside = rect.Contains(mouse);
+            b.hovered = inside;
+            if (went && inside && b.interactable)
+                b.pressed = true;
+            if (released)
+            {
+                var click = b.pressed && inside;
+                b.pressed = false;
+                if (click)
+                {
+                    try
+                    {
+                        b.Click();
+                    }
+                    catch (Exception ex)
+                    {
+                        log.Error($"Click of {b} failed: {ex}");
+                    }
+                }
+            }
+        }
+    }
+
+    bool IsOverInterface(Vector2 screen)
+    {
+        foreach (var b in buttons)
+        {
+            if (b.isActiveAndEnabled && b.gameObject.GetComponent<UIRect>() is { } r && r.Contains(screen))
+                return true;
+        }
+
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isActiveAndEnabled)
+                continue;
+            if (BlocksAt(canvas.transform, screen))
+                return true;
+        }
+
+        return false;
+    }
+
+    static bool BlocksAt(Transform t, Vector2 screen)
+    {
+        foreach (var child in t.Children)
+        {
+            var o = child.gameObject;
+            if (o.isDestroyed || !o.activeSelf)
+                continue;
+            if (o.GetComponent<UIImage>() is { raycastTarget: true, enabled: true } && o.GetComponent<UIRect>() is { } r && r.Contains(screen))
+                return true;
+            if (BlocksAt(child, screen))
+                return true;
+        }
+
+        return false;
+    }
+}
