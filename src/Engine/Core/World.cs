@@ -41,6 +41,7 @@ public sealed partial class World
         Haptics = services.Haptics;
         Analytics = services.Analytics;
         Random = services.Random;
+        Documents = services.Documents;
         TextMeasurer = services.TextMeasurer;
         Settings = services.Settings;
         Sound = services.Sound;
@@ -101,6 +102,9 @@ public sealed partial class World
     public IAnalytics Analytics { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>Whole text files kept beside the store: the saved game, the history, the replays.</summary>
+    public IDocumentStore Documents { get; }
 
     public ITextMeasurer TextMeasurer { get; set; }
 

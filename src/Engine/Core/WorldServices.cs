@@ -21,6 +21,9 @@ public sealed class WorldServices
 
     public ISound Sound { get; init; } = new RecordingSound();
 
+    /// <summary>The saved game, the history and the replays; in memory unless the host gives a folder.</summary>
+    public IDocumentStore Documents { get; init; } = new MemoryDocuments();
+
     /// <summary>The local date and time; the calendar of the game. The default never moves from <see cref="FixedDate"/>.</summary>
     public Func<DateTime> LocalNow { get; init; } = () => FixedDate;
 

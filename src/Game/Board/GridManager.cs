@@ -49,6 +49,9 @@ public sealed partial class GridManager : Component
     public List<CellController> newGroup = [];
     public List<Int3> tris = [];
     public int matchCombo;
+
+    /// <summary>Whether the turn key and the right mouse button turn the board; off while a replay plays.</summary>
+    public bool playerTurns = true;
     public List<CellController> cellsToMatch = [];
     public bool isMatching;
 
@@ -97,8 +100,8 @@ public sealed partial class GridManager : Component
 
     protected override void Update()
     {
-        // Desktop shortcuts for a clockwise turn; a paused board stays as it is.
-        if (!world.Paused && (Input.GetKeyDown(KeyCode.W) || Input.GetMouseButtonDown(1)))
+        // Desktop shortcuts for a clockwise turn; a paused board stays as it is, and a replay turns it itself.
+        if (!world.Paused && playerTurns && (Input.GetKeyDown(KeyCode.W) || Input.GetMouseButtonDown(1)))
             RotateGrid(true);
     }
 

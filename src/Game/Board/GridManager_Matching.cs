@@ -15,7 +15,17 @@ public sealed partial class GridManager
     // The three rows through every cell, built once when the board is grown.
     readonly Dictionary<CellController, CellController[][]> rowsThrough = [];
     readonly List<CellController> lineScratch = [];
+    readonly List<ClearingRun> clearings = [];
     int runningClearings;
+
+    /// <summary>Tiles cleared since the board was built: with the turns done and the random draws, how far a game has gone.</summary>
+    public int tilesCleared;
+
+    /// <summary>Raised when a tray piece is about to be laid on the board, before anything changes; the anchor is the cell under its origin.</summary>
+    public event Action<PieceController, Int3>? Placing;
+
+    /// <summary>Called by a tray piece's <see cref="PieceController.PlaceAt"/> before it lays its tiles.</summary>
+    internal void NotePlacing(PieceController piece, Int3 anchor) => Placing?.Invoke(piece, anchor);
 
     void BuildRowIndex()
     {
@@ -168,6 +178,8 @@ public sealed partial class GridManager
     /// </summary>
     public IEnumerator<Wait> DestroyMatched(List<CellController> cells)
     {
+        var run = new ClearingRun(cells);
+        clearings.Add(run);
         runningClearings++;
         isMatching = true;
         foreach (var c in cells)
@@ -177,7 +189,8 @@ public sealed partial class GridManager
         }
 
         yield return Wait.Seconds(world.Random.Range(0f, 0.04f));
-        var count = 0;
+        if (run.Settled)
+            yield break;
         while (cells.Count > 0)
         {
             var cell = cells[world.Random.Range(0, cells.Count)];
@@ -185,17 +198,12 @@ public sealed partial class GridManager
             {
                 world.Haptics.Play(HapticPreset.LightImpact);
                 world.Sound.Play(SoundCue.TileCleared);
+                run.WaitingTile = tile;
                 yield return Wait.Seconds(world.Random.Range(0f, 0.04f));
-
-                // Another clearing drawing from the same list may have taken this tile, and its entry, during the
-                // pause; the cell picked before the pause may since have received another tile from a turn.
-                if (!Component.IsAlive(tile) || tile.cellParent is not { } current)
-                    continue;
-
-                // A turn during the pause moves the tile and the pending cells alike: follow the tile.
-                count++;
-                DestroyTileAt(current);
-                cells.Remove(current);
+                if (run.Settled)
+                    yield break;
+                run.WaitingTile = null;
+                TakeWaitedTile(run, tile);
             }
             else
             {
@@ -204,10 +212,72 @@ public sealed partial class GridManager
             }
         }
 
-        if (count > 0 && GameManager.Instance?.scoreManager is { } score)
+        FinishClearing(run);
+    }
+
+    /// <summary>
+    /// Ends every running clearing at once, as its routine would have ended it: the same random draws in the same
+    /// order, the same tiles removed, the same points. A game saved in the middle of a clearing is the game after it.
+    /// </summary>
+    public void SettleClearings()
+    {
+        var runs = clearings.ToArray();
+        foreach (var run in runs)
+        {
+            run.Settled = true;
+            if (run.WaitingTile is { } waited)
+            {
+                run.WaitingTile = null;
+                TakeWaitedTile(run, waited);
+            }
+        }
+
+        foreach (var run in runs)
+        {
+            var cells = run.Cells;
+            while (cells.Count > 0)
+            {
+                var cell = cells[world.Random.Range(0, cells.Count)];
+                if (cell.linkedTile is { } tile)
+                {
+                    world.Haptics.Play(HapticPreset.LightImpact);
+                    _ = world.Random.Range(0f, 0.04f);
+                    TakeWaitedTile(run, tile);
+                }
+                else
+                {
+                    DestroyTileAt(cell);
+                    cells.Remove(cell);
+                }
+            }
+
+            FinishClearing(run);
+        }
+    }
+
+    /// <summary>The end of a tile's pause: it goes, unless another clearing took it meanwhile.</summary>
+    void TakeWaitedTile(ClearingRun run, TileController tile)
+    {
+        // Another clearing drawing from the same list may have taken this tile, and its entry, during the pause; the
+        // cell picked before the pause may since have received another tile from a turn.
+        if (!Component.IsAlive(tile) || tile.cellParent is not { } current)
+            return;
+
+        // A turn during the pause moves the tile and the pending cells alike: follow the tile.
+        run.Count++;
+        DestroyTileAt(current);
+        run.Cells.Remove(current);
+    }
+
+    void FinishClearing(ClearingRun run)
+    {
+        clearings.Remove(run);
+        if (run.Count > 0 && GameManager.Instance?.scoreManager is { } score)
         {
             score.matchCount += 1;
-            score.AddScore(10 * count, matchCombo, true);
+            score.linesCleared += matchCombo;
+            score.bestCombo = Math.Max(score.bestCombo, matchCombo);
+            score.AddScore(10 * run.Count, matchCombo, true);
         }
 
         matchCombo = 0;
@@ -232,6 +302,7 @@ public sealed partial class GridManager
         if (cell.linkedTile is not { } tile)
             return;
         tiles.Remove(tile);
+        tilesCleared++;
         tile.pieceParent?.tiles.Remove(tile);
         world.Destroy(tile.gameObject);
         cell.linkedTile = null;

@@ -16,11 +16,23 @@ public sealed partial class GridManager
     /// </summary>
     public int turnSteps { get; private set; }
 
+    readonly List<TurnRun> turns = [];
+
+    /// <summary>Raised when the board accepts a player's turn, before it starts to swing; true for clockwise.</summary>
+    public event Action<bool>? Turning;
+
+    /// <summary>Animated turns finished since the board was built: with the tiles cleared and the random draws, how far a game has gone.</summary>
+    public int turnsDone;
+
+    /// <summary>True while an animated turn swings and its tiles have not yet moved.</summary>
+    public bool IsTurning => turns.Count > 0;
+
     /// <summary>An animated one-step turn with a haptic pulse, once the board is ready to turn.</summary>
     public void RotateGrid(bool clockWise)
     {
         if (mainSceneManager?.touchController is not { canClick: true })
             return;
+        Turning?.Invoke(clockWise);
         RotateGrid(clockWise, false, 1);
         world.Haptics.Play(HapticPreset.MediumImpact);
     }
@@ -44,19 +56,42 @@ public sealed partial class GridManager
     /// <summary>Swings the board by 60 degrees over 0.1 s, snaps it back and shows the tiles in their turned cells.</summary>
     public IEnumerator<Wait> RotateGridRoutine(bool clockWise)
     {
-        var swing = transform.TweenRotation(new Vector3(0, 0, clockWise ? -60 : 60), 0.1f);
+        var run = new TurnRun(clockWise, transform.TweenRotation(new Vector3(0, 0, clockWise ? -60 : 60), 0.1f));
+        turns.Add(run);
         yield return Wait.Seconds(0.1f);
+        if (run.Settled)
+            yield break;
 
         // The swing may have a last step to take in this very frame; stopped, it cannot turn the board after the snap.
         // The snap is set, not tweened: a tween back sums the shortest way round in floats and can stop a few
         // millionths of a degree short of zero.
-        swing.Kill();
+        run.Swing.Kill();
         transform.localEulerAngles = Vector3.Zero;
         yield return Wait.EndOfFrame;
-        Relink(clockWise ? 5 : 1);
+        if (run.Settled)
+            yield break;
+        FinishTurn(run);
     }
 
-    /// <summary>Moves every board tile into the cell turned by <paramref name="n"/> steps of 60 degrees counter-clockwise.</summary>
+    /// <summary>Ends every animated turn still swinging at once, with its tiles moved: a saved game is the one after it.</summary>
+    public void SettleTurns()
+    {
+        foreach (var run in turns.ToArray())
+        {
+            run.Settled = true;
+            run.Swing.Kill();
+            transform.localEulerAngles = Vector3.Zero;
+            FinishTurn(run);
+        }
+    }
+
+    void FinishTurn(TurnRun run)
+    {
+        turns.Remove(run);
+        Relink(run.ClockWise ? 5 : 1);
+        turnsDone++;
+    }
+
     void Relink(int n)
     {
         turnSteps = ((turnSteps + n) % 6 + 6) % 6;
@@ -100,6 +135,17 @@ public sealed partial class GridManager
     /// The scale a cell was given when the board grew: the template's for an up cell, the mirror for a down cell. A turn
     /// made while the cells still pop after the groups were collected would otherwise copy a shrunken scale to the tiles.
     /// </summary>
+    /// <summary>Lays a tile of a piece already on the board into a free cell, as a turn leaves it: a saved game built again.</summary>
+    public void LayTile(TileController tile, CellController cell)
+    {
+        tile.cellParent = cell;
+        cell.linkedTile = tile;
+        cell.occupied = true;
+        tile.transform.position = cell.transform.position;
+        tile.transform.localScale = RestScale(cell);
+        tiles.Add(tile);
+    }
+
     Vector3 RestScale(CellController cell) =>
         IsCellPointingUp(cell.pos) ? cellTemplate?.transform.localScale ?? Vector3.One : new Vector3(-1, -1, -1);
 }

@@ -30,6 +30,9 @@ public sealed class GrabZoneController : GridObject
     /// <summary>The seconds a defeat check waits once the board has stopped clearing.</summary>
     const float DefeatCheckDelay = 0.5f;
 
+    /// <summary>Defeat checks scheduled and not yet run.</summary>
+    public int defeatChecksDue;
+
     // Set once the tray has said that it has nothing to deal from, so the message is not repeated every frame.
     bool reportedEmptySupply;
 
@@ -146,12 +149,27 @@ public sealed class GrabZoneController : GridObject
     }
 
     /// <summary>The defeat check runs once the board has stopped clearing lines, and half a second more.</summary>
-    void ScheduleDefeatCheck() => Utility.InvokeIf(this, CheckWhenBoardIsSettled, IsBoardClearing, false, DefeatCheckDelay);
+    public void ScheduleDefeatCheck()
+    {
+        defeatChecksDue++;
+        Utility.InvokeIf(this, CheckWhenBoardIsSettled, IsBoardClearing, false, DefeatCheckDelay);
+    }
+
+    /// <summary>
+    /// Deals now the wave the next frame would deal to an empty tray of a running game: a game saved at that moment is
+    /// the one after the deal, which draws before anything else of the next frame does.
+    /// </summary>
+    public void SettleDeal()
+    {
+        if (pieces.Count == 0 && mainSceneManager is { gameHasStarted: true } && CanDeal())
+            StartCoroutine(SpawnNewWave());
+    }
 
     bool IsBoardClearing() => Board is { isMatching: true };
 
     void CheckWhenBoardIsSettled()
     {
+        defeatChecksDue--;
         // A clearing that began during the half second would still empty cells after the test: a board it judged full
         // could be playable a moment later, so the check waits again.
         if (IsBoardClearing())

@@ -151,6 +151,8 @@ public sealed class PieceController : GridObject
     public void PlaceAt(Int3 pos)
     {
         var board = Board ?? throw new InvalidOperationException("A piece can only be placed on a board.");
+        if (!onBoard)
+            board.NotePlacing(this, pos);
         var anchor = AnchorOf(board, pos);
         var rotation = transform.WorldRotation;
         foreach (var tile in tiles)

@@ -4,6 +4,7 @@ using Trigon.Game.Board;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
+using Trigon.Game.Records;
 using Trigon.Game.Score;
 
 namespace Trigon.Game.Scenes;
@@ -35,6 +36,15 @@ public static partial class MainScene
         world.CreateObject("ScoreManager").AddComponent<ScoreManager>().keepsBestsToItself = bestsToItself;
         var controller = world.CreateObject("SceneController").AddComponent<T>();
 
+        // Right after the controller: the records start before the tray deals, and a replay's move is made in a frame
+        // before the board and the tray take their steps, as a player's finger is.
+        if (typeof(T) == typeof(MainSceneManager))
+        {
+            var records = world.CreateObject("Records");
+            records.AddComponent<GameRecorder>().controller = controller;
+            records.AddComponent<ReplayPlayer>().controller = controller;
+        }
+
         controller.camera = BuildCamera(world);
         BuildBackground(world);
         controller.gridController = BuildBoard(world, assets);
@@ -51,6 +61,7 @@ public static partial class MainScene
     {
         var gm = world.CreateObject("GameManager").AddComponent<GameManager>();
         gm._LevelManager = assets.Levels;
+        gm.gameObject.AddComponent<SessionState>();
         return gm;
     }
 

@@ -18,6 +18,12 @@ public sealed partial class ScoreManager : Component
     public int matchCount;
     public float playTime;
 
+    /// <summary>Lines completed in this game, each counted once; for the history.</summary>
+    public int linesCleared;
+
+    /// <summary>The most lines one drop completed in this game; for the history.</summary>
+    public int bestCombo;
+
     /// <summary>Combo streak factor; nothing in the game changes it, so it keeps the scene's value.</summary>
     public int streak;
 

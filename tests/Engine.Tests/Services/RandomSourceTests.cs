@@ -17,6 +17,29 @@ public class RandomSourceTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(37)]
+    public void A_generator_restored_from_its_seed_and_draws_goes_on_as_the_original(int drawsBefore)
+    {
+        // Mixed calls, a wide integer span among them, as the game's clearing pauses and deals mix them.
+        var original = new RandomSource();
+        for (var i = 0; i < drawsBefore; i++)
+        {
+            _ = i % 3 == 0 ? original.Range(0f, 0.04f) : original.Range(0, 7);
+            if (i % 10 == 9)
+                _ = original.Range(int.MinValue, int.MaxValue);
+        }
+
+        var restored = new RandomSource(1);
+        restored.Restore(original.Seed, original.Draws);
+
+        Assert.Equal(original.Draws, restored.Draws);
+        var expected = Enumerable.Range(0, 20).Select(_ => (original.Range(0, 1000), original.Range(-1f, 1f))).ToList();
+        Assert.Equal(expected, Enumerable.Range(0, 20).Select(_ => (restored.Range(0, 1000), restored.Range(-1f, 1f))).ToList());
+    }
+
+    [Theory]
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(5, 6)]

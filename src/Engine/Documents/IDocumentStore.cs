@@ -1,0 +1,27 @@
+namespace Trigon.Engine;
+
+/// <summary>
+/// Whole text files the game keeps beside its store (a saved game, the history, replays), each under a plain relative
+/// name such as "history.jsonl" or "replays/2026-12-24.json". A write lands whole or not at all; nothing here throws
+/// for a disk problem: it says so in one log line and the game goes on.
+/// </summary>
+public interface IDocumentStore
+{
+    /// <summary>The text under <paramref name="name"/>, or none when there is no such document or it cannot be read.</summary>
+    string? Read(string name);
+
+    /// <summary>Replaces the document with <paramref name="text"/>, whole; false (with one log line) when that failed.</summary>
+    bool Write(string name, string text);
+
+    /// <summary>Removes the document; nothing happens when there is none.</summary>
+    void Delete(string name);
+
+    /// <summary>
+    /// Keeps a damaged document under another name (<c>NAME.corrupt-TIME</c>), never deleted, and says so in one log
+    /// line naming <paramref name="why"/>; afterwards <paramref name="name"/> reads as absent.
+    /// </summary>
+    void SetAside(string name, string why);
+
+    /// <summary>The names of the documents directly inside <paramref name="folder"/>, in ordinal order.</summary>
+    IReadOnlyList<string> List(string folder);
+}

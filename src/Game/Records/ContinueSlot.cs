@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Trigon.Engine;
+
+namespace Trigon.Game.Records;
+
+/// <summary>
+/// The saved unfinished game, "continue.json" in the data folder: written whole at every drop and at exit, removed
+/// when the game ends or a new one starts over it. A file that cannot be read as a saved game is kept aside, said in
+/// one line, and then there is nothing to continue.
+/// </summary>
+public static class ContinueSlot
+{
+    public const string FileName = "continue.json";
+
+    /// <summary>The saved game, or none when there is none or it was damaged (then it is set aside).</summary>
+    public static GameSnapshot? Load(IDocumentStore documents)
+    {
+        var text = documents.Read(FileName);
+        if (text is null)
+            return null;
+        var snapshot = Parse(text, out var problem);
+        if (snapshot is null)
+            documents.SetAside(FileName, problem!);
+        return snapshot;
+    }
+
+    /// <summary>Writes the game, whole.</summary>
+    public static void Save(IDocumentStore documents, GameSnapshot snapshot) =>
+        documents.Write(FileName, JsonSerializer.Serialize(snapshot, RecordsJson.Default.GameSnapshot));
+
+    /// <summary>Forgets the saved game.</summary>
+    public static void Clear(IDocumentStore documents) => documents.Delete(FileName);
+
+    /// <summary>Reads a saved game's text; none with the reason when it is not one this game can build.</summary>
+    public static GameSnapshot? Parse(string text, out string? problem)
+    {
+        GameSnapshot? snapshot;
+        try
+        {
+            snapshot = JsonSerializer.Deserialize(text, RecordsJson.Default.GameSnapshot);
+        }
+        catch (JsonException e)
+        {
+            problem = "not a saved game: " + e.Message;
+            return null;
+        }
+
+        problem = snapshot switch
+        {
+            null => "empty",
+            { Version: not GameSnapshot.CurrentVersion } => $"format version {snapshot.Version}, not {GameSnapshot.CurrentVersion}",
+            { Score: < 0 } or { MatchCount: < 0 } or { Lines: < 0 } or { BestCombo: < 0 } or { Draws: < 0 } or { TilesCleared: < 0 } or { TurnsDone: < 0 } => "a negative count",
+            { PlayTime: < 0 or float.NaN or float.PositiveInfinity } => "a play time that is not a number of seconds",
+            { Tray.Count: 0 or > 3 } => $"{snapshot.Tray.Count} pieces in the tray",
+            _ when snapshot.Pieces is null || snapshot.Tiles is null || snapshot.Queue is null => "a missing list",
+            _ when snapshot.Tiles.Any(t => t is null || t.Piece < 0 || t.Piece >= snapshot.Pieces.Count) => "a tile of no piece",
+            _ when snapshot.Tiles.Select(t => (t.A, t.B, t.C)).Distinct().Count() != snapshot.Tiles.Count => "two tiles in one cell",
+            _ => null,
+        };
+        return problem is null ? snapshot : null;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Text;
+using System.Text.Json;
+using Trigon.Engine;
+
+namespace Trigon.Game.Records;
+
+/// <summary>
+/// "history.jsonl" in the data folder: one JSON line per finished game, oldest first, the last
+/// <see cref="Capacity"/> games. A damaged line costs only itself: the file as it was is kept aside and the good
+/// lines are written back.
+/// </summary>
+public static class GameHistory
+{
+    public const string FileName = "history.jsonl";
+
+    /// <summary>Games the history keeps; an older game leaves it when a new one comes.</summary>
+    public const int Capacity = 1000;
+
+    /// <summary>Every game the history holds, oldest first.</summary>
+    public static List<HistoryEntry> Load(IDocumentStore documents)
+    {
+        var text = documents.Read(FileName);
+        if (text is null)
+            return [];
+        var entries = new List<HistoryEntry>();
+        var damaged = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Trim().Length == 0)
+                continue;
+            if (Parse(line) is { } entry)
+                entries.Add(entry);
+            else
+                damaged++;
+        }
+
+        if (damaged > 0)
+        {
+            documents.SetAside(FileName, damaged == 1 ? "1 line is not a game" : $"{damaged} lines are not games");
+            documents.Write(FileName, Format(entries));
+        }
+
+        return entries;
+    }
+
+    /// <summary>Adds a finished game, dropping the oldest beyond <see cref="Capacity"/>; the file is written whole.</summary>
+    public static void Append(IDocumentStore documents, HistoryEntry entry)
+    {
+        var entries = Load(documents);
+        entries.Add(entry);
+        if (entries.Count > Capacity)
+            entries.RemoveRange(0, entries.Count - Capacity);
+        documents.Write(FileName, Format(entries));
+    }
+
+    /// <summary>The best score of the daily challenge of <paramref name="day"/> (yyyy-MM-dd); 0 when it was not played.</summary>
+    public static int DailyBest(IEnumerable<HistoryEntry> entries, string day) =>
+        entries.Where(e => e.Daily == day).Select(e => e.Score).DefaultIfEmpty(0).Max();
+
+    static HistoryEntry? Parse(string line)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(line, RecordsJson.Default.HistoryEntry) is { Score: >= 0, Lines: >= 0, Clearings: >= 0, BestCombo: >= 0, PlayTime: >= 0 } entry
+                && float.IsFinite(entry.PlayTime) ? entry : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    static string Format(List<HistoryEntry> entries)
+    {
+        var text = new StringBuilder();
+        foreach (var e in entries)
+            text.Append(JsonSerializer.Serialize(e, RecordsJson.Default.HistoryEntry)).Append('\n');
+        return text.ToString();
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Pieces;
+
+namespace Trigon.Game.Records;
+
+/// <summary>
+/// Keeps the game scene's records: builds a saved game back when the menu chose Continue, starts the daily challenge's
+/// deals, writes the saved game each time the board comes to rest after a move and when the scene is left, and at the
+/// game's end forgets the saved game, adds the game to the history and keeps its replay. Nothing is written while a
+/// replay plays back.
+/// </summary>
+public sealed class GameRecorder : Component
+{
+    public MainSceneManager? controller;
+
+    Replay replay = new();
+    bool recording;
+    bool changed;
+    long frames;
+    double seconds;
+
+    /// <summary>The replay of the game so far.</summary>
+    public Replay Replay => replay;
+
+    GridManager? Board => controller?.gridController;
+
+    GrabZoneController? Tray => controller?.grabZoneController;
+
+    protected override void Start()
+    {
+        if (controller is null || Board is not { } board || Tray is null)
+            return;
+        var session = SessionState.Current;
+        if (session?.replay is not null)
+            return;
+
+        if (session?.continueFrom is { } saved)
+        {
+            session.continueFrom = null;
+            session.dailyDay = saved.Daily;
+            var problem = GameSnapshots.Restore(controller, saved);
+            if (problem is null)
+            {
+                replay = saved.Replay ?? StartReplay(session);
+                seconds = saved.PlayTime;
+                frames = replay.Moves.Count > 0 ? replay.Moves[^1].Frame : 0;
+            }
+            else
+            {
+                world.Documents.SetAside(ContinueSlot.FileName, "the saved game cannot be continued: " + problem);
+                replay = StartReplay(session);
+            }
+        }
+        else
+        {
+            if (session?.dailyDay is { } day && DateTime.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                world.Random.Reseed(DailyChallenge.SeedOf(date));
+
+            // A new game over a saved one: the saved one is given up.
+            ContinueSlot.Clear(world.Documents);
+            replay = StartReplay(session);
+        }
+
+        board.Placing += OnPlacing;
+        board.Turning += OnTurning;
+        recording = true;
+    }
+
+    protected override void Update()
+    {
+        if (!recording || controller is null)
+            return;
+        frames++;
+        seconds += Time.deltaTime;
+        if (!controller.gameHasStarted)
+        {
+            Finish();
+            return;
+        }
+
+        // Leaving the scene (the pause menu's Menu or Restart): what is saved is the game after its clearing.
+        if (world.PendingScene is not null)
+        {
+            SaveNow();
+            recording = false;
+            return;
+        }
+
+        if (changed && IsAtRest())
+        {
+            ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
+            changed = false;
+        }
+    }
+
+    /// <summary>
+    /// Saves the running game now, with a turn, a deal or a clearing in progress finished first: the window is closing
+    /// or the scene is being left. A finished game, or a replay playing back, saves nothing.
+    /// </summary>
+    public void SaveNow()
+    {
+        if (!recording || controller is not { gameHasStarted: true })
+            return;
+        GameSnapshots.Settle(controller);
+        ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
+        changed = false;
+    }
+
+    /// <summary>Saves the running game of <paramref name="world"/>, if one is being recorded; the host calls it before it ends the world.</summary>
+    public static void SaveRunningGame(World world)
+    {
+        foreach (var obj in world.Objects)
+        {
+            if (obj.GetComponent<GameRecorder>() is { } recorder && IsAlive(recorder))
+                recorder.SaveNow();
+        }
+    }
+
+    bool IsAtRest() => Board is { isMatching: false, IsTurning: false } && Tray is { pieces.Count: > 0 };
+
+    Replay StartReplay(SessionState? session) => new()
+    {
+        Seed = world.Random.Seed,
+        Draws = world.Random.Draws,
+        Level = controller?.gameManager?.levelToPlay ?? 0,
+        Daily = session?.dailyDay,
+    };
+
+    void OnPlacing(PieceController piece, Int3 anchor)
+    {
+        var slot = Tray?.pieces.IndexOf(piece) ?? -1;
+        if (!recording || slot < 0)
+            return;
+        var move = Move(ReplayMove.Drop);
+        move.Slot = slot;
+        (move.A, move.B, move.C) = (anchor.a, anchor.b, anchor.c);
+        replay.Moves.Add(move);
+        changed = true;
+    }
+
+    void OnTurning(bool clockWise)
+    {
+        if (!recording)
+            return;
+        var move = Move(ReplayMove.Turn);
+        move.Clockwise = clockWise;
+        replay.Moves.Add(move);
+        changed = true;
+    }
+
+    ReplayMove Move(string kind) => new()
+    {
+        Kind = kind,
+        Frame = frames,
+        Time = Math.Round(seconds, 4),
+        Draws = world.Random.Draws,
+        Cleared = Board?.tilesCleared ?? 0,
+        Turns = Board?.turnsDone ?? 0,
+    };
+
+    void Finish()
+    {
+        recording = false;
+        var documents = world.Documents;
+        ContinueSlot.Clear(documents);
+        var gm = controller?.gameManager;
+        var score = gm?.scoreManager;
+        var now = world.LocalNow();
+        var stamp = now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
+        var levels = gm?._LevelManager?.listLevels;
+        var level = gm is not null && levels is not null && gm.levelToPlay >= 0 && gm.levelToPlay < levels.Count ? levels[gm.levelToPlay].name : "";
+        GameHistory.Append(documents, new HistoryEntry
+        {
+            Date = stamp,
+            Level = level,
+            Score = score?.currentScore ?? 0,
+            Lines = score?.linesCleared ?? 0,
+            Clearings = score?.matchCount ?? 0,
+            PlayTime = MathF.Round(score?.playTime ?? 0, 2),
+            BestCombo = score?.bestCombo ?? 0,
+            Daily = replay.Daily,
+        });
+        replay.Finished = stamp;
+        replay.FinalScore = score?.currentScore ?? 0;
+        ReplayArchive.Save(documents, replay, now);
+    }
+}

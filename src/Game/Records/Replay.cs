@@ -1,0 +1,31 @@
+namespace Trigon.Game.Records;
+
+/// <summary>
+/// A finished game as moves: where the random generator stood when it began, the level, and each drop and turn with
+/// the point of the game it was made at. Played again on the same rules it gives the same game.
+/// </summary>
+public sealed class Replay
+{
+    public int Version { get; set; } = CurrentVersion;
+
+    public const int CurrentVersion = 1;
+
+    /// <summary>The random generator at the game's start: its seed and the samples already taken from it.</summary>
+    public int Seed { get; set; }
+
+    public long Draws { get; set; }
+
+    /// <summary>Index of the level in the level list.</summary>
+    public int Level { get; set; }
+
+    /// <summary>The day of the daily challenge, or none.</summary>
+    public string? Daily { get; set; }
+
+    /// <summary>When the game ended, in the game's calendar (yyyy-MM-ddTHH:mm:ss).</summary>
+    public string? Finished { get; set; }
+
+    /// <summary>The score the game ended with.</summary>
+    public int FinalScore { get; set; }
+
+    public List<ReplayMove> Moves { get; set; } = [];
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.Json;
+using Trigon.Engine;
+
+namespace Trigon.Game.Records;
+
+/// <summary>The folder "replays" of the data folder: one JSON file per finished game, named by its end, the last <see cref="Capacity"/> kept.</summary>
+public static class ReplayArchive
+{
+    public const string Folder = "replays";
+
+    /// <summary>Replays kept; the oldest go first.</summary>
+    public const int Capacity = 20;
+
+    /// <summary>Keeps a finished game's replay and lets the oldest go beyond <see cref="Capacity"/>.</summary>
+    public static void Save(IDocumentStore documents, Replay replay, DateTime finished)
+    {
+        var stem = $"{Folder}/{finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var existing = documents.List(Folder).ToHashSet(StringComparer.Ordinal);
+        var name = stem + ".json";
+        for (var n = 2; existing.Contains(name); n++)
+            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n:D3}.json");
+        if (!documents.Write(name, Format(replay)))
+            return;
+        var all = documents.List(Folder);
+        for (var i = 0; i < all.Count - Capacity; i++)
+            documents.Delete(all[i]);
+    }
+
+    public static string Format(Replay replay) => JsonSerializer.Serialize(replay, RecordsJson.Default.Replay);
+
+    /// <summary>Reads a replay; none with the reason when the text is not one.</summary>
+    public static Replay? Parse(string text, out string? problem)
+    {
+        Replay? replay;
+        try
+        {
+            replay = JsonSerializer.Deserialize(text, RecordsJson.Default.Replay);
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not a replay: " + e.Message;
+            return null;
+        }
+
+        problem = replay switch
+        {
+            null => "it is empty",
+            { Version: not Replay.CurrentVersion } => $"it is of format version {replay.Version}, not {Replay.CurrentVersion}",
+            { Draws: < 0 } or { FinalScore: < 0 } or { Level: < 0 } => "it holds a negative number",
+            _ when replay.Moves is null || replay.Moves.Any(m => m is null || m.Kind is not (ReplayMove.Drop or ReplayMove.Turn) || m.Slot is < 0 or > 2) => "it holds a move that is not a drop or a turn",
+            _ => null,
+        };
+        return problem is null ? replay : null;
+    }
+}

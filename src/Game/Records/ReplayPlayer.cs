@@ -1,0 +1,117 @@
+using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Pieces;
+
+namespace Trigon.Game.Records;
+
+/// <summary>
+/// Plays a replay back in the game scene instead of a player. A move is made when the game has gone exactly as far as
+/// it had when the move was first made (the random samples taken, tiles cleared and turns finished agree), so frame
+/// lengths never matter; while the board is at rest the move also waits for its time, so a watched replay keeps the
+/// game's pace. A replay whose game goes past a move's point without meeting it is out of step, and says so.
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    public MainSceneManager? controller;
+
+    Replay? replay;
+    int next;
+    double seconds;
+
+    /// <summary>True once the replayed game has ended or the replay went out of step.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why the replay could not go on, or none.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>The replayed game's score when it ended.</summary>
+    public int FinalScore { get; private set; }
+
+    /// <summary>Moves made so far.</summary>
+    public int MovesMade => next;
+
+    GridManager? Board => controller?.gridController;
+
+    GrabZoneController? Tray => controller?.grabZoneController;
+
+    protected override void Start()
+    {
+        replay = SessionState.Current?.replay;
+        if (replay is null)
+            return;
+
+        // The replay is the only player: fingers and the turn key are not listened to.
+        if (controller?.touchController is { } touch)
+            touch.enabled = false;
+        if (Board is { } board)
+            board.playerTurns = false;
+        world.Random.Restore(replay.Seed, replay.Draws);
+    }
+
+    protected override void Update()
+    {
+        if (replay is null || IsDone || controller is null || Board is not { } board || Tray is not { } tray)
+            return;
+        seconds += Time.deltaTime;
+        if (!controller.gameHasStarted)
+        {
+            FinalScore = controller.gameManager?.scoreManager?.currentScore ?? 0;
+            if (next < replay.Moves.Count)
+                Problem = $"the game ended before move {next + 1} of {replay.Moves.Count}";
+            IsDone = true;
+            return;
+        }
+
+        while (next < replay.Moves.Count)
+        {
+            var move = replay.Moves[next];
+            var draws = world.Random.Draws;
+            if (draws > move.Draws || board.tilesCleared > move.Cleared || board.turnsDone > move.Turns)
+            {
+                GoOutOfStep(move, "the game went past the point it was made at");
+                return;
+            }
+
+            if (draws != move.Draws || board.tilesCleared != move.Cleared || board.turnsDone != move.Turns)
+                return;
+            var atRest = !board.isMatching && !board.IsTurning && tray.pieces.Count > 0;
+            if (atRest && seconds < move.Time)
+                return;
+            if (!Make(move, board, tray))
+                return;
+            next++;
+        }
+    }
+
+    /// <summary>Makes the move; false to try again next frame (a turn before the board may turn), or out of step.</summary>
+    bool Make(ReplayMove move, GridManager board, GrabZoneController tray)
+    {
+        if (move.Kind == ReplayMove.Turn)
+        {
+            if (controller?.touchController is not { canClick: true })
+                return false;
+            board.RotateGrid(move.Clockwise);
+            return true;
+        }
+
+        var anchor = new Int3(move.A, move.B, move.C);
+        if (move.Slot >= tray.pieces.Count || !board.DoesPosExist(anchor) || !tray.pieces[move.Slot].IsPlacementPossible(anchor))
+        {
+            GoOutOfStep(move, $"tray slot {move.Slot + 1} has no piece that fits at {anchor}");
+            return false;
+        }
+
+        var piece = tray.pieces[move.Slot];
+        piece.PlaceAt(anchor);
+        tray.RemovePiece(piece);
+        return true;
+    }
+
+    void GoOutOfStep(ReplayMove move, string why)
+    {
+        Problem = $"the replay went out of step at move {next + 1} of {replay!.Moves.Count} ({move.Kind}): {why}";
+        FinalScore = controller?.gameManager?.scoreManager?.currentScore ?? 0;
+        IsDone = true;
+    }
+}

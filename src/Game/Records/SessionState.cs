@@ -1,0 +1,23 @@
+using Trigon.Engine;
+using Trigon.Game.GameFlow;
+
+namespace Trigon.Game.Records;
+
+/// <summary>
+/// What the next game scene is to be, kept on the game manager's object so it outlives the scene load: a saved game
+/// to continue, a daily challenge, or a replay to play back. The menu and the replay host set it.
+/// </summary>
+public sealed class SessionState : Component
+{
+    /// <summary>A saved game the next game scene builds again instead of starting afresh; taken once.</summary>
+    public GameSnapshot? continueFrom;
+
+    /// <summary>The day (yyyy-MM-dd) of the daily challenge being played, or none. Kept for the end panel's retry.</summary>
+    public string? dailyDay;
+
+    /// <summary>A replay the game scenes play back instead of a player; nothing is saved while it plays.</summary>
+    public Replay? replay;
+
+    /// <summary>The session state of the running game, on the game manager's object; none without a game manager.</summary>
+    public static SessionState? Current => GameManager.InstanceOrNull?.gameObject.GetComponent<SessionState>();
+}
