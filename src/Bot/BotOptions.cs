@@ -35,6 +35,24 @@ public sealed record BotOptions
     /// <summary>The screen the game sees.</summary>
     public ScreenInfo Screen { get; init; } = ScreenInfo.Default;
 
+    /// <summary>The saved game, history and replays of the games; none for a fresh set in memory.</summary>
+    public IDocumentStore? Documents { get; init; }
+
+    /// <summary>Whether the bot waits, before each move, until every defeat check due has run, as a patient player does.</summary>
+    public bool Patient { get; init; }
+
+    /// <summary>When set, the run stops while the bot waits for the game, once this many frames have run, and leaves the world open.</summary>
+    public long? StopAtFrame { get; init; }
+
+    /// <summary>A saved game the first game continues instead of starting afresh.</summary>
+    public Trigon.Game.Records.GameSnapshot? ContinueFrom { get; init; }
+
+    /// <summary>The length of each frame, asked anew for every frame; none for a steady 1/60 s.</summary>
+    public Func<float>? FrameLength { get; init; }
+
+    /// <summary>Whether the world stays open after the run, for a look at the last game's board.</summary>
+    public bool KeepWorldOpen { get; init; }
+
     /// <summary>Where the game's error lines are also written, if anywhere.</summary>
     public ILog? ErrorLog { get; init; }
 }

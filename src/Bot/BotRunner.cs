@@ -4,6 +4,7 @@ using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Records;
 using Trigon.Game.Scenes;
 using Trigon.Game.Util;
 
@@ -50,7 +51,7 @@ public sealed class BotRunner
         this.bot = bot ?? Bots.Create(options.Bot, options.Seed);
         log = new BotLog(options.ErrorLog);
         var assets = new SceneAssets();
-        world = HeadlessWorld.Create(options.Seed, options.Prefs, log, options.Date, options.Screen, assets);
+        world = HeadlessWorld.Create(options.Seed, options.Prefs, log, options.Date, options.Screen, assets, documents: options.Documents);
         var levels = assets.Levels.listLevels.Count;
         if (options.Level is { } level)
         {
@@ -58,11 +59,17 @@ public sealed class BotRunner
                 throw new ArgumentException($"There is no level {level}; the levels are 0 to {levels - 1}.", nameof(options));
         }
 
-        input = new PlayerInput(world);
+        input = new PlayerInput(world, options.FrameLength);
     }
 
     /// <summary>The world the games run in.</summary>
     public World World => world;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames => input.Frames;
+
+    /// <summary>True when the run stopped at <see cref="BotOptions.StopAtFrame"/>, in the middle of a game.</summary>
+    public bool Stopped { get; private set; }
 
     /// <summary>The checks made so far.</summary>
     public InvariantChecker Checker => checker;
@@ -83,6 +90,12 @@ public sealed class BotRunner
         // that a player's store keeps the player's level. It outlives every retry.
         if (options.Level is { } level && GameManager.InstanceOrNull is { } manager)
             manager.levelToPlay = level;
+        if (options.ContinueFrom is { } saved && GameManager.InstanceOrNull is { } continuing)
+        {
+            continuing.levelToPlay = saved.Level;
+            continuing.gameObject.GetComponent<SessionState>()!.continueFrom = saved;
+        }
+
         MainSceneManager? previous = null;
         for (var game = 0; game < options.Games; game++)
         {
@@ -91,7 +104,18 @@ public sealed class BotRunner
             var scene = WaitForGame(previous);
             if (scene is null)
                 break;
-            var (played, wasCapped) = PlayGame(scene);
+            int played;
+            bool wasCapped;
+            try
+            {
+                (played, wasCapped) = PlayGame(scene);
+            }
+            catch (StopRequestedException)
+            {
+                Stopped = true;
+                break;
+            }
+
             moves += played;
             if (wasCapped)
                 capped++;
@@ -101,7 +125,8 @@ public sealed class BotRunner
             previous = scene.Controller;
         }
 
-        world.Shutdown();
+        if (!Stopped && !options.KeepWorldOpen)
+            world.Shutdown();
         ReportNewErrors();
         clock.Stop();
         return new BotSummary
@@ -181,13 +206,22 @@ public sealed class BotRunner
         {
             if (!scene.IsPlaying)
                 return true;
-            if (!scene.Board.isMatching && scene.Tray.pieces.Count > 0 && scene.Board.transform.localEulerAngles == Vector3.Zero)
+            if (!scene.Board.isMatching && scene.Tray.pieces.Count > 0 && scene.Board.transform.localEulerAngles == Vector3.Zero
+                && (!options.Patient || scene.Tray.defeatChecksDue == 0))
                 return true;
-            input.Step();
+            StepWhileWaiting();
         }
 
         checker.Report($"The board did not settle within {Patience} s.");
         return false;
+    }
+
+    /// <summary>A frame the bot spends waiting for the game; a run told to stop stops here, never inside a move.</summary>
+    void StepWhileWaiting()
+    {
+        if (options.StopAtFrame is { } stop && input.Frames >= stop)
+            throw new StopRequestedException();
+        input.Step();
     }
 
     /// <summary>
@@ -200,7 +234,7 @@ public sealed class BotRunner
         var marks = PlayableMarks(scene.Tray);
         for (var t = 0f; t < DefeatCheckPatience; t += FrameTime.FixedStep)
         {
-            input.Step();
+            StepWhileWaiting();
             if (!scene.IsPlaying || PlayableMarks(scene.Tray) != marks)
                 return true;
         }

@@ -28,7 +28,8 @@ public static class HeadlessWorld
         Func<DateTime>? clock = null,
         RecordingHaptics? haptics = null,
         RecordingAnalytics? analytics = null,
-        RecordingSound? sound = null)
+        RecordingSound? sound = null,
+        IDocumentStore? documents = null)
     {
         var now = date ?? DefaultDate;
         var world = new World(new WorldServices
@@ -41,6 +42,7 @@ public static class HeadlessWorld
             Random = new RandomSource(seed),
             LocalNow = clock ?? (() => now),
             Screen = screen ?? ScreenInfo.Default,
+            Documents = documents ?? new MemoryDocuments(),
         });
         GameScenes.Register(world, assets);
         return world;

@@ -10,8 +10,14 @@ namespace Trigon.Bot;
 public sealed class PlayerInput
 {
     readonly World world;
+    readonly Func<float>? frameLength;
 
-    public PlayerInput(World world) => this.world = world;
+    /// <summary>Hands for <paramref name="world"/>; frames last <paramref name="frameLength"/> when given, as a window's vary.</summary>
+    public PlayerInput(World world, Func<float>? frameLength = null)
+    {
+        this.world = world;
+        this.frameLength = frameLength;
+    }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -19,7 +25,7 @@ public sealed class PlayerInput
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        world.Step(FrameTime.FixedStep);
+        world.Step(frameLength?.Invoke() ?? FrameTime.FixedStep);
         Frames++;
     }
 

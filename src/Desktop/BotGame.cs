@@ -19,6 +19,7 @@ public static class BotGame
             Games = options.Games,
             Seed = options.Seed ?? 0,
             Prefs = prefs,
+            Documents = options.DataDir is { } folder ? new FileDocuments(folder, log) : null,
             ErrorLog = log,
             Screen = HeadlessRunner.Screen(options.Size),
         });

@@ -37,7 +37,8 @@ public sealed class GameHost : IDisposable
             clock: () => now,
             haptics: Haptics,
             analytics: Analytics,
-            sound: Sound);
+            sound: Sound,
+            documents: Documents);
         input = new PlayerInput(World);
 
         // A test calls into the game between frames (GameManager.Instance, a board's own methods): the host's world is
@@ -54,6 +55,9 @@ public sealed class GameHost : IDisposable
     public IPrefs Prefs { get; }
 
     public RecordingHaptics Haptics { get; } = new();
+
+    /// <summary>The saved game, the history and the replays the game wrote.</summary>
+    public MemoryDocuments Documents { get; } = new();
 
     public RecordingAnalytics Analytics { get; } = new();
 

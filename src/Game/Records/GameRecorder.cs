@@ -112,6 +112,7 @@ public sealed class GameRecorder : Component
     /// <summary>Saves the running game of <paramref name="world"/>, if one is being recorded; the host calls it before it ends the world.</summary>
     public static void SaveRunningGame(World world)
     {
+        using var scope = world.Enter();
         foreach (var obj in world.Objects)
         {
             if (obj.GetComponent<GameRecorder>() is { } recorder && IsAlive(recorder))
@@ -184,6 +185,8 @@ public sealed class GameRecorder : Component
             Daily = replay.Daily,
         });
         replay.Finished = stamp;
+        replay.End = Move(ReplayMove.Ending);
+        replay.Won = controller?.isVictory ?? false;
         replay.FinalScore = score?.currentScore ?? 0;
         ReplayArchive.Save(documents, replay, now);
     }

@@ -28,4 +28,12 @@ public sealed class Replay
     public int FinalScore { get; set; }
 
     public List<ReplayMove> Moves { get; set; } = [];
+
+    /// <summary>
+    /// The point the game ended at, and whether it was won (no piece fitting ends a game as won; the game-over key
+    /// does not). A game the rules end by themselves ends there in the replay too; one ended by a key is ended there.
+    /// </summary>
+    public ReplayMove? End { get; set; }
+
+    public bool Won { get; set; }
 }

@@ -8,7 +8,7 @@ namespace Trigon.Game.Records;
 /// </summary>
 public sealed class ReplayMove
 {
-    /// <summary>"drop" or "turn".</summary>
+    /// <summary>"drop", "turn", or "end" for the replay's end.</summary>
     public string Kind { get; set; } = "";
 
     /// <summary>Frames since the game began.</summary>
@@ -39,4 +39,6 @@ public sealed class ReplayMove
     public const string Drop = "drop";
 
     public const string Turn = "turn";
+
+    public const string Ending = "end";
 }

@@ -15,6 +15,9 @@ public sealed class ReplayPlayer : Component
 {
     public MainSceneManager? controller;
 
+    /// <summary>Seconds past the recorded end the replay waits for the rules to end the game, before it ends it itself.</summary>
+    const double EndGrace = 1.0;
+
     Replay? replay;
     int next;
     double seconds;
@@ -60,6 +63,16 @@ public sealed class ReplayPlayer : Component
             if (next < replay.Moves.Count)
                 Problem = $"the game ended before move {next + 1} of {replay.Moves.Count}";
             IsDone = true;
+            return;
+        }
+
+        if (next == replay.Moves.Count && replay.End is { } end && seconds >= end.Time + EndGrace)
+        {
+            // Not ended by the rules as the recorded game was, so it was ended by a key: end it the same way.
+            if (replay.Won)
+                controller.OnSuccess();
+            else
+                controller.OnGameOver();
             return;
         }
 

@@ -1,0 +1,7 @@
+namespace Trigon.Game.Records;
+
+/// <summary>How a replay played back: the score it reached, the one it recorded, and what went wrong, if anything.</summary>
+public sealed record ReplayResult(int Score, int RecordedScore, string? Problem)
+{
+    public bool Matches => Problem is null;
+}

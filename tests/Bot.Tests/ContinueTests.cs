@@ -1,0 +1,84 @@
+using Trigon.Engine;
+using Trigon.Game.Records;
+
+namespace Trigon.Bot.Tests;
+
+/// <summary>
+/// A game saved at a random moment and continued in a new world goes on exactly as the game that never stopped: the
+/// same final score, the same board, the same replay.
+/// </summary>
+public class ContinueTests
+{
+    const int MoveCap = 30;
+
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 16)];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void AGameStoppedSavedAndContinuedEndsAsTheUnstoppedGame(int seed)
+    {
+        BotOptions Options(IDocumentStore documents) => new()
+        {
+            Bot = "greedy",
+            Seed = seed,
+            MoveCap = MoveCap,
+            Patient = true,
+            KeepWorldOpen = true,
+            Documents = documents,
+        };
+
+        var whole = new MemoryDocuments();
+        var reference = new BotRunner(Options(whole));
+        reference.Run();
+        var (score, board) = Outcome(reference.World);
+
+        // Stop anywhere after the board is ready: in a clearing, in the half second before a defeat check, at rest;
+        // but before the bot's last move, which the continued game must still make.
+        var stopAt = new Random(seed).NextInt64(60, reference.Frames);
+        GameSnapshot saved;
+        while (true)
+        {
+            var stoppedDocuments = new MemoryDocuments();
+            var stopped = new BotRunner(Options(stoppedDocuments) with { StopAtFrame = stopAt });
+            stopped.Run();
+            Assert.True(stopped.Stopped, $"The run ended before frame {stopAt}.");
+            GameRecorder.SaveRunningGame(stopped.World);
+            stopped.World.Shutdown();
+            saved = ContinueSlot.Load(stoppedDocuments) ?? throw new InvalidOperationException("Nothing was saved.");
+            if (saved.Replay!.Moves.Count(m => m.Kind == ReplayMove.Drop) < MoveCap)
+                break;
+            stopAt /= 2;
+        }
+
+        var dropsBefore = saved.Replay!.Moves.Count(m => m.Kind == ReplayMove.Drop);
+        var continuedDocuments = new MemoryDocuments();
+        var continued = new BotRunner(Options(continuedDocuments) with { ContinueFrom = saved, MoveCap = MoveCap - dropsBefore });
+        continued.Run();
+
+        Assert.Equal(score, Outcome(continued.World).Score);
+        Assert.Equal(board, Outcome(continued.World).Board);
+        Assert.Equal(Moves(whole), Moves(continuedDocuments));
+        Assert.Null(continuedDocuments.Read(ContinueSlot.FileName));
+        reference.World.Shutdown();
+        continued.World.Shutdown();
+    }
+
+    static (int Score, List<string> Board) Outcome(World world)
+    {
+        using var scope = world.Enter();
+        var scene = LiveScene.Find(world) ?? throw new InvalidOperationException("No game scene is left.");
+        var board = scene.Board.cells.Values
+            .Where(c => c.occupied)
+            .Select(c => $"{c.pos.Key()} {c.linkedTile!.activatedColor}")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        return (scene.Score!.currentScore, board);
+    }
+
+    static List<string> Moves(MemoryDocuments documents)
+    {
+        var name = Assert.Single(documents.List(ReplayArchive.Folder));
+        var replay = ReplayArchive.Parse(documents.Read(name)!, out var problem) ?? throw new InvalidOperationException(problem);
+        return [.. replay.Moves.Select(m => $"{m.Kind} {m.Slot} {m.A} {m.B} {m.C} {m.Clockwise} {m.Draws} {m.Cleared} {m.Turns}")];
+    }
+}

@@ -1,0 +1,117 @@
+using Trigon.Engine;
+using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Records;
+using Trigon.Game.Scenes;
+using Trigon.Game.Tests.Support;
+
+namespace Trigon.Game.Tests.Records;
+
+/// <summary>The saved game's file: damage kept aside, a game that cannot go on, a game left half way through a turn.</summary>
+public class ContinueSlotTests
+{
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "{", "not a saved game" },
+        { "", "not a saved game" },
+        { "null", "empty" },
+        { """{"version":2,"tray":[{"template":"Piece mono up"}]}""", "format version 2" },
+        { """{"version":1,"score":-5,"tray":[{"template":"Piece mono up"}]}""", "a negative count" },
+        { """{"version":1,"tray":[]}""", "0 pieces in the tray" },
+        { """{"version":1,"tray":[{"template":"Piece mono up"}],"pieces":[],"tiles":[{"piece":0,"a":0,"b":1,"c":0}]}""", "a tile of no piece" },
+        { """{"version":1,"tray":[{"template":"Piece mono up"}],"pieces":["Piece mono up"],"tiles":[{"piece":0,"a":0,"b":1,"c":0},{"piece":0,"a":0,"b":1,"c":0}]}""", "two tiles in one cell" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsKeptAsideWithItsReasonAndNothingIsOffered(string text, string reason)
+    {
+        var documents = new MemoryDocuments();
+        documents.Write(ContinueSlot.FileName, text);
+
+        Assert.Null(ContinueSlot.Load(documents));
+
+        var aside = Assert.Single(documents.SetAsideDocuments);
+        Assert.Equal((ContinueSlot.FileName, text), (aside.Name, aside.Text));
+        Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
+        Assert.Null(ContinueSlot.Load(documents));
+    }
+
+    [Fact]
+    public void ASavedGameOfAPieceTheGameDoesNotKnowStartsAFreshGameAndIsKeptAside()
+    {
+        using var host = new GameHost(GameScenes.Main);
+        var saved = new GameSnapshot { Level = 2, Tray = [new() { Template = "Piece teapot" }] };
+        host.World.Documents.Write(ContinueSlot.FileName, "kept");
+        SessionState.Current!.continueFrom = saved;
+
+        host.Step(2);
+
+        Assert.Equal(3, host.Find<MainSceneManager>().grabZoneController!.pieces.Count);
+        var aside = Assert.Single(host.Documents.SetAsideDocuments);
+        Assert.Contains("Piece teapot", aside.Why, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASavedGameWhoseTrayFitsNowhereEndsAtOnceAndIsForgotten()
+    {
+        // Every up cell taken: the hexagon needs three up cells in a ring and the bar of six three in a row.
+        using var probe = new GameHost(GameScenes.Main);
+        probe.Step();
+        var cells = probe.Find<MainSceneManager>().gridController!.cells.Values.Where(c => c.pos.Sum == 2).ToList();
+        var saved = new GameSnapshot
+        {
+            Level = 2,
+            Score = 340,
+            Pieces = [.. cells.Select(_ => "Piece mono up")],
+            Tiles = [.. cells.Select((c, i) => new SnapshotTile { Piece = i, A = c.pos.a, B = c.pos.b, C = c.pos.c })],
+            Tray = [new() { Template = "Piece hexagon" }, new() { Template = "Piece bar of six" }],
+            DefeatCheckDue = true,
+        };
+        probe.Dispose();
+
+        using var host = new GameHost(GameScenes.Main);
+        host.Documents.Write(ContinueSlot.FileName, "the file the menu read");
+        SessionState.Current!.continueFrom = saved;
+        var controller = host.Find<MainSceneManager>();
+        host.Step();
+        Assert.True(controller.gameHasStarted);
+        host.RunUntil(() => !controller.gameHasStarted, 3f);
+        host.Step();
+
+        Assert.Null(host.Documents.Read(ContinueSlot.FileName));
+        var entry = Assert.Single(GameHistory.Load(host.Documents));
+        Assert.Equal(340, entry.Score);
+        Assert.Equal(cells.Count, controller.gridController!.tiles.Count);
+    }
+
+    [Fact]
+    public void AGameSavedInTheMiddleOfATurnIsSavedWithItsTilesTurned()
+    {
+        using var host = new GameHost(GameScenes.Main);
+        var controller = host.Find<MainSceneManager>();
+        var board = controller.gridController!;
+        host.RunUntil(() => controller.touchController!.canClick);
+        Drop(host, board, new Int3(0, 1, 0));
+        host.Press(KeyCode.W);
+        Assert.True(board.IsTurning);
+
+        GameRecorder.SaveRunningGame(host.World);
+
+        var saved = ContinueSlot.Load(host.Documents)!;
+        var tile = Assert.Single(saved.Tiles);
+        Assert.Equal((1, 1, 0), (tile.A, tile.B, tile.C));
+        Assert.Equal(1, saved.TurnsDone);
+        Assert.Equal(ReplayMove.Turn, saved.Replay!.Moves[^1].Kind);
+    }
+
+    /// <summary>A mono-up piece dealt into the tray and dropped into one cell, as a player's drop leaves it.</summary>
+    static void Drop(GameHost host, GridManager board, Int3 pos)
+    {
+        var tray = board.mainSceneManager!.grabZoneController!;
+        var piece = host.World.Instantiate(host.Assets.Pieces.MonoUp, tray.transform);
+        tray.AddPiece(piece);
+        piece.PlaceAt(pos);
+        tray.RemovePiece(piece);
+    }
+}

@@ -1,0 +1,71 @@
+using Trigon.Engine;
+using Trigon.Game.Records;
+
+namespace Trigon.Game.Tests.Records;
+
+/// <summary>The history file: capped, damage costing only the damaged lines, the statistics and the daily best it gives.</summary>
+public class GameHistoryTests
+{
+    static HistoryEntry Game(int score, string? daily = null, int combo = 1) =>
+        new() { Date = "2026-12-24T10:00:00", Level = "Open play", Score = score, Lines = score / 100, Clearings = 2, PlayTime = 60, BestCombo = combo, Daily = daily };
+
+    [Fact]
+    public void TheHistoryKeepsTheLastThousandGamesOldestFirst()
+    {
+        var documents = new MemoryDocuments();
+        for (var i = 0; i < GameHistory.Capacity + 5; i++)
+            GameHistory.Append(documents, Game(i));
+
+        var games = GameHistory.Load(documents);
+
+        Assert.Equal(GameHistory.Capacity, games.Count);
+        Assert.Equal(5, games[0].Score);
+        Assert.Equal(GameHistory.Capacity + 4, games[^1].Score);
+    }
+
+    [Fact]
+    public void ADamagedLineCostsOnlyItselfAndTheFileAsItWasIsKeptAside()
+    {
+        var documents = new MemoryDocuments();
+        GameHistory.Append(documents, Game(100));
+        GameHistory.Append(documents, Game(200));
+        var text = documents.Read(GameHistory.FileName)!;
+        var damaged = text.Replace("\"score\":200", "\"score\":2", StringComparison.Ordinal).Insert(text.IndexOf('\n', StringComparison.Ordinal) + 1, "{\"score\":\n{\"score\":-4}\n");
+        documents.Write(GameHistory.FileName, damaged);
+
+        var games = GameHistory.Load(documents);
+
+        Assert.Equal([100, 2], games.Select(g => g.Score));
+        var aside = Assert.Single(documents.SetAsideDocuments);
+        Assert.Equal(damaged, aside.Text);
+        Assert.Contains("2 lines", aside.Why, StringComparison.Ordinal);
+        Assert.Equal(games.Count, GameHistory.Load(documents).Count);
+        Assert.Single(documents.SetAsideDocuments);
+    }
+
+    [Fact]
+    public void TheStatisticsSumTheHistoryAndChartTheLastFiftyGames()
+    {
+        var games = Enumerable.Range(1, 60).Select(i => Game(i * 10, combo: i % 7)).ToList();
+
+        var stats = GameStatistics.From(games);
+
+        Assert.Equal(60, stats.Games);
+        Assert.Equal(3600, stats.TotalPlaySeconds);
+        Assert.Equal(games.Sum(g => g.Lines), stats.Lines);
+        Assert.Equal(305, stats.AverageScore);
+        Assert.Equal(600, stats.BestScore);
+        Assert.Equal(6, stats.BestCombo);
+        Assert.Equal(Enumerable.Range(11, 50).Select(i => i * 10), stats.RecentScores);
+        Assert.Equal(0, GameStatistics.From([]).AverageScore);
+    }
+
+    [Fact]
+    public void TheDailyBestIsTheBestScoreOfThatDaysChallengeOnly()
+    {
+        HistoryEntry[] games = [Game(900), Game(300, "2026-12-24"), Game(500, "2026-12-24"), Game(700, "2026-12-23")];
+
+        Assert.Equal(500, GameHistory.DailyBest(games, "2026-12-24"));
+        Assert.Equal(0, GameHistory.DailyBest(games, "2026-12-25"));
+    }
+}
