@@ -203,18 +203,58 @@ public sealed partial class TouchController : Component
         var under = WorldUnder(cam, finger.ScreenPosition);
         piece.transform.position = new Vector3(under.X + pieceOffset.X, under.Y + pieceOffset.Y, 0);
 
-        if (Board is not { } board || !BoardPlanePoint(board, cam.ScreenPointToRay(finger.ScreenPosition), out var point))
-            return;
-        var anchor = AnchorFrom(board, point);
-        if (SnapTarget(board, piece, point, anchor) is { } snapped && !OverFinish(cam, finger))
-        {
-            ShowPreviews(piece, snapped);
-            return;
-        }
+        // The shadow shows where a release here would land, decided as the release decides it, or nothing at all: a
+        // jump off the board in one frame must not leave the last fitting spot's shadow behind. The match preview keeps
+        // its last state until the piece fits again, so that it does not flicker on the way.
+        if (LandingSpot(cam, finger.ScreenPosition, piece) is { } spot)
+            ShowPreviews(piece, spot);
+        else
+            ClearShadow();
+    }
 
-        if (!board.DoesPosExist(anchor))
-            return;
-        ShowPreviews(piece, anchor);
+    /// <summary>
+    /// Where the held piece's origin lands when released over <paramref name="screen"/>: the cell under it when the
+    /// piece fits there, else the snap assist's nearest fitting cell; none over the tray strip, off the board, or
+    /// where nothing fits. The drop and the previews both ask it.
+    /// </summary>
+    Int3? LandingSpot(Camera cam, Vector2 screen, PieceController piece)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        if (Board is not { } board || !BoardPlanePoint(board, ray, out var point))
+            return null;
+        var anchor = AnchorFrom(board, point);
+        var spot = board.DoesPosExist(anchor) && piece.IsPlacementPossible(anchor, placementScratch)
+            ? anchor
+            : SnapTarget(board, piece, point, anchor);
+
+        // Only a spot found needs the ray's hit: a release over the tray strip never places.
+        return spot is not null && OverFinish(ray) ? null : spot;
+    }
+
+    /// <summary>
+    /// Where the finger's ray meets the board's plane. The anchor is picked from x and y in the board's frame alone,
+    /// and every shape a ray can hit in the play area (cells, tiles, the backdrop behind everything) lies parallel to
+    /// that plane under a camera looking straight at it, so this is the cell any hit would give, found without testing
+    /// a single hit shape. False for a ray that runs along the plane or away from it.
+    /// </summary>
+    static bool BoardPlanePoint(GridManager board, Ray ray, out Vector3 point)
+    {
+        var normal = board.transform.TransformDirection(Vector3.UnitZ);
+        var along = Vector3.Dot(normal, ray.direction);
+        var distance = along == 0 ? -1 : Vector3.Dot(board.transform.position - ray.origin, normal) / along;
+        point = ray.GetPoint(distance);
+        return distance >= 0 && float.IsFinite(distance);
+    }
+
+    /// <summary>Whether the ray's first hit, as the drop sees it, is the strip where a release never places.</summary>
+    bool OverFinish(Ray ray) =>
+        world.Physics.Raycast(ray, out var hit, ReleaseRayLength, ReleaseMask) && hit.tag == "Finish";
+
+    /// <summary>Takes the shadow away; nothing to do when none shows.</summary>
+    void ClearShadow()
+    {
+        if (shadowedCells.Count > 0)
+            UpdateCellShadow([]);
     }
 
     /// <summary>Shadow and match preview of the held piece with its origin over <paramref name="anchor"/>, a cell of the board.</summary>
@@ -227,7 +267,7 @@ public sealed partial class TouchController : Component
         }
         else
         {
-            UpdateCellShadow([]);
+            ClearShadow();
         }
     }
 
@@ -256,30 +296,20 @@ public sealed partial class TouchController : Component
 
     void Drop(Finger finger, PieceController piece)
     {
-        var board = Board;
-        if (board is null || world.MainCamera is not { } cam
-            || !world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, ReleaseRayLength, ReleaseMask))
+        if (Board is null || world.MainCamera is not { } cam)
         {
-            // Over nothing at all the piece cannot land anywhere, so it goes back as from any other bad spot.
             SendBack(piece);
             return;
         }
 
-        var anchor = AnchorFrom(board, hit.point);
-        Log.Info(hit.tag);
-        if (board.DoesPosExist(anchor) && piece.IsPlacementPossible(anchor) && hit.tag != "Finish")
-        {
-            Place(piece, anchor);
-            return;
-        }
+        if (world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, ReleaseRayLength, ReleaseMask))
+            Log.Info(hit.tag);
 
-        if (hit.tag != "Finish" && SnapTarget(board, piece, hit.point, anchor) is { } snapped)
-        {
-            Place(piece, snapped);
-            return;
-        }
-
-        SendBack(piece);
+        // Over nothing at all, or where nothing fits, the piece goes back.
+        if (LandingSpot(cam, finger.ScreenPosition, piece) is { } spot)
+            Place(piece, spot);
+        else
+            SendBack(piece);
     }
 
     /// <summary>A drop that fits: the previews go, the piece lands and leaves the tray, and the hand is empty.</summary>
@@ -336,21 +366,6 @@ public sealed partial class TouchController : Component
     {
         var local = board.transform.InverseTransformPoint(hitPoint);
         return new Vector2(local.X + pieceOffset.X, local.Y + pieceOffset.Y);
-    }
-
-    /// <summary>
-    /// Where the finger's ray meets the board's plane. The anchor is picked from x and y in the board's frame alone,
-    /// and every shape a ray can hit in the play area (cells, tiles, the backdrop behind everything) lies parallel to
-    /// that plane under a camera looking straight at it, so this is the cell any hit would give, found without testing
-    /// a single hit shape. False for a ray that runs along the plane or away from it.
-    /// </summary>
-    static bool BoardPlanePoint(GridManager board, Ray ray, out Vector3 point)
-    {
-        var normal = board.transform.TransformDirection(Vector3.UnitZ);
-        var along = Vector3.Dot(normal, ray.direction);
-        var distance = along == 0 ? -1 : Vector3.Dot(board.transform.position - ray.origin, normal) / along;
-        point = ray.GetPoint(distance);
-        return distance >= 0 && float.IsFinite(distance);
     }
 
     /// <summary>The point of the board's plane (world z = 0) under a screen point.</summary>

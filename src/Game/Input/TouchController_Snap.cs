@@ -44,8 +44,4 @@ public sealed partial class TouchController
 
         return best;
     }
-
-    /// <summary>Whether a release at the finger would be over the strip where a release never places (the same ray as the drop's).</summary>
-    bool OverFinish(Camera cam, Finger finger) =>
-        world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, ReleaseRayLength, ReleaseMask) && hit.tag == "Finish";
 }

@@ -38,10 +38,12 @@ public class PreviewTests
         Assert.Empty(play.ShadowedOnScreen());
         Assert.Equal(rowTiles.ToHashSet(), play.LitOnScreen().ToHashSet());
 
-        // Back over the free cell, then to where the origin is off the board: both previews stay as they were.
+        // Back over the free cell, then to where the origin is off the board: a release there lands nowhere, so no
+        // shadow is left behind; the match preview keeps its last state.
         play.MoveTo(play.CarryingOver(Target));
         play.MoveTo(play.CarryingOver(new System.Numerics.Vector3(0, 5.5f, 0)));
-        Assert.Equal([board.GetCell(Target)], play.ShadowedOnScreen());
+        Assert.Empty(play.ShadowedOnScreen());
+        Assert.Empty(play.Touch.shadowedCells);
         Assert.Equal(rowTiles.ToHashSet(), play.LitOnScreen().ToHashSet());
     }
 

@@ -122,10 +122,10 @@ public class RotationGestureTests
         play.TouchPiece(play.Tray.pieces[0]);
         play.MoveTo(play.CarryingOver(new Int3(1, 1, 0)));
 
-        // Below the right area, with the piece's origin off the board: the shadow stays as it was.
+        // Below the right area, with the piece's origin off the board: a release would land nowhere, so no shadow.
         var at = play.Host.ToScreen(new Vector3(5f, -3.6f, 0));
         play.MoveTo(at);
-        Assert.NotEmpty(play.ShadowedOnScreen());
+        Assert.Empty(play.ShadowedOnScreen());
         play.Host.Log.Clear();
 
         var area = play.Host.World.FindWithTag("RotateRight")!.GetComponent<RotateArea>()!;
