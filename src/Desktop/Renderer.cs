@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Trigon.Engine;
+using Trigon.Game.Scenes;
 using Color = Trigon.Engine.Color;
 
 namespace Trigon.Desktop;
@@ -20,7 +21,10 @@ public sealed class Renderer
         // Outlines come from transforms that may mirror them; with culling off, either winding fills.
         Rlgl.DisableBackfaceCulling();
         var camera = world.MainCamera;
-        Raylib.ClearBackground(Paint.ToRaylib(camera?.backgroundColor ?? Color.black));
+        var background = camera?.backgroundColor ?? Color.black;
+        if (world.Settings.HighContrast)
+            background = HighContrastPalette.Map(background);
+        Raylib.ClearBackground(Paint.ToRaylib(background));
         if (camera is not null)
             worldRenderer.Draw(world, camera);
         uiRenderer.Draw(world);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Trigon.Engine;
+using Trigon.Game.Pieces;
+using Trigon.Game.Scenes;
 
 namespace Trigon.Desktop;
 
@@ -8,7 +10,8 @@ namespace Trigon.Desktop;
 /// Draws the scene's sprites and solid bodies through the main camera, in the order the engine defines: sorting order,
 /// then depth (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; those the game raises off the
 /// board (<see cref="MeshRenderer.elevation"/>, the tiles of a held piece) cast a soft shadow down and to the right.
-/// Reads the scene, never changes it.
+/// With the player's settings, the high-contrast palette replaces the scene's colours as they are drawn, and each tile
+/// carries its colour's glyph. Reads the scene, never changes it.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -19,10 +22,15 @@ public sealed class WorldRenderer
 
     readonly List<DrawItem> items = [];
     Vector2[] points = new Vector2[8];
+    bool highContrast;
+    bool glyphs;
 
     /// <summary>Draws every visible sprite and body of <paramref name="world"/> as <paramref name="camera"/> sees it.</summary>
     public void Draw(World world, Camera camera)
     {
+        var settings = world.Settings;
+        highContrast = settings.HighContrast;
+        glyphs = settings.ColourBlindGlyphs;
         Collect(world, camera);
         items.Sort(Order);
 
@@ -43,6 +51,8 @@ public sealed class WorldRenderer
                 ShapePainter.Bevelled(outline, item.Color);
             else
                 ShapePainter.Fill(outline, Paint.ToRaylib(item.Color));
+            if (item.Glyph >= 0)
+                DrawGlyph(item, outline);
         }
 
         items.Clear();
@@ -64,7 +74,7 @@ public sealed class WorldRenderer
                 switch (components[c])
                 {
                     case SpriteRenderer { enabled: true, isDestroyed: false, sprite: { } sprite } s:
-                        items.Add(Item(obj.transform, sprite, s.color, s.sortingOrder, false, 0f, camera, sequence++));
+                        items.Add(Item(obj.transform, sprite, s.color, s.sortingOrder, false, 0f, camera, sequence++) with { Glyph = GlyphOf(obj) });
                         break;
                     case MeshRenderer { enabled: true, isDestroyed: false, mesh: { } mesh } m:
                         items.Add(Item(obj.transform, mesh, m.color, m.sortingOrder, true, m.elevation, camera, sequence++));
@@ -74,11 +84,44 @@ public sealed class WorldRenderer
         }
     }
 
-    static DrawItem Item(Transform t, Shape shape, Color color, int order, bool solid, float elevation, Camera camera, int sequence)
+    DrawItem Item(Transform t, Shape shape, Color color, int order, bool solid, float elevation, Camera camera, int sequence)
     {
         var position = t.position;
         var depth = camera.WorldToScreenPoint(position).Z;
-        return new DrawItem(t, shape, color, order, depth, sequence, solid, elevation);
+        return new DrawItem(t, shape, highContrast ? HighContrastPalette.Map(color) : color, order, depth, sequence, solid, elevation);
+    }
+
+    /// <summary>The glyph of a tile's face (the flat top drawn over its body), when the glyphs are on.</summary>
+    int GlyphOf(GameObject face) =>
+        glyphs && face.GetComponent<TileController>() is { } tile ? TileGlyphs.Of(tile.activatedColor) : -1;
+
+    /// <summary>
+    /// The mark in the middle of a tile, sized to the triangle's inner circle, dark on a light colour and light on a dark
+    /// one, so it reads on every palette and on the held piece's selection colour alike.
+    /// </summary>
+    static void DrawGlyph(in DrawItem item, ReadOnlySpan<Vector2> outline)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in outline)
+            centre += p;
+        centre /= outline.Length;
+        var inner = float.PositiveInfinity;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var edge = b - a;
+            var length = edge.Length();
+            if (length > 0)
+                inner = MathF.Min(inner, MathF.Abs((edge.X * (centre.Y - a.Y)) - (edge.Y * (centre.X - a.X))) / length);
+        }
+
+        if (!float.IsFinite(inner) || inner < 2.5f)
+            return;
+        var c = item.Color;
+        var light = (0.299f * c.r) + (0.587f * c.g) + (0.114f * c.b) > 0.55f;
+        var ink = light ? new Raylib_cs.Color(20, 24, 36, (int)(220 * c.a)) : new Raylib_cs.Color(250, 250, 250, (int)(230 * c.a));
+        GlyphPainter.Draw(item.Glyph, centre, inner * 0.95f, ink);
     }
 
     void DrawShadows(Camera camera, int screenHeight, float pixelsPerUnit)
