@@ -69,7 +69,7 @@ public sealed partial class GridManager : Component
     PlacementMasks? masks;
     bool masksTried;
 
-    public GridManager() => sqrt3 = 1.7320508f;
+    public GridManager() => sqrt3 = TriGeometry.Sqrt3;
 
     /// <summary>
     /// The board's placement masks, made on first use once the board is grown; none for a board they cannot stand for

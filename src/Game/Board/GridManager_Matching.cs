@@ -40,7 +40,7 @@ public sealed partial class GridManager
             Add(byA, cell.pos.a, cell);
         }
 
-        var s = MathF.Sqrt(3f);
+        var s = sqrt3;
         var rowB = Sorted(byB, new Vector2(-1, 0));
         var rowC = Sorted(byC, new Vector2(-0.5f, s / 2));
         var rowA = Sorted(byA, new Vector2(-0.5f, -s / 2));

@@ -15,6 +15,12 @@ namespace Trigon.Game.Board;
 public static class TriGeometry
 {
     /// <summary>
+    /// The board's square root of 3, the one value every formula of the board and the scenes uses, never a computed
+    /// root: <see cref="GridManager.sqrt3"/> starts at it.
+    /// </summary>
+    public const float Sqrt3 = 1.7320508f;
+
+    /// <summary>
     /// The longest segment, in rows crossed along any of the three axes, that <see cref="LineIntersect"/>
     /// walks. Beyond this the per-crossing step gets too small for single precision to advance.
     /// </summary>

@@ -58,11 +58,17 @@ public class MainSceneManager : SceneContextManager
         OnSuccess();
     }
 
-    /// <summary>Ends the game as every normal game ends: the end screen.</summary>
-    public override void OnSuccess()
+    /// <summary>Hides the in-game HUD, as every end of a game does.</summary>
+    public void HideHud()
     {
         if (uiManager is not null && Alive.Is(uiManager.GameUI))
             uiManager.GameUI!.SetActive(false);
+    }
+
+    /// <summary>Ends the game as every normal game ends: the end screen.</summary>
+    public override void OnSuccess()
+    {
+        HideHud();
         uiManager?.ShowEndScreen();
         SoundTheEnd();
         gameHasStarted = false;
@@ -73,8 +79,7 @@ public class MainSceneManager : SceneContextManager
     /// <summary>Ends the game by game over (a debug shortcut): the game-over panel.</summary>
     public override void OnGameOver()
     {
-        if (uiManager is not null && Alive.Is(uiManager.GameUI))
-            uiManager.GameUI!.SetActive(false);
+        HideHud();
         if (uiManager is not null && Alive.Is(uiManager.GameOverUI))
             uiManager.GameOverUI!.SetActive(true);
         SoundTheEnd();

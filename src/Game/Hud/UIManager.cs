@@ -73,15 +73,7 @@ public sealed partial class UIManager : Component
     ScoreManager? subscribedTo;
 
     /// <summary>The game manager, fetched again whenever the cached one is gone.</summary>
-    public GameManager? gameManager
-    {
-        get
-        {
-            if (!Alive.Is(_gameManager))
-                _gameManager = GameManager.Instance;
-            return _gameManager;
-        }
-    }
+    public GameManager? gameManager => SceneLookup.Manager(ref _gameManager);
 
     ScoreManager? scoreManager => gameManager?.scoreManager;
 

@@ -254,7 +254,7 @@ public sealed partial class TouchController : Component
     void ClearShadow()
     {
         if (shadowedCells.Count > 0)
-            UpdateCellShadow([]);
+            UpdateCellShadow(NoCells);
     }
 
     /// <summary>Shadow and match preview of the held piece with its origin over <paramref name="anchor"/>, a cell of the board.</summary>
@@ -315,8 +315,7 @@ public sealed partial class TouchController : Component
     /// <summary>A drop that fits: the previews go, the piece lands and leaves the tray, and the hand is empty.</summary>
     void Place(PieceController piece, Int3 anchor)
     {
-        UpdateCellShadow([]);
-        UpdateMatchPreview([]);
+        ClearPreviews();
         piece.PlaceAt(anchor);
         if (Tray is { } tray && tray.pieces.Contains(piece))
             tray.RemovePiece(piece);
@@ -350,8 +349,7 @@ public sealed partial class TouchController : Component
 
         piece.transform.localPosition = startingPos;
         grabbedPiece = null;
-        UpdateCellShadow([]);
-        UpdateMatchPreview([]);
+        ClearPreviews();
     }
 
     /// <summary>The cell under the held piece's origin: the hit point in the board's frame, moved by the piece offset.</summary>

@@ -16,6 +16,16 @@ public sealed partial class TouchController
     // The cells the held piece would cover, refilled by the placement test at every finger update.
     readonly List<CellController> placementScratch = [];
 
+    // Never filled: clearing a preview with it makes no new list each time.
+    static readonly List<CellController> NoCells = [];
+
+    /// <summary>Clears both previews: the cells' shadow and the light on the tiles.</summary>
+    void ClearPreviews()
+    {
+        UpdateCellShadow(NoCells);
+        UpdateMatchPreview(NoCells);
+    }
+
     /// <summary>Gives the shadowed cells back their colour and shadows <paramref name="cells"/> instead; an empty list clears the shadow.</summary>
     public void UpdateCellShadow(List<CellController> cells)
     {

@@ -62,8 +62,7 @@ public sealed partial class TouchController
         // Counted counter-clockwise from up, a finger heading left reads "right" and one heading right reads "left".
         if (word is "right" or "left")
             Board?.RotateGrid(clockwise);
-        UpdateCellShadow([]);
-        UpdateMatchPreview([]);
+        ClearPreviews();
     }
 
     /// <summary>True when the finger now moves against its recent travel (by more than about 134 degrees).</summary>

@@ -120,7 +120,7 @@ public static partial class MainScene
     static PhysicsBody BuildGroups(World world, Transform board)
     {
         var e = SceneAssets.Edge;
-        var s = MathF.Sqrt(3f);
+        var s = TriGeometry.Sqrt3;
         Vector2[] corner = [new(2 * e, 0), new(4 * e, 0), new(3 * e, s * e)];
         var centroid = (corner[0] + corner[1] + corner[2]) / 3f;
         var outline = corner.Select(p => p - centroid).ToArray();

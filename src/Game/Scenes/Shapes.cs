@@ -1,12 +1,13 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Board;
 
 namespace Trigon.Game.Scenes;
 
 /// <summary>The outlines the scenes draw and hit with, for a board edge of one unit.</summary>
 public static class Shapes
 {
-    static readonly float H = MathF.Sqrt(3f) / 2f;
+    const float H = TriGeometry.Sqrt3 / 2f;
 
     /// <summary>An up-pointing triangle of edge <paramref name="edge"/> centred on its centroid.</summary>
     public static Shape UpTriangle(string name, float edge) =>

@@ -43,7 +43,7 @@ public static class TemplateFactory
             throw new ArgumentException($"Piece '{name}' has no tiles.", nameof(cellsOfTiles));
         var root = new GameObject("Piece " + name);
         var piece = root.AddComponent<PieceController>();
-        var origin = TriGeometry.Center(cellsOfTiles[0], edge, 1.7320508f);
+        var origin = TriGeometry.Center(cellsOfTiles[0], edge, TriGeometry.Sqrt3);
         piece.firstIsUp = TriGeometry.PointsUp(cellsOfTiles[0]);
         for (var i = 0; i < cellsOfTiles.Length; i++)
         {
@@ -52,7 +52,7 @@ public static class TemplateFactory
                 throw new ArgumentException($"Piece '{name}': {p} is not a cell.", nameof(cellsOfTiles));
             var tileObject = new GameObject($"Tile {i}");
             tileObject.transform.SetParent(root.transform, false);
-            var centre = TriGeometry.Center(p, edge, 1.7320508f) - origin;
+            var centre = TriGeometry.Center(p, edge, TriGeometry.Sqrt3) - origin;
             tileObject.transform.localPosition = new Vector3(centre, 0);
             if (!TriGeometry.PointsUp(p))
                 tileObject.transform.localScale = new Vector3(-1, -1, -1);

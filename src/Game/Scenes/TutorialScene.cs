@@ -98,7 +98,7 @@ public static class TutorialScene
             var cells = pieces[i];
             var template = TemplateFactory.Piece($"{name} {i}", SceneAssets.Edge, Palette.Pieces[(colour + i) % Palette.Pieces.Length], cells);
             var piece = world.Instantiate(template);
-            var centre = TriGeometry.Center(cells[0], SceneAssets.Edge, 1.7320508f);
+            var centre = TriGeometry.Center(cells[0], SceneAssets.Edge, TriGeometry.Sqrt3);
             piece.transform.position = new Vector3(centre, 0);
             piece.gameObject.SetActive(false);
             result.Add(piece);

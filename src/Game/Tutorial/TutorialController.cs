@@ -28,15 +28,7 @@ public sealed class TutorialController : MainSceneManager
     bool stepOpened;
 
     /// <summary>The registered scene controller as a game-scene controller; in this scene, this controller.</summary>
-    MainSceneManager? mainSceneManager
-    {
-        get
-        {
-            if (!Alive.Is(_mainSceneManager))
-                _mainSceneManager = gameManager?.currentSceneManager as MainSceneManager;
-            return _mainSceneManager;
-        }
-    }
+    MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
 
     /// <summary>
     /// The lesson's tray holds the lesson's pieces. Only a player who used them up without passing the step gets new
@@ -177,8 +169,7 @@ public sealed class TutorialController : MainSceneManager
             return;
         alreadyDone = true;
         var main = mainSceneManager;
-        if (main?.uiManager is { } ui && Alive.Is(ui.GameUI))
-            ui.GameUI!.SetActive(false);
+        main?.HideHud();
         main?.EndBy(GameEndReason.TutorialDone);
     }
 
