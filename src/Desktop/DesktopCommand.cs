@@ -58,6 +58,11 @@ public sealed class DesktopCommand
 
     readonly Option<int?> games = OptionChecks.WholeNumber("--games", "With --bot: how many games the bot plays (default 1).", "games", min: 1);
 
+    readonly Option<bool> stats = new("--stats")
+    {
+        Description = "At exit, print one line of what the frames cost: fps, frame work time p50/p99, bytes allocated and draw calls per frame (F3 shows the same in the window).",
+    };
+
     readonly RootCommand root;
 
     public DesktopCommand()
@@ -80,7 +85,7 @@ public sealed class DesktopCommand
 
         root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
         {
-            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games,
+            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games, stats,
         };
 
         bot.Validators.Add(r =>
@@ -147,6 +152,7 @@ public sealed class DesktopCommand
             Layout = parsed.GetValue(layout),
             Bot = parsed.GetValue(bot)?.Trim().ToLowerInvariant(),
             Games = parsed.GetValue(games) ?? 1,
+            Stats = parsed.GetValue(stats),
         };
         exitCode = ExitCodes.Ok;
         return true;

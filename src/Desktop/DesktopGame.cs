@@ -22,7 +22,10 @@ public static class DesktopGame
         using var host = new HeadlessRunner();
         using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size));
         session.Start(options.Scene);
-        GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame);
+        var stats = new FrameStats();
+        GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, stats);
+        if (options.Stats)
+            Console.Out.WriteLine(stats.Line());
         return ExitCodes.Ok;
     }
 
@@ -34,9 +37,11 @@ public static class DesktopGame
             using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
             session.World.TextMeasurer = host.TextMeasurer;
             session.Start(options.Scene);
-            GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame);
+            GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, host.Stats);
             if (options.Screenshot is { } path)
                 host.SaveScreenshot(session.World, path);
+            if (options.Stats)
+                Console.Out.WriteLine(host.Stats.Line());
             return ExitCodes.Ok;
         }
         finally

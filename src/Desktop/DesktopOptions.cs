@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Run the frame loop without a window, with fixed 1/60 s frames.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Print one line of frame figures at exit.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Stop after this many frames; none to run until the window is closed.</summary>
     public int? Frames { get; init; }
 

@@ -20,7 +20,10 @@ public sealed class HeadlessRunner : IFrameHost, IDisposable
     public float BeginFrame(World world) => FrameTime.FixedStep;
 
     /// <inheritdoc/>
-    public void EndFrame(World world)
+    public int EndFrame(World world) => 0;
+
+    /// <inheritdoc/>
+    public void WaitForNextFrame(World world)
     {
     }
 

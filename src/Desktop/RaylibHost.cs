@@ -1,12 +1,15 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Trigon.Engine;
 
 namespace Trigon.Desktop;
 
 /// <summary>
-/// The game's window: opens it (resizable, vsync and 4x multisampling asked for), loads the fonts, feeds each frame's
-/// input to the world and draws it. Escape is the game's key, not a way out: the window closes with its close button
-/// (or Ctrl+C in the terminal). The frame rate follows the world's <see cref="World.targetFrameRate"/>.
+/// The game's window: opens it (resizable, vsync asked for), loads the fonts, feeds each frame's input to the world and
+/// draws it. Escape is the game's key, not a way out: the window closes with its close button (or Ctrl+C in the
+/// terminal). The frame rate follows the world's <see cref="World.targetFrameRate"/>. A frame whose picture would be
+/// the one already on screen is not drawn again: the window then only waits for the next frame, still reading input
+/// at every one, so a window at rest costs next to nothing. F3 shows what the frames cost.
 /// </summary>
 public sealed class RaylibHost : IFrameHost, IDisposable
 {
@@ -17,15 +20,26 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     readonly Renderer renderer;
     readonly RaylibInputSource input = new();
     readonly InterruptSignal interrupt = new();
-    int appliedFrameRate = int.MinValue;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly FrameOverlay overlay;
+    TimeSpan frameStarted;
+    TimeSpan lastPresented;
+    ulong shownPicture;
     bool closed;
+
+    /// <summary>A picture left as it was is drawn again after this long anyway, in case the window system lost it.</summary>
+    static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
 
     RaylibHost(FontSet fonts, Renderer renderer, RaylibTextMeasurer measurer)
     {
         this.fonts = fonts;
         this.renderer = renderer;
         TextMeasurer = measurer;
+        overlay = new FrameOverlay(Stats);
     }
+
+    /// <summary>What the frames cost, for the F3 overlay and <c>--stats</c>.</summary>
+    public FrameStats Stats { get; } = new();
 
     /// <summary>Text measured with the window's fonts; install it in the world before the first scene is built.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
@@ -40,10 +54,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new StartupException($"cannot open a window: {problem}; run with --headless to play without one.", ExitCodes.Failure);
 
         RaylibLog.RouteTo(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-
-        // Multisampling is only a wish: a display without it (a virtual one, an old driver) still gets a window, and
-        // the painters smooth the outer edges themselves.
+        // No multisampling: the painters smooth every outer edge themselves, and on a software renderer four samples a
+        // pixel cost more than half the window's time for a picture that looks the same.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         try
         {
             Raylib.InitWindow(size.Width, size.Height, "Trigon");
@@ -57,6 +70,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new StartupException("cannot open a window: the display refused it; run with --headless to play without one.", ExitCodes.Failure);
 
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        // The host paces the frames itself, so that a frame left undrawn waits just as a drawn one does.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
 
         var fonts = FontLoader.Load(log);
@@ -72,23 +88,60 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public bool CloseRequested => interrupt.Raised || Raylib.WindowShouldClose();
 
     /// <inheritdoc/>
-    public float BeginFrame(World world)
+    public void WaitForNextFrame(World world)
     {
-        input.Feed(world);
-
-        // The first frame has no measured time yet.
-        var delta = Raylib.GetFrameTime();
-        return delta > 0 ? Math.Min(delta, MaxFrameSeconds) : FrameTime.FixedStep;
+        // The engine's -1 asks for frames as fast as they come.
+        if (world.targetFrameRate <= 0)
+            return;
+        var due = frameStarted + TimeSpan.FromSeconds(1.0 / world.targetFrameRate);
+        var left = due - clock.Elapsed;
+        if (left > TimeSpan.Zero)
+            Thread.Sleep(left);
     }
 
     /// <inheritdoc/>
-    public void EndFrame(World world)
+    public float BeginFrame(World world)
     {
-        // EndDrawing waits for the frame rate, so the rate the frame just asked for applies to this very frame.
-        ApplyFrameRate(world.targetFrameRate);
-        Raylib.BeginDrawing();
+        var now = clock.Elapsed;
+        var delta = frameStarted == TimeSpan.Zero ? FrameTime.FixedStep : (float)(now - frameStarted).TotalSeconds;
+        frameStarted = now;
+        input.Feed(world);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            overlay.Shown = !overlay.Shown;
+        return Math.Min(delta, MaxFrameSeconds);
+    }
+
+    /// <inheritdoc/>
+    public int EndFrame(World world)
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.PollInputEvents();
+            return 0;
+        }
+
+        // Rehearsed first: only a picture that differs from the one on screen is drawn.
+        DrawLedger.Begin(rehearse: true);
         renderer.Draw(world);
+        overlay.Draw();
+        var picture = DrawLedger.End();
+        var now = clock.Elapsed;
+        if (picture == shownPicture && !Raylib.IsWindowResized() && now - lastPresented < Refresh)
+        {
+            // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself.
+            Raylib.PollInputEvents();
+            return 0;
+        }
+
+        Raylib.BeginDrawing();
+        DrawLedger.Begin(rehearse: false);
+        renderer.Draw(world);
+        overlay.Draw();
+        var calls = DrawLedger.Calls;
+        shownPicture = DrawLedger.End();
         Raylib.EndDrawing();
+        lastPresented = now;
+        return calls;
     }
 
     /// <summary>
@@ -153,15 +206,5 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         interrupt.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
-    }
-
-    void ApplyFrameRate(int wanted)
-    {
-        if (wanted == appliedFrameRate)
-            return;
-        appliedFrameRate = wanted;
-
-        // The engine's -1 means as fast as possible, raylib's 0.
-        Raylib.SetTargetFPS(wanted > 0 ? wanted : 0);
     }
 }

@@ -19,12 +19,13 @@ public sealed class Renderer
     public void Draw(World world)
     {
         // Outlines come from transforms that may mirror them; with culling off, either winding fills.
-        Rlgl.DisableBackfaceCulling();
+        if (!DrawLedger.Rehearsing)
+            Rlgl.DisableBackfaceCulling();
         var camera = world.MainCamera;
         var background = camera?.backgroundColor ?? Color.black;
         if (world.Settings.HighContrast)
             background = HighContrastPalette.Map(background);
-        Raylib.ClearBackground(Paint.ToRaylib(background));
+        DrawLedger.Clear(Paint.ToRaylib(background));
         if (camera is not null)
             worldRenderer.Draw(world, camera);
         uiRenderer.Draw(world);

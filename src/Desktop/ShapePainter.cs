@@ -95,8 +95,8 @@ public static class ShapePainter
             var shade = lit >= 0 ? Paint.Lighten(color, 0.38f * lit) : Paint.Darken(color, 0.34f * -lit);
             var c = Paint.ToRaylib(shade);
             rim[i] = c;
-            Raylib.DrawTriangle(outline[i], outline[j], inner[j], c);
-            Raylib.DrawTriangle(outline[i], inner[j], inner[i], c);
+            DrawLedger.Triangle(outline[i], outline[j], inner[j], c);
+            DrawLedger.Triangle(outline[i], inner[j], inner[i], c);
         }
 
         FillFlat(inner, Paint.ToRaylib(color));
@@ -129,7 +129,7 @@ public static class ShapePainter
     static void FillFlat(ReadOnlySpan<Vector2> outline, RaylibColor color)
     {
         for (var i = 1; i + 1 < outline.Length; i++)
-            Raylib.DrawTriangle(outline[0], outline[i], outline[i + 1], color);
+            DrawLedger.Triangle(outline[0], outline[i], outline[i + 1], color);
     }
 
     /// <summary>
@@ -161,6 +161,8 @@ public static class ShapePainter
             outer[i] = outline[i] + miter * FringeWidth;
         }
 
+        if (!DrawLedger.Batch(outline, outer, edgeColors))
+            return;
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < n; i++)
         {

@@ -97,11 +97,11 @@ public sealed class UiRenderer
         // A partly filled image keeps its rounded left end and is cut straight on the right, like a progress bar.
         var clipped = fill < 1f;
         if (clipped)
-            Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
+            DrawLedger.BeginScissor((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
 
         ShapePainter.RoundedRectangle(box.X, box.Y, w, h, image.cornerRoundness * MathF.Min(w, h), c);
 
         if (clipped)
-            Raylib.EndScissorMode();
+            DrawLedger.EndScissor();
     }
 }

@@ -62,6 +62,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void StatsPrintOneLineOfFrameFiguresAtExit()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", "90", "--stats", "--data-dir", folder.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("frames ", StringComparison.Ordinal));
+        Assert.Matches(@"^frames 90, fps [0-9.]+, frame cpu p50 [0-9.]+ ms p99 [0-9.]+ ms, allocated [0-9]+ B/frame, draw calls 0/frame, redrawn 0% of frames$", line.Trim());
+    }
+
+    [Fact]
     public void HeadlessMainRunsItsFramesCleanlyAndKeepsTheStoreInTheDataFolder()
     {
         using var folder = new TempFolder();
