@@ -66,6 +66,17 @@ public static class DrawLedger
         return !Rehearsing;
     }
 
+    /// <summary>Counts and fingerprints a colour-blind glyph; true when the caller should draw it.</summary>
+    public static bool Glyph(int glyph, Vector2 centre, float radius, Color color)
+    {
+        Calls++;
+        Mix((ulong)glyph);
+        Mix(centre);
+        Mix(BitConverter.SingleToUInt32Bits(radius));
+        Mix(Pack(color));
+        return !Rehearsing;
+    }
+
     /// <summary>One line of text: <paramref name="text"/> runs to its terminating zero.</summary>
     public static unsafe void Text(Font font, sbyte* text, Vector2 at, float size, float spacing, Color color)
     {

@@ -16,6 +16,8 @@ public static class GlyphPainter
     /// <summary>Draws glyph <paramref name="glyph"/> centred on <paramref name="c"/>, <paramref name="r"/> pixels from centre to edge.</summary>
     public static void Draw(int glyph, Vector2 c, float r, RaylibColor col)
     {
+        if (!DrawLedger.Glyph(glyph, c, r, col))
+            return;
         var w = MathF.Max(1.2f, r * 0.28f);
         switch (glyph % Count)
         {
