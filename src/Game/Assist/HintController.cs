@@ -55,7 +55,7 @@ public sealed class HintController : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T))
+        if (Input.GetKeyDown(KeyCode.T) && !world.Paused)
             Request();
         if (requested)
             TryShow();

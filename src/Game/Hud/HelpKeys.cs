@@ -13,7 +13,11 @@ public static class HelpKeys
         ("wheel up", "turn counter-clockwise"),
         ("wheel down", "turn clockwise"),
         ("arrows by the board", "click: turn that way"),
-        ("Esc or P", "pause"),
+        ("1, 2, 3", "pick up that tray piece"),
+        ("arrow keys", "move the held piece a cell"),
+        ("Enter", "drop the held piece"),
+        ("T", "hint: light a good drop"),
+        ("Esc or P", "pause; Esc first puts back a held piece"),
         ("F1 or ?", "show or hide this help"),
     ];
 
