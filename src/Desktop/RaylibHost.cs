@@ -74,6 +74,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // The host paces the frames itself, so that a frame left undrawn waits just as a drawn one does.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+        if (!GlfwEvents.Attach(out var unheard))
+            log.Info($"Clicks and key presses shorter than a frame may be missed: {unheard}.");
 
         var fonts = FontLoader.Load(log);
         var cache = new TextCache();

@@ -5,9 +5,10 @@ using Trigon.Engine;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// Feeds the world's input from the window, once before every frame: the screen's size and density, key presses and
-/// releases, mouse moves and the left, right and middle buttons. Positions go from raylib's top-left origin to the
-/// engine's bottom-left one.
+/// Feeds the world's input from the window, once before every frame: the screen's size and density, whether the
+/// window has the focus, key presses and releases, mouse moves and the left, right and middle buttons. Presses and
+/// releases come from <see cref="GlfwEvents"/> when it is attached, so none is lost however short. Positions go from
+/// raylib's top-left origin to the engine's bottom-left one.
 /// </summary>
 /// <remarks>
 /// The window is opened without raylib's high-DPI flag, so the window's pixels, the mouse and the drawing all share
@@ -16,6 +17,9 @@ namespace Trigon.Desktop;
 public sealed class RaylibInputSource
 {
     static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    static readonly Dictionary<int, KeyCode> KeyCodes = KeyMap.Pairs.ToDictionary(p => (int)p.Window, p => p.Game);
+
+    readonly List<WindowEvent> events = [];
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
 
@@ -36,6 +40,56 @@ public sealed class RaylibInputSource
         world.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
         var provider = world.InputProvider;
+        var raw = Raylib.GetMousePosition();
+        var mouse = new Vector2(raw.X, screen.height - raw.Y);
+        if (GlfwEvents.IsAttached)
+            FeedEvents(provider, screen);
+        else
+            FeedStates(provider, mouse);
+
+        if (mouse != lastMouse)
+        {
+            provider.MouseMove(mouse);
+            lastMouse = mouse;
+        }
+
+        // Raylib adds up the wheel's turns of the frame, so none is lost.
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0 && float.IsFinite(wheel))
+            provider.MouseWheel(wheel);
+    }
+
+    // Every press and release in the order the window had them, each button at the place it went down or up.
+    void FeedEvents(InputProvider provider, ScreenInfo screen)
+    {
+        events.Clear();
+        GlfwEvents.Drain(events);
+        foreach (var e in events)
+        {
+            if (e.IsKey)
+            {
+                if (KeyCodes.TryGetValue(e.Code, out var key))
+                    provider.Key(key, e.Down);
+                continue;
+            }
+
+            if (e.Code is < 0 or >= 3)
+                continue;
+            var at = new Vector2(e.Position.X, screen.height - e.Position.Y);
+            if (at != lastMouse)
+            {
+                provider.MouseMove(at);
+                lastMouse = at;
+            }
+
+            provider.MouseButton(e.Code, e.Down, at);
+        }
+    }
+
+    // Where the window's events cannot be had, raylib's state at the end of the frame: a press and release within
+    // one frame are lost.
+    void FeedStates(InputProvider provider, Vector2 mouse)
+    {
         foreach (var (window, game) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyPressed(window))
@@ -44,19 +98,13 @@ public sealed class RaylibInputSource
                 provider.Key(game, false);
         }
 
-        var raw = Raylib.GetMousePosition();
-        var mouse = new Vector2(raw.X, screen.height - raw.Y);
+        // The move comes first, so a press lands where the pointer is.
         if (mouse != lastMouse)
         {
             provider.MouseMove(mouse);
             lastMouse = mouse;
         }
 
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && float.IsFinite(wheel))
-            provider.MouseWheel(wheel);
-
-        // The move comes first, so a press lands where the pointer is.
         for (var i = 0; i < Buttons.Length; i++)
         {
             if (Raylib.IsMouseButtonPressed(Buttons[i]))
