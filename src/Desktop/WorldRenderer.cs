@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Trigon.Engine;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
@@ -7,9 +6,10 @@ using Trigon.Game.Scenes;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// Draws the scene's sprites and solid bodies through the main camera, in the order the engine defines: sorting order,
-/// then depth (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; those the game raises off the
-/// board (<see cref="MeshRenderer.elevation"/>, the tiles of a held piece) cast a soft shadow down and to the right.
+/// Draws the scene's sprites and solid bodies through the main camera, in the order of <see cref="DrawList"/>: whatever
+/// the game raises off the board (a held piece) last, over everything else, and otherwise by sorting order, then depth
+/// (nearer later). Solid bodies (<see cref="MeshRenderer"/>) get a bevel; raised ones cast a soft shadow down and to
+/// the right, onto whatever lies under them.
 /// With the player's settings, the high-contrast palette replaces the scene's colours as they are drawn, and each tile
 /// carries its colour's glyph. Reads the scene, never changes it.
 /// </summary>
@@ -18,9 +18,7 @@ public sealed class WorldRenderer
     /// <summary>Where a raised body's shadow falls, in world units, for an elevation of 1.</summary>
     static readonly Vector2 ShadowOffset = new(0.07f, -0.11f);
 
-    static readonly Comparison<DrawItem> Order = DrawItem.Compare;
-
-    readonly List<DrawItem> items = [];
+    readonly DrawList list = new();
     Vector2[] points = new Vector2[8];
     bool highContrast;
     bool glyphs;
@@ -31,65 +29,40 @@ public sealed class WorldRenderer
         var settings = world.Settings;
         highContrast = settings.HighContrast;
         glyphs = settings.ColourBlindGlyphs;
-        Collect(world, camera);
-        items.Sort(Order);
+        list.Collect(world, camera);
+        var items = list.Items;
 
         var screenHeight = world.Screen.height;
         var pixelsPerUnit = camera.UnitsPerPixel(10f) is > 0 and var upp ? 1f / upp : 0f;
         var shadowsDrawn = false;
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        foreach (ref readonly var item in items)
         {
-            // All shadows go down together, under the first lifted body, so one piece's shadow never darkens another lifted tile.
-            if (item.Lifted && !shadowsDrawn)
+            // All shadows go down together, over the board and under the first raised item, so one held tile's
+            // shadow never darkens another.
+            if (item.Raised && !shadowsDrawn)
             {
-                DrawShadows(camera, screenHeight, pixelsPerUnit);
+                DrawShadows(items, camera, screenHeight, pixelsPerUnit);
                 shadowsDrawn = true;
             }
 
             var outline = Project(item, camera, screenHeight);
+            var color = ColorOf(item);
             if (item.Solid)
-                ShapePainter.Bevelled(outline, item.Color);
-            else
-                ShapePainter.Fill(outline, Paint.ToRaylib(item.Color));
-            if (item.Glyph >= 0)
-                DrawGlyph(item, outline);
-        }
-
-        items.Clear();
-    }
-
-    void Collect(World world, Camera camera)
-    {
-        items.Clear();
-        var objects = world.Objects;
-        var sequence = 0;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.isDestroyed || !obj.activeInHierarchy)
-                continue;
-            var components = obj.Components;
-            for (var c = 0; c < components.Count; c++)
             {
-                switch (components[c])
-                {
-                    case SpriteRenderer { enabled: true, isDestroyed: false, sprite: { } sprite } s:
-                        items.Add(Item(obj.transform, sprite, s.color, s.sortingOrder, false, 0f, camera, sequence++) with { Glyph = GlyphOf(obj) });
-                        break;
-                    case MeshRenderer { enabled: true, isDestroyed: false, mesh: { } mesh } m:
-                        items.Add(Item(obj.transform, mesh, m.color, m.sortingOrder, true, m.elevation, camera, sequence++));
-                        break;
-                }
+                ShapePainter.Bevelled(outline, color);
+            }
+            else
+            {
+                ShapePainter.Fill(outline, Paint.ToRaylib(color));
+                if (GlyphOf(item.Transform.gameObject) is >= 0 and var glyph)
+                    DrawGlyph(glyph, color, outline);
             }
         }
+
+        list.Clear();
     }
 
-    DrawItem Item(Transform t, Shape shape, Color color, int order, bool solid, float elevation, Camera camera, int sequence)
-    {
-        var position = t.position;
-        var depth = camera.WorldToScreenPoint(position).Z;
-        return new DrawItem(t, shape, highContrast ? HighContrastPalette.Map(color) : color, order, depth, sequence, solid, elevation);
-    }
+    Color ColorOf(in DrawItem item) => highContrast ? HighContrastPalette.Map(item.Color) : item.Color;
 
     /// <summary>The glyph of a tile's face (the flat top drawn over its body), when the glyphs are on.</summary>
     int GlyphOf(GameObject face) =>
@@ -99,7 +72,7 @@ public sealed class WorldRenderer
     /// The mark in the middle of a tile, sized to the triangle's inner circle, dark on a light colour and light on a dark
     /// one, so it reads on every palette and on the held piece's selection colour alike.
     /// </summary>
-    static void DrawGlyph(in DrawItem item, ReadOnlySpan<Vector2> outline)
+    static void DrawGlyph(int glyph, Color c, ReadOnlySpan<Vector2> outline)
     {
         var centre = Vector2.Zero;
         foreach (var p in outline)
@@ -118,15 +91,14 @@ public sealed class WorldRenderer
 
         if (!float.IsFinite(inner) || inner < 2.5f)
             return;
-        var c = item.Color;
         var light = (0.299f * c.r) + (0.587f * c.g) + (0.114f * c.b) > 0.55f;
         var ink = light ? new Raylib_cs.Color(20, 24, 36, (int)(220 * c.a)) : new Raylib_cs.Color(250, 250, 250, (int)(230 * c.a));
-        GlyphPainter.Draw(item.Glyph, centre, inner * 0.95f, ink);
+        GlyphPainter.Draw(glyph, centre, inner * 0.95f, ink);
     }
 
-    void DrawShadows(Camera camera, int screenHeight, float pixelsPerUnit)
+    void DrawShadows(ReadOnlySpan<DrawItem> items, Camera camera, int screenHeight, float pixelsPerUnit)
     {
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        foreach (ref readonly var item in items)
         {
             if (!item.Lifted || item.Color.a <= 0)
                 continue;

@@ -75,10 +75,15 @@ public sealed class TileController : GridObject
                 transform.TweenLocalScale(Vector3.One, 0.2f);
         });
 
-    /// <summary>Tells the renderer how far the tile's body stands off the board (see <see cref="MeshRenderer.elevation"/>).</summary>
+    /// <summary>
+    /// Tells the renderer how far the tile stands off the board (see <see cref="MeshRenderer.elevation"/>): its body
+    /// and its face together, so that both pass over the tiles lying on the board.
+    /// </summary>
     public void SetElevation(float elevation)
     {
         if (cubeMeshRenderer is not null)
             cubeMeshRenderer.elevation = elevation;
+        if (spriteVisual is not null)
+            spriteVisual.elevation = elevation;
     }
 }
