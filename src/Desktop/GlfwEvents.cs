@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// Every press and release of a mouse button or key that reaches the window, in order. Raylib only keeps whether a
+/// Every press and release of a mouse button or key that reaches the window, in order, and every turn of the wheel. Raylib only keeps whether a
 /// button is down at the end of each frame, so a click whose press and release come in one frame (a touchpad tap, a
 /// remote desktop, a tool) would look like nothing happened. This queue listens to the window's own events instead:
 /// it takes raylib's place as the window's button and key listener and passes each event on to raylib unchanged.
@@ -23,6 +23,8 @@ public static unsafe class GlfwEvents
     static readonly List<WindowEvent> Pending = [];
     static delegate* unmanaged<nint, int, int, int, void> raylibMouse;
     static delegate* unmanaged<nint, int, int, int, int, void> raylibKey;
+    static delegate* unmanaged<nint, double, double, void> raylibScroll;
+    static double wheel;
 
     /// <summary>True once the queue receives the window's events.</summary>
     public static bool IsAttached { get; private set; }
@@ -59,7 +61,7 @@ public static unsafe class GlfwEvents
         Dictionary<string, ulong> symbols;
         try
         {
-            symbols = ElfSymbols.Find(File.ReadAllBytes(path), ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"]);
+            symbols = ElfSymbols.Find(File.ReadAllBytes(path), ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback"]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,7 +69,7 @@ public static unsafe class GlfwEvents
             return false;
         }
 
-        if (symbols.Count != 4)
+        if (symbols.Count != 5)
         {
             problem = "raylib's library does not list the window library's functions";
             return false;
@@ -86,17 +88,24 @@ public static unsafe class GlfwEvents
 
         var setMouse = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadedAt + (nint)symbols["glfwSetMouseButtonCallback"]);
         var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, delegate* unmanaged<nint, int, int, int, int, void>>)(loadedAt + (nint)symbols["glfwSetKeyCallback"]);
+        var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)(loadedAt + (nint)symbols["glfwSetScrollCallback"]);
         raylibMouse = setMouse(window, &OnMouseButton);
         raylibKey = setKey(window, &OnKey);
+        raylibScroll = setScroll(window, &OnScroll);
         IsAttached = true;
         return true;
     }
 
-    /// <summary>Hands out the events received since the last call, oldest first, and forgets them.</summary>
-    public static void Drain(List<WindowEvent> into)
+    /// <summary>
+    /// Hands out the events received since the last call, oldest first, and forgets them. <paramref name="wheelTurned"/>
+    /// is how far the wheel turned meanwhile, in notches, up positive: every notch, where raylib keeps only the last.
+    /// </summary>
+    public static void Drain(List<WindowEvent> into, out float wheelTurned)
     {
         into.AddRange(Pending);
         Pending.Clear();
+        wheelTurned = (float)wheel;
+        wheel = 0;
     }
 
     [UnmanagedCallersOnly]
@@ -121,6 +130,15 @@ public static unsafe class GlfwEvents
         // A held key's repeats are not presses.
         if (action is Press or Release)
             Pending.Add(new WindowEvent(true, key, action == Press, default));
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnScroll(nint window, double x, double y)
+    {
+        if (raylibScroll != null)
+            raylibScroll(window, x, y);
+        if (double.IsFinite(y))
+            wheel += y;
     }
 
     static bool TryLibraryFile(nint address, out string path)

@@ -42,10 +42,16 @@ public sealed class RaylibInputSource
         var provider = world.InputProvider;
         var raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, screen.height - raw.Y);
+        float wheel;
         if (GlfwEvents.IsAttached)
-            FeedEvents(provider, screen);
+        {
+            FeedEvents(provider, screen, out wheel);
+        }
         else
+        {
             FeedStates(provider, mouse);
+            wheel = Raylib.GetMouseWheelMove();
+        }
 
         if (mouse != lastMouse)
         {
@@ -53,17 +59,15 @@ public sealed class RaylibInputSource
             lastMouse = mouse;
         }
 
-        // Raylib adds up the wheel's turns of the frame, so none is lost.
-        var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0 && float.IsFinite(wheel))
             provider.MouseWheel(wheel);
     }
 
     // Every press and release in the order the window had them, each button at the place it went down or up.
-    void FeedEvents(InputProvider provider, ScreenInfo screen)
+    void FeedEvents(InputProvider provider, ScreenInfo screen, out float wheel)
     {
         events.Clear();
-        GlfwEvents.Drain(events);
+        GlfwEvents.Drain(events, out wheel);
         foreach (var e in events)
         {
             if (e.IsKey)
@@ -87,7 +91,7 @@ public sealed class RaylibInputSource
     }
 
     // Where the window's events cannot be had, raylib's state at the end of the frame: a press and release within
-    // one frame are lost.
+    // one frame are lost, and of several wheel notches in one frame only the last counts.
     void FeedStates(InputProvider provider, Vector2 mouse)
     {
         foreach (var (window, game) in KeyMap.Pairs)
