@@ -3,6 +3,7 @@ using Trigon.Bot;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
 using Trigon.Game.Score;
@@ -48,6 +49,26 @@ public sealed class GameHost : IDisposable
             World.LoadSceneNow(scene);
     }
 
+    /// <summary>
+    /// A host with <paramref name="scene"/> (the game by default) loaded and run until its board takes input: the cell
+    /// groups are collected (turns are unlocked), the tray is dealt and its first defeat test has run, so nothing but
+    /// the test touches the board from here on. Dispose it (<c>using var host = GameHost.StartGame();</c>).
+    /// </summary>
+    public static GameHost StartGame(string scene = GameScenes.Main, IPrefs? prefs = null, DateTime? date = null, int seed = 1, ScreenInfo? screen = null, SceneAssets? assets = null)
+    {
+        var host = new GameHost(scene, prefs, date, seed, screen, assets);
+        try
+        {
+            host.RunUntilBoardTakesInput();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     public World World { get; }
 
     public CapturingLog Log { get; }
@@ -91,6 +112,12 @@ public sealed class GameHost : IDisposable
         if (!condition())
             throw new TimeoutException($"The condition did not hold within {maxSeconds} s.");
     }
+
+    /// <summary>Runs until the loaded game's board takes input and its tray has dealt and tested its first wave (see <see cref="StartGame"/>).</summary>
+    public void RunUntilBoardTakesInput() =>
+        RunUntil(() =>
+            World.FindObjectOfType<TouchController>() is { canClick: true }
+            && World.FindObjectOfType<GrabZoneController>() is { pieces.Count: > 0, defeatChecksDue: 0 });
 
     /// <summary>A key press: down in the next frame, up in the one after.</summary>
     public void Press(KeyCode key) => input.Press(key);

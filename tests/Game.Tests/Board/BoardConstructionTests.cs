@@ -188,8 +188,7 @@ public class BoardConstructionTests
     [Fact]
     public void EachGroupIsASixthTurnOfTheFirst()
     {
-        using var host = new GameHost("Main");
-        host.Run(0.8f);
+        using var host = GameHost.StartGame();
         var board = host.Find<GridManager>();
         var first = board.cellsGroup[0].Select(c => c.pos).ToHashSet();
         for (var k = 1; k < 6; k++)

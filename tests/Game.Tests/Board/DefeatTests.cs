@@ -10,12 +10,7 @@ namespace Trigon.Game.Tests.Board;
 /// <summary>The defeat test against tray pieces resting at tray scale, on the game's board.</summary>
 public class DefeatTests
 {
-    static (GameHost host, GridManager board, GrabZoneController tray) Game()
-    {
-        var host = new GameHost("Main");
-        host.Run(0.8f);
-        return (host, host.Find<GridManager>(), host.Find<GrabZoneController>());
-    }
+    static GameHost Game() => GameHost.StartGame();
 
     /// <summary>Replaces the dealt pieces by copies of the templates, resting in the tray at its scale.</summary>
     static List<PieceController> Tray(GameHost host, GrabZoneController tray, params PieceController[] templates)
@@ -47,8 +42,9 @@ public class DefeatTests
     [Fact]
     public void AnEmptyTrayIsNoDefeatAndChangesNothing()
     {
-        var (host, board, tray) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
         FillAllBut(host, board, []);
         var pieces = Tray(host, tray);
         var stray = host.SpawnPiece(host.Assets.Pieces.Bar6, new Vector3(0, 20, 0));
@@ -67,8 +63,9 @@ public class DefeatTests
     [Fact]
     public void APieceThatFitsOnlyAfterATurnOf120DegreesIsPlayableInItsOwnColour()
     {
-        var (host, board, tray) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
 
         // The strip (up, down, up from left to right) fits where the free cells lie once the board has turned twice
         // clockwise; the free cells now are those cells turned 120 degrees counter-clockwise.
@@ -100,8 +97,9 @@ public class DefeatTests
     [Fact]
     public void APieceThatFitsNowhereIsGreyedWhileAnotherStillFits()
     {
-        var (host, board, tray) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
         FillAllBut(host, board, [new Int3(1, 1, 0), new Int3(-1, 3, 0), new Int3(2, 1, -2)]);
         var pieces = Tray(host, tray, host.Assets.Pieces.MonoUp, host.Assets.Pieces.Bar6);
         var links = BoardInvariants.Snapshot(board);
@@ -122,8 +120,9 @@ public class DefeatTests
     [Fact]
     public void WhenNoPieceFitsAnywhereAllAreGreyedAndItIsADefeat_ThenAFreedRowMakesThemPlayableAgain()
     {
-        var (host, board, tray) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
         FillAllBut(host, board, [new Int3(0, 1, 0)]);
         var pieces = Tray(host, tray, host.Assets.Pieces.DiamondSide, host.Assets.Pieces.Bar4);
         var links = BoardInvariants.Snapshot(board);
@@ -146,8 +145,9 @@ public class DefeatTests
     [Fact]
     public void TheTraysDebugKeyRunsTheDefeatTestAndADefeatEndsTheGame()
     {
-        var (host, board, tray) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
         var controller = host.Find<Trigon.Game.GameFlow.MainSceneManager>();
         FillAllBut(host, board, [new Int3(0, 1, 0)]);
         Tray(host, tray, host.Assets.Pieces.DiamondSide, host.Assets.Pieces.Bar4, host.Assets.Pieces.Hexagon);

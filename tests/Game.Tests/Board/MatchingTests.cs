@@ -10,14 +10,7 @@ namespace Trigon.Game.Tests.Board;
 /// <summary>Line matching and clearing on the game's board of four cells a side (rows of 9 to 15 cells).</summary>
 public class MatchingTests
 {
-    static (GameHost host, GridManager board) Game()
-    {
-        var host = new GameHost("Main");
-
-        // Past the group routine and the tray's first defeat check, so nothing else touches the board.
-        host.Run(0.8f);
-        return (host, host.Find<GridManager>());
-    }
+    static GameHost Game() => GameHost.StartGame();
 
     static ScoreManager Score(GameHost host) =>
         host.Find<GameManager>().scoreManager ?? throw new InvalidOperationException("The game manager has no score keeper.");
@@ -52,8 +45,8 @@ public class MatchingTests
     [Fact]
     public void TheBoardsRowsRunFromNineToFifteenCells()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         foreach (var axis in "abc")
         {
             var lengths = Enumerable.Range(-3, 8).Select(v => Row(board, axis, v).Count);
@@ -64,8 +57,8 @@ public class MatchingTests
     [Fact]
     public void ADropThatCompletesNoLineStartsNoClearing()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         host.PutTiles(board, Row(board, 'b', 4).Skip(2));
         host.Haptics.Reset();
 
@@ -85,8 +78,8 @@ public class MatchingTests
     [Fact]
     public void CompletingTheTopRowClearsItsNineTilesForNinetyPointsOnce()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var row = Row(board, 'b', 4);
         var last = row[4];
         host.PutTiles(board, row.Where(p => p != last));
@@ -121,8 +114,8 @@ public class MatchingTests
     [InlineData(true)]
     public void ClearedTilesLeaveTheirPieceAndAPieceWithNoneLeftDestroysItself(bool clearBothRows)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var top = Row(board, 'b', 4);
         var up = top.First(TriGeometry.PointsUp);
         var below = new Int3(up.a, 3, up.c);
@@ -153,8 +146,8 @@ public class MatchingTests
     [Fact]
     public void TwoCrossingRowsOfFifteenCountTwiceAndTheirSharedCellsAreClearedOnce()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var rowB = Row(board, 'b', 1);
         var rowA = Row(board, 'a', 1);
         var shared = rowB.Intersect(rowA).ToList();
@@ -190,8 +183,8 @@ public class MatchingTests
     [Fact]
     public void ARowThroughTwoTilesOfThePieceCountsOnce()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var row = Row(board, 'b', 4);
 
         // The horizontal diamond covers an up cell and the down cell to its right, both in the top row.
@@ -211,8 +204,8 @@ public class MatchingTests
     [Fact]
     public void AFullCellGroupIsClearedByADropAnywhere()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var group = board.cellsGroup[3];
         host.PutTiles(board, group.Select(c => c.pos));
         var far = new Int3(0, 1, 0);
@@ -231,8 +224,8 @@ public class MatchingTests
     [Fact]
     public void ClosingAGroupWithItsLastCellCountsTheGroupAsOneLine()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var group = board.cellsGroup[0].Select(c => c.pos).ToList();
         var last = group[^1];
         host.PutTiles(board, group.Where(p => p != last));
@@ -248,8 +241,8 @@ public class MatchingTests
     [Fact]
     public void ThePreviewListsOnlyTheOccupiedCellsOfTheLinesTheShadowWouldClose()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var row = Row(board, 'b', 4);
         var shadow = new List<CellController> { board.GetCell(row[3]), board.GetCell(row[4]) };
         host.PutTiles(board, row.Skip(5).Concat(row.Take(3)));
@@ -269,8 +262,8 @@ public class MatchingTests
     [Fact]
     public void DestroyTileAtAnEmptyCellChangesNothing()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         host.PutTiles(board, [new Int3(1, 1, 0), new Int3(2, 0, 0)]);
         var before = BoardInvariants.Snapshot(board);
         var tiles = board.tiles.ToList();
@@ -292,8 +285,8 @@ public class MatchingTests
     [Fact]
     public void EachTileWaitsForItsOwnPauseOfAtLeastAFrame()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var row = Row(board, 'a', -3);
         host.PutTiles(board, row.Skip(1));
 
@@ -319,8 +312,8 @@ public class MatchingTests
     [Fact]
     public void OverlappingClearingsKeepTheBoardClearingUntilTheLastEnds()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var shortRow = Row(board, 'b', 4);
         var longRow = Row(board, 'b', 0);
         host.PutTiles(board, shortRow.Concat(longRow));
@@ -348,8 +341,8 @@ public class MatchingTests
     [MemberData(nameof(Turns))]
     public void AClearingInterruptedByATurnRemovesExactlyTheTilesOfItsLines(string turn)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var row = Row(board, 'b', 1);
         var last = row[0];
         host.PutTiles(board, row.Skip(1));
@@ -415,8 +408,7 @@ public class MatchingTests
     [InlineData(8)]
     public void TwoClearingsOnOneListWhileTheBoardKeepsTurningRemoveOnlyTheirLines(int seed)
     {
-        using var host = new GameHost("Main", seed: seed);
-        host.Run(0.8f);
+        using var host = GameHost.StartGame(seed: seed);
         var board = host.Find<GridManager>();
         var rowB = Row(board, 'b', 0);
         var rowC = Row(board, 'c', 0);

@@ -12,15 +12,10 @@ namespace Trigon.Game.Tests.Board;
 /// </summary>
 public class PlacementMasksTests
 {
-    static (GameHost host, GridManager board, PlacementMasks masks) Game()
-    {
-        var host = new GameHost("Main");
+    static GameHost Game() => GameHost.StartGame();
 
-        // Past the group routine and the tray's first defeat check, so nothing else touches the board.
-        host.Run(0.8f);
-        var board = host.Find<GridManager>();
-        return (host, board, board.Masks ?? throw new InvalidOperationException("The game's board has no masks."));
-    }
+    static PlacementMasks MasksOf(GridManager board) =>
+        board.Masks ?? throw new InvalidOperationException("The game's board has no masks.");
 
     /// <summary>Every piece of the game, at full size, at the tray's size and turned as no tray shows it.</summary>
     static List<PieceController> Pieces(GameHost host)
@@ -58,8 +53,9 @@ public class PlacementMasksTests
     [InlineData(5, 0.9)]
     public void OnRandomBoardsTheMasksAnswerAsThePlacementTestForEveryPieceTurnAndAnchor(int seed, double share)
     {
-        var (host, board, masks) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var masks = MasksOf(board);
         var random = new Random(seed);
         var pieces = Pieces(host);
         var anchors = board.cells.Values.Select(c => c.pos).ToList();
@@ -111,8 +107,8 @@ public class PlacementMasksTests
     [InlineData(13)]
     public void TheDefeatTestOnRandomTraysMarksThePiecesAsTurningTheBoardWould(int seed)
     {
-        var (host, board, _) = Game();
-        using var __ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var tray = host.Find<GrabZoneController>();
         var random = new Random(seed);
         var all = host.Assets.Pieces.All;
@@ -151,8 +147,9 @@ public class PlacementMasksTests
     [Fact]
     public void APieceWhoseTilesMoveIsAskedAnewAndPiecesOfOneShapeShareTheirMasks()
     {
-        var (host, board, masks) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var masks = MasksOf(board);
         var bar = host.SpawnPiece(host.Assets.Pieces.Bar4, new Vector3(0, -8, 0));
         var twin = host.SpawnPiece(host.Assets.Pieces.Bar4, new Vector3(4, -8, 0));
         var anchor = new Int3(-1, 1, 2);
@@ -190,8 +187,9 @@ public class PlacementMasksTests
     [Fact]
     public void TurningAMaskSixTimesGivesItBackAndOneTurnMovesTilesAsTheBoardDoes()
     {
-        var (host, board, masks) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var masks = MasksOf(board);
         FillAtRandom(host, board, new Random(3), 0.4);
         var now = masks.Occupied();
 

@@ -14,12 +14,11 @@ public class RotationTests
         new(0, 1, 0), new(1, 1, 0), new(2, 0, 0), new(-1, 3, 0), new(4, -1, -2), new(-2, 1, 3), new(1, -2, 3), new(0, 4, -3),
     ];
 
-    static (GameHost host, GridManager board) Game()
+    static GameHost Game()
     {
-        var host = new GameHost("Main");
-        host.Run(0.8f);
+        var host = GameHost.StartGame();
         Assert.True(host.Find<TouchController>().canClick);
-        return (host, host.Find<GridManager>());
+        return host;
     }
 
     static Dictionary<TileController, Int3> Where(GridManager board) => board.tiles.ToDictionary(t => t, t => t.cellParent!.pos);
@@ -62,8 +61,8 @@ public class RotationTests
     [MemberData(nameof(Steps))]
     public void EveryTileMovesToItsTurnedCellAndTheCellsItLeftAreFreed(bool clockWise, bool instant, int numberOfTurn, int n)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         host.PutTiles(board, Scattered);
         var before = Where(board);
 
@@ -84,8 +83,8 @@ public class RotationTests
     [InlineData(false, 0, 1, 1)]
     public void OneStepMovesTheTileAboveTheCentreToItsNeighbour(bool clockWise, int a, int b, int c)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var tile = host.PutTile(board, new Int3(0, 1, 0));
 
         board.RotateGrid(clockWise, true, 1);
@@ -97,8 +96,8 @@ public class RotationTests
     [Fact]
     public void AHalfTurnMirrorsEveryTileThroughTheCentre()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         host.PutTiles(board, Scattered);
         var before = Where(board);
 
@@ -110,8 +109,8 @@ public class RotationTests
     [Fact]
     public void SixClockwiseStepsLeaveEveryLinkAsItWas()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         host.PutTiles(board, Scattered);
         board.RotateGrid(true, true, 1);
         var links = BoardInvariants.Snapshot(board);
@@ -126,8 +125,8 @@ public class RotationTests
     [Fact]
     public void TwoCountsWithTheClockwiseFlagStillTurnCounterClockwise()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var tile = host.PutTile(board, new Int3(4, -1, -2));
 
         board.RotateGrid(true, true, 2);
@@ -139,8 +138,8 @@ public class RotationTests
     [Fact]
     public void TheAnimatedTurnSwingsForATenthOfASecondAndEndsUnturned()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var tile = host.PutTile(board, new Int3(0, 1, 0));
         host.Haptics.Reset();
 
@@ -172,8 +171,8 @@ public class RotationTests
     [InlineData(4, 2)]
     public void QuickTurnsEachMoveTheTilesOnceAndTheBoardEndsUnturned(int turns, int framesBetween)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         host.PutTiles(board, Scattered);
         var before = Where(board);
 
@@ -193,8 +192,8 @@ public class RotationTests
     [Fact]
     public void AnEmptyBoardTurnsWithoutEffect()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var links = BoardInvariants.Snapshot(board);
 
         board.RotateGrid(false);
@@ -236,8 +235,8 @@ public class RotationTests
     [InlineData(false, 0.045f)]
     public void AtAnyFrameRateTheAnimatedTurnEndsExactlyUnturned(bool clockWise, float frame)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var tile = host.PutTile(board, new Int3(0, 1, 0));
 
         board.RotateGrid(clockWise);

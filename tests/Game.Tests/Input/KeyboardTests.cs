@@ -120,8 +120,7 @@ public class KeyboardTests
     [MemberData(nameof(Turns))]
     public void KeysAndTheWheelTurnTheBoardTheirWay(string input, int steps)
     {
-        using var host = new GameHost("Main");
-        host.Run(0.8f);
+        using var host = GameHost.StartGame();
         var board = host.Find<GridManager>();
         var start = new Int3(2, 0, 0);
         var tile = host.PutTile(board, start);

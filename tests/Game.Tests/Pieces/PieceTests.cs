@@ -9,12 +9,7 @@ namespace Trigon.Game.Tests.Pieces;
 
 public class PieceTests
 {
-    static (GameHost host, GridManager board) Game()
-    {
-        var host = new GameHost("Main");
-        host.Run(0.8f);
-        return (host, host.Find<GridManager>());
-    }
+    static GameHost Game() => GameHost.StartGame();
 
     static PieceController Template(GameHost host, string name) =>
         host.Assets.Pieces.All.Single(p => p.name == "Piece " + name);
@@ -37,8 +32,8 @@ public class PieceTests
     [MemberData(nameof(Orientations))]
     public void TheFirstTileMustPointAsTheAnchorCellDoes(string name, int a, int b, int c, bool fits)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var piece = host.SpawnPiece(Template(host, name));
 
         Assert.Equal(fits, piece.IsPlacementPossible(new Int3(a, b, c)));
@@ -50,8 +45,8 @@ public class PieceTests
     [Fact]
     public void TheListingTestKeepsTheCellsOfTheTilesBeforeTheFailingOne()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var piece = host.SpawnPiece(host.Assets.Pieces.StripUp);
         Int3[] targets = [new(1, 1, 0), new(1, 1, -1), new(2, 1, -1)];
 
@@ -90,8 +85,8 @@ public class PieceTests
     [MemberData(nameof(Bounds))]
     public void TheBoundsOfTheTestHoldOnAAndBButNotOnC(int a, int b, int c, bool fits)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         board.gridSize = new Int3(2, 2, 0);
         var pos = new Int3(a, b, c);
         Assert.True(board.DoesPosExist(pos));
@@ -103,8 +98,8 @@ public class PieceTests
     [Fact]
     public void AnOccupiedTargetRejectsThePlacement()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var piece = host.SpawnPiece(host.Assets.Pieces.Hexagon);
         Assert.True(piece.IsPlacementPossible(new Int3(1, 1, 0)));
         host.PutTile(board, new Int3(0, 1, 0));
@@ -114,8 +109,8 @@ public class PieceTests
     [Fact]
     public void PlacingLinksTheTilesSnapsThePieceAndTakesAwayTheTilesHitShapes()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var piece = host.SpawnPiece(host.Assets.Pieces.Chevron, new Vector3(3.3f, -6.1f, 0));
         var anchor = new Int3(-1, 2, 1);
         Assert.True(piece.IsPlacementPossible(anchor, out var targets));
@@ -163,8 +158,8 @@ public class PieceTests
     [MemberData(nameof(Spots))]
     public void ATrayPieceMapsAsItWillWhenDroppedWhateverItsCurrentSize(string name, int a, int b, int c)
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var tray = host.Find<GrabZoneController>();
         host.PutTiles(board, [new Int3(0, 1, 0), new Int3(2, 0, -1), new Int3(-1, 3, -1)]);
         var template = Template(host, name);
@@ -194,8 +189,8 @@ public class PieceTests
     [Fact]
     public void ATileHeldDeeperInThePieceMapsLikeADirectChild()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var flat = host.SpawnPiece(host.Assets.Pieces.Hook);
         var nested = host.SpawnPiece(host.Assets.Pieces.Hook, new Vector3(2, -5, 0));
         nested.transform.localScale = Vector3.One * 0.5f;
@@ -214,8 +209,8 @@ public class PieceTests
     [Fact]
     public void GrabFreesTheCellsAndTakesTheTilesOffTheBoardUntilTheyArePlacedAgain()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var piece = host.Drop(host.Assets.Pieces.TriangleUp, new Int3(1, 1, 0));
         var cells = piece.tiles.Select(t => t.cellParent!).ToList();
         host.Haptics.Reset();
@@ -237,8 +232,8 @@ public class PieceTests
     [Fact]
     public void RecolouringChangesTheBodiesOnly()
     {
-        var (host, board) = Game();
-        using var _ = host;
+        using var host = Game();
+        var board = host.Find<GridManager>();
         var piece = host.SpawnPiece(host.Assets.Pieces.Bar4);
         var col = new Color(0.1f, 0.2f, 0.3f, 1f);
 

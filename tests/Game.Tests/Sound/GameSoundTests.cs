@@ -13,10 +13,7 @@ public class GameSoundTests
 {
     static GameHost Game(IPrefs? prefs = null)
     {
-        var host = new GameHost("Main", prefs: prefs);
-
-        // Past the group routine and the tray's first defeat check, so nothing else touches the board.
-        host.Run(0.8f);
+        var host = GameHost.StartGame(prefs: prefs);
         host.Sound.Reset();
         return host;
     }
