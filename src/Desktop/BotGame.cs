@@ -24,8 +24,8 @@ public static class BotGame
             Screen = HeadlessRunner.Screen(options.Size),
         });
         var summary = runner.Run();
-        prefs?.Flush();
+        bool saved = prefs?.Close(PrefsFile.DefaultCloseWait) ?? true;
         output.WriteLine(summary.ToString());
-        return summary.Violations == 0 ? ExitCodes.Ok : ExitCodes.Failure;
+        return summary.Violations == 0 && saved ? ExitCodes.Ok : ExitCodes.Failure;
     }
 }

@@ -7,7 +7,8 @@ public static class DesktopGame
 {
     /// <summary>
     /// Runs the game and returns the exit code. Problems the player can fix arrive as <see cref="StartupException"/>;
-    /// the world is shut down (and the store written) however the run ends.
+    /// the world is shut down (and the store written) however the run ends. A store whose last save failed makes the
+    /// exit code <see cref="ExitCodes.Failure"/>.
     /// </summary>
     public static int Run(DesktopOptions options, TextWriter error)
     {
@@ -26,7 +27,7 @@ public static class DesktopGame
         GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, stats);
         if (options.Stats)
             Console.Out.WriteLine(stats.Line());
-        return ExitCodes.Ok;
+        return session.End() ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     static int RunWindowed(DesktopOptions options)
@@ -42,7 +43,7 @@ public static class DesktopGame
                 host.SaveScreenshot(session.World, path);
             if (options.Stats)
                 Console.Out.WriteLine(host.Stats.Line());
-            return ExitCodes.Ok;
+            return session.End() ? ExitCodes.Ok : ExitCodes.Failure;
         }
         finally
         {

@@ -18,6 +18,8 @@ public sealed class GameSession : IDisposable
     readonly RaylibSound sound;
     readonly WorldScope scope;
     bool shutDown;
+    bool storeSaved = true;
+    PrefsFile? store;
 
     GameSession(World world, string dataFolder, SettingsFile settings, LayoutFile? layout, RaylibSound sound)
     {
@@ -91,10 +93,11 @@ public sealed class GameSession : IDisposable
 
         var settings = SettingsFile.Open(Path.Combine(folder, SettingsFile.DefaultFileName), log);
         var sound = makeSound?.Invoke(settings.Settings, log) ?? RaylibSound.Silent(settings.Settings);
+        var store = PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log);
         var world = new World(new WorldServices
         {
             Log = log,
-            Prefs = PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log),
+            Prefs = store,
             Analytics = new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
             Haptics = new RecordingHaptics(),
             Random = new RandomSource(options.Seed),
@@ -105,7 +108,7 @@ public sealed class GameSession : IDisposable
         });
         RegisterScenes(world);
         var layout = options.Layout is { } path ? new LayoutFile(path, log) : null;
-        return new GameSession(world, folder, settings, layout, sound);
+        return new GameSession(world, folder, settings, layout, sound) { store = store };
     }
 
     /// <summary>Loads the first scene; broken scene data ends the program with one line.</summary>
@@ -131,17 +134,26 @@ public sealed class GameSession : IDisposable
         layout?.Update(World);
     }
 
-    /// <summary>Ends the world once: every object is destroyed, and the store and the settings write what changed.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Ends the world once: every object is destroyed, and the store and the settings write what changed, the store
+    /// waiting <see cref="PrefsFile.DefaultCloseWait"/> at most for another copy's lock. False when the store's last save
+    /// failed; it has said so in one line.
+    /// </summary>
+    public bool End()
     {
         if (shutDown)
-            return;
+            return storeSaved;
         shutDown = true;
         World.Shutdown();
         scope.Dispose();
         SettingsFile.Flush(force: true);
         sound.Dispose();
+        storeSaved = store?.Close(PrefsFile.DefaultCloseWait) ?? true;
+        return storeSaved;
     }
+
+    /// <summary>Ends the world if <see cref="End"/> has not.</summary>
+    public void Dispose() => End();
 
     static void RegisterScenes(World world)
     {

@@ -98,7 +98,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void UnusableDataFolderIsToldOnceAndTheGameGoesOn()
+    public void UnusableDataFolderIsToldTheGameGoesOnAndTheEndFailsPlainly()
     {
         using var folder = new TempFolder();
         var notAFolder = folder.File("taken");
@@ -106,8 +106,9 @@ public sealed class CommandLineTests
 
         var run = DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", "30", "--data-dir", notAFolder);
 
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var line = Assert.Single(run.ErrorLines);
-        Assert.Contains(notAFolder, line);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal(2, run.ErrorLines.Length);
+        Assert.All(run.ErrorLines, line => Assert.Contains(notAFolder, line));
+        Assert.Contains("are lost", run.ErrorLines[^1]);
     }
 }

@@ -177,7 +177,7 @@ public sealed class StoreFaultTests
 
     [Theory]
     [MemberData(nameof(UnusablePlaces))]
-    public void AnUnwritablePlaceIsToldOnceByTheStoreAndTheGamePlaysOn(string place, string reason)
+    public void AnUnwritablePlaceIsToldByTheStoreTheGamePlaysOnAndTheEndSaysWhatIsLost(string place, string reason)
     {
         using var folder = new TempFolder();
         string blocker = folder.File("blocker");
@@ -194,12 +194,18 @@ public sealed class StoreFaultTests
 
         var run = RunGame(data);
 
-        AssertRanCleanly(run);
+        // The game played to its end, then said plainly that what it could not save is lost, and failed.
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.DoesNotContain("   at ", run.Error);
         string store = StoreFile.In(data);
-        var line = Assert.Single(run.ErrorLines, l => l.Contains(store, StringComparison.Ordinal));
-        Assert.Contains(reason, line);
-        // Besides the store's line there is at most the program's own line about the data folder, given before the store opens.
-        var others = run.ErrorLines.Where(l => l != line).ToArray();
+        var lines = run.ErrorLines.Where(l => l.Contains(store, StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 2, run.ToString());
+        Assert.Contains(reason, lines[0]);
+        Assert.Contains(reason, lines[1]);
+        Assert.Contains("are lost", lines[1]);
+        Assert.DoesNotContain("retried", lines[1]);
+        // Besides the store's lines there is at most the program's own line about the data folder, given before the store opens.
+        var others = run.ErrorLines.Except(lines).ToArray();
         Assert.True(others.All(l => l.StartsWith("trigon: the data folder " + data, StringComparison.Ordinal)), run.ToString());
         Assert.True(others.Length <= 1, run.ToString());
         if (place == "folder in place of the store")

@@ -6,7 +6,8 @@ namespace Trigon.StoreStress;
 /// <summary>
 /// Raises one integer of the store in a data folder by 1 and saves, as fast as it can:
 /// <c>storestress DATA-DIR KEY [RAISES]</c>. Without a count it runs until it is killed, which is what the tests do to
-/// it at random moments; with one it stops after that many raises, once the last one is saved. It prints nothing but
+/// it at random moments; with one it stops after that many raises, once the last one is saved. Each raise is handed to the store's writer
+/// as a frame hands its changes. It prints nothing but
 /// the store's own error lines.
 /// </summary>
 public static class Program
@@ -30,13 +31,8 @@ public static class Program
             prefs.Flush();
         }
 
-        // A save that met the other copy's lock waits for another try, as the game's next frame would give it.
-        for (int attempt = 0; prefs.IsDirty && attempt < 1000; attempt++)
-        {
-            Thread.Sleep(1);
-            prefs.Flush();
-        }
-        if (!prefs.IsDirty)
+        // The last raise may still wait for the other copy's lock, as a game's last frame would at its end.
+        if (prefs.Close(TimeSpan.FromSeconds(10)))
             return 0;
         Console.Error.WriteLine($"storestress: the last raise of {key} could not be saved.");
         return 1;

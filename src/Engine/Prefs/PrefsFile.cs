@@ -7,12 +7,14 @@ namespace Trigon.Engine;
 
 /// <summary>
 /// The store kept in one JSON file (see <see cref="PrefsJson"/> for the format). Reads and writes work on a map in
-/// memory; <see cref="Flush"/> saves the whole map when something changed, through a temporary file that replaces
-/// the old one in a single rename, so the file on disk is always either the old or the new contents. Two copies of
+/// memory; <see cref="Flush"/> hands a changed map to a writer thread, so that a frame never waits on the disk, and
+/// <see cref="Save"/> and <see cref="Close"/> write it at once. A save writes the whole map through a temporary file
+/// that replaces the old one in a single rename, so the file on disk is always either the old or the new contents.
+/// Two copies of
 /// the game may share the file: a save holds the lock file beside it and first takes in what the other copy saved,
 /// so each copy's changes reach the file and neither wipes out the other's (for one key the last save wins, except that
 /// a key marked with <see cref="KeepHigher"/> keeps the higher value).
-/// Problems with the disk are logged and never thrown. Meant for the frame loop's thread only.
+/// Problems with the disk are logged and never thrown. Reads and writes of values are meant for the frame loop's thread.
 /// </summary>
 public sealed partial class PrefsFile : IPrefs
 {
@@ -37,6 +39,10 @@ public sealed partial class PrefsFile : IPrefs
     readonly Func<DateTime> utcNow;
     readonly ArrayBufferWriter<byte> encoded = new();
     readonly List<string> keyScratch = [];
+
+    // Guards the map and what belongs to it (values, changed, before, dirty) between the frame's thread and the
+    // writer; held only for work in memory, never across a disk access.
+    readonly Lock gate = new();
     bool dirty;
 
     PrefsFile(string path, ILog log, Func<DateTime>? utcNow)
@@ -66,17 +72,37 @@ public sealed partial class PrefsFile : IPrefs
     /// <summary>The absolute path of the file.</summary>
     public string Path { get; }
 
-    /// <summary>True while the map holds changes that are not on disk yet.</summary>
-    public bool IsDirty => dirty;
+    /// <summary>True while the map holds changes that no save has taken yet; a save under way may still be writing earlier ones.</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (gate)
+                return dirty;
+        }
+    }
 
     /// <summary>
     /// True when the last save that was attempted failed, or could not have the lock for many saves in a row, or the
     /// file's place is taken by a folder; the values are still held in memory.
     /// </summary>
-    public bool LastFlushFailed { get; private set; }
+    public bool LastFlushFailed
+    {
+        get => lastFlushFailed;
+        private set => lastFlushFailed = value;
+    }
 
-    /// <summary>Everything the store holds, for diagnostics and tests.</summary>
-    public IReadOnlyDictionary<string, PrefValue> Values => values;
+    volatile bool lastFlushFailed;
+
+    /// <summary>A copy of everything the store holds, for diagnostics and tests.</summary>
+    public IReadOnlyDictionary<string, PrefValue> Values
+    {
+        get
+        {
+            lock (gate)
+                return new Dictionary<string, PrefValue>(values, StringComparer.Ordinal);
+        }
+    }
 
     /// <summary>
     /// Reads an integer; <paramref name="defaultValue"/> when the key is absent or holds another kind, which the first
@@ -84,11 +110,15 @@ public sealed partial class PrefsFile : IPrefs
     /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (key is null || !values.TryGetValue(key, out var v))
-            return defaultValue;
+        PrefValue v;
+        lock (gate)
+        {
+            if (key is null || !values.TryGetValue(key, out v))
+                return defaultValue;
+        }
         if (v.Kind == PrefKind.Int)
             return v.Int;
-        if (kindReported.Add(key))
+        if (Reported(key))
             ReportKind(key, v, "an integer", defaultValue.ToString(CultureInfo.InvariantCulture));
         return defaultValue;
     }
@@ -99,11 +129,15 @@ public sealed partial class PrefsFile : IPrefs
     /// </summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (key is null || !values.TryGetValue(key, out var v))
-            return defaultValue;
+        PrefValue v;
+        lock (gate)
+        {
+            if (key is null || !values.TryGetValue(key, out v))
+                return defaultValue;
+        }
         if (v.Kind == PrefKind.Float)
             return v.Float;
-        if (kindReported.Add(key))
+        if (Reported(key))
             ReportKind(key, v, "a float", defaultValue.ToString(CultureInfo.InvariantCulture));
         return defaultValue;
     }
@@ -114,11 +148,15 @@ public sealed partial class PrefsFile : IPrefs
     /// </summary>
     public string GetString(string key, string defaultValue = "")
     {
-        if (key is null || !values.TryGetValue(key, out var v))
-            return defaultValue;
+        PrefValue v;
+        lock (gate)
+        {
+            if (key is null || !values.TryGetValue(key, out v))
+                return defaultValue;
+        }
         if (v.Kind == PrefKind.String)
             return v.String!;
-        if (kindReported.Add(key))
+        if (Reported(key))
             ReportKind(key, v, "a text", QuoteDefault(defaultValue));
         return defaultValue;
     }
@@ -133,13 +171,20 @@ public sealed partial class PrefsFile : IPrefs
     public void SetString(string key, string value) => Store(key, PrefValue.Of(value ?? ""));
 
     /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
-    public bool HasKey(string key) => key is not null && values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (gate)
+            return key is not null && values.ContainsKey(key);
+    }
 
     /// <summary>Removes <paramref name="key"/> and its value, if any.</summary>
     public void DeleteKey(string key)
     {
-        if (key is not null && values.Remove(key, out var old))
-            MarkChanged(key, old);
+        lock (gate)
+        {
+            if (key is not null && values.Remove(key, out var old))
+                MarkChanged(key, old);
+        }
     }
 
     void Store(string key, PrefValue value)
@@ -147,12 +192,15 @@ public sealed partial class PrefsFile : IPrefs
         // A null key is a caller's mistake, but a store must not take the game down over it.
         if (key is null)
             return;
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
-        if (existed && SameValue(slot, value))
-            return;
-        PrefValue? old = existed ? slot : null;
-        slot = value;
-        MarkChanged(key, old);
+        lock (gate)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+            if (existed && SameValue(slot, value))
+                return;
+            PrefValue? old = existed ? slot : null;
+            slot = value;
+            MarkChanged(key, old);
+        }
     }
 
     void MarkChanged(string key, PrefValue? old)
@@ -165,10 +213,16 @@ public sealed partial class PrefsFile : IPrefs
         kindReported.Remove(key);
     }
 
+    bool Reported(string key)
+    {
+        lock (gate)
+            return kindReported.Add(key);
+    }
+
     // The value stays: a key holding another kind is the game's business (it may write the right kind later),
     // and a hand-edited value should not vanish because one read did not expect it.
     void ReportKind(string key, PrefValue held, string wanted, string defaultText) =>
-        log.Error($"Preferences key {PrefsJson.Quote(key)} in {Path} holds {Describe(held)}, not {wanted}; the default {defaultText} is used instead.");
+        Tell(error: true, $"Preferences key {PrefsJson.Quote(key)} in {Path} holds {Describe(held)}, not {wanted}; the default {defaultText} is used instead.");
 
     // A caller without nullable checks may still pass null for the default text.
     static string QuoteDefault(string? text) => text is null ? "null" : PrefsJson.Quote(text);

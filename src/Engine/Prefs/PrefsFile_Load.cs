@@ -15,7 +15,7 @@ public sealed partial class PrefsFile
     {
         if (Directory.Exists(Path))
         {
-            log.Error($"Preferences file {Path} is a folder, not a file; started with defaults, and saving will fail until it is moved away.");
+            Tell(error: true, $"Preferences file {Path} is a folder, not a file; started with defaults, and saving will fail until it is moved away.");
             // Said once here: the saves that fail for the same reason stay quiet until one works.
             LastFlushFailed = true;
             return;
@@ -118,9 +118,9 @@ public sealed partial class PrefsFile
     {
         // Never overwrite: an earlier aside file may be the only copy of someone's progress.
         if (PutAside(aside => File.Move(Path, aside, overwrite: false), out string result))
-            log.Error($"Preferences file {Path} cannot be used: {problem}. Moved it to {result} and {consequence}.");
+            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Moved it to {result} and {consequence}.");
         else
-            log.Error($"Preferences file {Path} cannot be used: {problem}. Could not move it aside ({result}); {consequence}, and the next save will replace it.");
+            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Could not move it aside ({result}); {consequence}, and the next save will replace it.");
     }
 
     /// <summary>
@@ -152,9 +152,9 @@ public sealed partial class PrefsFile
             }
         }, out string result);
         if (copied)
-            log.Error($"{found} and {others}; the file as it was is copied to {result}.");
+            Tell(error: true, $"{found} and {others}; the file as it was is copied to {result}.");
         else
-            log.Error($"{found} and {others}; could not keep a copy of the file as it was ({result}), and the next save will replace it.");
+            Tell(error: true, $"{found} and {others}; could not keep a copy of the file as it was ({result}), and the next save will replace it.");
         return copied;
     }
 

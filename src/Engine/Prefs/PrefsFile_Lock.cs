@@ -5,8 +5,8 @@ namespace Trigon.Engine;
 
 public sealed partial class PrefsFile
 {
-    // How long a save waits for another copy of the game to finish its own save before it tries again next frame:
-    // a save takes about a millisecond, and a frame that stalls this long only when two copies save at once is cheap.
+    // How long one save waits for another copy of the game to finish its own save before it starts over: a save takes
+    // about a millisecond. The writer thread waits, never the frame.
     const int LockWaitMilliseconds = 50;
 
     // A lock held this many saves in a row is no longer another copy's quick save: it is told once.
@@ -19,11 +19,11 @@ public sealed partial class PrefsFile
     int busySaves;
 
     /// <summary>
-    /// Takes the lock file, waiting up to <see cref="LockWaitMilliseconds"/> while another holder has it: null when it
+    /// Takes the lock file, waiting up to <paramref name="waitMilliseconds"/> while another holder has it: null when it
     /// is still held. The operating system releases the lock of a process that dies, so a killed game never leaves it
     /// taken. Other failures (no folder, no right to create the file) are thrown.
     /// </summary>
-    FileStream? TryLock()
+    FileStream? TryLock(int waitMilliseconds = LockWaitMilliseconds)
     {
         long start = Stopwatch.GetTimestamp();
         while (true)
@@ -36,7 +36,7 @@ public sealed partial class PrefsFile
             }
             catch (IOException e) when (IsHeldElsewhere(e))
             {
-                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= LockWaitMilliseconds)
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= waitMilliseconds)
                     return null;
                 Thread.Sleep(1);
             }
@@ -69,9 +69,11 @@ public sealed partial class PrefsFile
     void NoteBusy()
     {
         busySaves++;
-        if (busySaves < BusySavesBeforeReport || LastFlushFailed)
+        lastProblem = $"another program held {LockPath} all along";
+        lastWasBusy = true;
+        if (busySaves < BusySavesBeforeReport || LastFlushFailed || closing)
             return;
-        log.Error($"Could not save preferences to {Path}: another program has held {LockPath} for {busySaves} saves in a row. The values are kept in memory and saving will be retried.");
+        Tell(error: true, $"Could not save preferences to {Path}: another program has held {LockPath} for {busySaves} saves in a row. The values are kept in memory and saving will be retried.");
         LastFlushFailed = true;
     }
 

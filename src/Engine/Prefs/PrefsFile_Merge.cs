@@ -14,54 +14,72 @@ public sealed partial class PrefsFile
     /// value (or goes, when the file no longer has it), while the keys it changed keep this store's value, or the
     /// higher one for a best (see <see cref="KeepHigher"/>). The file is compared byte for byte, because file times are
     /// too coarse to tell two quick saves apart. A file that has gone brings no news: everything in memory is written
-    /// again. A damaged file is put aside and told in one line, as when loading.
+    /// again. A damaged file is put aside and told in one line, as when loading. Returns true unless the file had unusable entries; <paramref name="news"/> is true when <see cref="onDisk"/> now holds
+    /// the file's values for <see cref="Absorb"/>. Reads and repairs outside the gate, so the frame never waits on it.
     /// </summary>
-    void TakeInOtherSaves()
+    bool TakeInOtherSaves(out bool news)
     {
+        news = false;
+        onDisk.Clear();
         // Nothing to take in from a folder in the file's place; the rename that follows fails and says so.
         if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem))
-            return;
+            return true;
         if (synced is not null && bytes.Span.SequenceEqual(synced))
-            return;
+            return true;
 
-        onDisk.Clear();
         bool whole = TryDecode(bytes, onDisk, ref problem, out var badEntry, out int badEntries);
         if (!whole)
         {
             if (problem is not null)
             {
                 MoveAside(problem, "kept the values in memory");
-                return;
+                return true;
             }
             KeepCopy(bytes, badEntry!, badEntries, onDisk.Count);
         }
-
-        Absorb(whole);
-        onDisk.Clear();
+        news = true;
+        return whole;
     }
 
     /// <summary>
-    /// Takes in what another running copy of the game saved, between saves: the keys this store has not changed take
-    /// the file's values, and a best it raised meanwhile takes a higher one the file holds. Never waits for the lock,
-    /// since a rename replaces the file whole; a damaged file is left for the next save, which deals with it under the
-    /// lock.
+    /// Takes in what another running copy of the game saved, between saves, without waiting for the file: asks the
+    /// writer thread to look, and what it finds is in the map a moment later (see <see cref="RefreshNow"/>).
     /// </summary>
     public void Refresh()
     {
-        if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem) || problem is not null)
-            return;
-        if (synced is not null && bytes.Span.SequenceEqual(synced))
-            return;
-        onDisk.Clear();
-        if (TryDecode(bytes, onDisk, ref problem, out _, out _))
-        {
-            Absorb(whole: true);
-            synced = bytes.ToArray();
-        }
-        onDisk.Clear();
+        TellPendingLines();
+        RequestRefresh();
     }
 
-    /// <summary>Lays <see cref="onDisk"/> under this store's own changes; <paramref name="whole"/> is false when the file had unusable entries.</summary>
+    /// <summary>
+    /// Takes in what another running copy of the game saved, now, on the calling thread: the keys this store has not
+    /// changed take the file's values, and a best it raised meanwhile takes a higher one the file holds. Needs no lock
+    /// file, since a rename replaces the file whole; a damaged file is left for the next save, which deals with it
+    /// under the lock.
+    /// </summary>
+    public void RefreshNow()
+    {
+        lock (saving)
+        {
+            if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem) || problem is not null)
+                return;
+            if (synced is not null && bytes.Span.SequenceEqual(synced))
+                return;
+            onDisk.Clear();
+            if (TryDecode(bytes, onDisk, ref problem, out _, out _))
+            {
+                lock (gate)
+                    Absorb(whole: true);
+                synced = bytes.ToArray();
+            }
+            onDisk.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Lays <see cref="onDisk"/> under this store's own changes, with the gate held; <paramref name="whole"/> is false
+    /// when the file had unusable entries.
+    /// </summary>
     void Absorb(bool whole)
     {
         // Decided before any value moves: the rules compare this copy's period with the file's.

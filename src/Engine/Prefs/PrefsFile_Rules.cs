@@ -13,7 +13,8 @@ public sealed partial class PrefsFile
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(periodKeys);
-        rules[key] = [.. periodKeys];
+        lock (gate)
+            rules[key] = [.. periodKeys];
     }
 
     /// <summary>

@@ -41,7 +41,7 @@ public sealed class PrefsFileBestTests : IDisposable
                     prefs.SetInt("DailyBest", int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
-        prefs.Flush();
+        prefs.Save();
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class PrefsFileBestTests : IDisposable
         var seed = Open();
         seed.SetInt("CurrentDay", 1);
         seed.SetInt("DailyBest", 800);
-        seed.Flush();
+        seed.Save();
         var me = Open();
         var them = Open();
 
@@ -77,14 +77,14 @@ public sealed class PrefsFileBestTests : IDisposable
     {
         var seed = Open();
         seed.SetInt("LevelToPlay", 5);
-        seed.Flush();
+        seed.Save();
         var me = Open();
         var them = Open();
 
         them.SetInt("LevelToPlay", 9);
-        them.Flush();
+        them.Save();
         me.SetInt("LevelToPlay", 1);
-        me.Flush();
+        me.Save();
 
         Assert.Equal(1, PrefsFile.Open(PrefsPath, new CapturingLog()).GetInt("LevelToPlay"));
     }
@@ -98,15 +98,15 @@ public sealed class PrefsFileBestTests : IDisposable
         me.SetInt("LevelToPlay", 1);
         them.SetInt("DailyBest", 700);
         them.SetInt("gemTotal", 3);
-        them.Flush();
+        them.Save();
 
-        me.Refresh();
+        me.RefreshNow();
 
         Assert.Equal(700, me.GetInt("DailyBest"));
         Assert.Equal(3, me.GetInt("gemTotal"));
         Assert.Equal(1, me.GetInt("LevelToPlay"));
         Assert.True(me.IsDirty);
-        me.Flush();
+        me.Save();
         var file = PrefsFile.Open(PrefsPath, new CapturingLog());
         Assert.Equal(700, file.GetInt("DailyBest"));
         Assert.Equal(1, file.GetInt("LevelToPlay"));

@@ -103,7 +103,7 @@ public sealed class PrefsFileDamageTests : IDisposable
         Assert.Equal(first, File.ReadAllBytes(aside));
 
         prefs.SetInt("AllTimeBest", 5);
-        prefs.Flush();
+        prefs.Save();
         Assert.Equal(5, Reopen().GetInt("AllTimeBest"));
 
         // A second bad start at the same second must keep the first aside file.
@@ -142,7 +142,7 @@ public sealed class PrefsFileDamageTests : IDisposable
 
         // The repaired map reaches the file at the first save, so the next start is clean.
         Assert.True(prefs.IsDirty);
-        prefs.Flush();
+        prefs.Save();
         var reopenLog = new CapturingLog();
         var reopened = PrefsFile.Open(PrefsPath, reopenLog, () => Stamp);
         Assert.Empty(reopenLog.Lines);

@@ -21,7 +21,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         var seed = PrefsFile.Open(PrefsPath, new CapturingLog());
         foreach (var (key, value) in values)
             seed.SetInt(key, value);
-        seed.Flush();
+        seed.Save();
     }
 
     [Fact]
@@ -32,10 +32,10 @@ public sealed class PrefsFileSharingTests : IDisposable
         var second = Open();
 
         first.SetInt("AllTimeBest", 250);
-        first.Flush();
+        first.Save();
         second.SetInt("LevelToPlay", 3);
         second.DeleteKey("Old");
-        second.Flush();
+        second.Save();
 
         // The second save put its two changes on top of the first one's best instead of its own stale 100.
         var file = Reopen();
@@ -48,7 +48,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         // The first store learns of the other's changes, deletion included, at its next save.
         Assert.Equal(1, first.GetInt("LevelToPlay"));
         first.SetString("PlayerName", "Ann");
-        first.Flush();
+        first.Save();
         Assert.Equal(3, first.GetInt("LevelToPlay"));
         Assert.False(first.HasKey("Old"));
         Assert.Equal(file.Values.Count + 1, first.Values.Count);
@@ -66,19 +66,19 @@ public sealed class PrefsFileSharingTests : IDisposable
 
         first.SetInt("LevelToPlay", 4);
         second.SetInt("LevelToPlay", 6);
-        first.Flush();
-        second.Flush();
+        first.Save();
+        second.Save();
         Assert.Equal(6, Reopen().GetInt("LevelToPlay"));
 
         // Written and saved, the first store's 4 is no longer a change of its own: the newer 6 replaces it.
         first.SetInt("Other", 1);
-        first.Flush();
+        first.Save();
         Assert.Equal(6, first.GetInt("LevelToPlay"));
         Assert.Equal(6, Reopen().GetInt("LevelToPlay"));
     }
 
     [Fact]
-    public void ASaveWhileAnotherHoldsTheLockWaitsForTheNextFrame()
+    public void ASaveWhileAnotherHoldsTheLockWaitsForTheNextSave()
     {
         Seed(("AllTimeBest", 100));
         var prefs = Open();
@@ -86,13 +86,13 @@ public sealed class PrefsFileSharingTests : IDisposable
 
         using (new FileStream(prefs.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            prefs.Flush();
+            prefs.Save();
             Assert.True(prefs.IsDirty);
             Assert.False(prefs.LastFlushFailed);
             Assert.Equal(100, Reopen().GetInt("AllTimeBest"));
         }
 
-        prefs.Flush();
+        prefs.Save();
         Assert.False(prefs.IsDirty);
         Assert.Equal(200, Reopen().GetInt("AllTimeBest"));
         Assert.Empty(log.Lines);
@@ -107,7 +107,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         using (new FileStream(prefs.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
             for (int frame = 0; frame < 45; frame++)
-                prefs.Flush();
+                prefs.Save();
         }
 
         var line = Assert.Single(log.Lines);
@@ -115,7 +115,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         Assert.Contains(prefs.LockPath, line.Text);
         Assert.True(prefs.LastFlushFailed);
 
-        prefs.Flush();
+        prefs.Save();
         Assert.Contains("works again", Assert.Single(log.InfoLines));
         Assert.Equal(200, Reopen().GetInt("AllTimeBest"));
     }
@@ -128,7 +128,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         File.WriteAllText(PrefsPath, "{\"version\":1,\"values\":{\"AllTime");
 
         prefs.SetInt("DailyBest", 40);
-        prefs.Flush();
+        prefs.Save();
 
         var line = Assert.Single(log.ErrorLines);
         Assert.Contains("not valid JSON", line);
@@ -148,7 +148,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         File.WriteAllText(PrefsPath, """{"version": 1, "values": {"AllTimeBest": {"int": "lots"}, "LevelToPlay": {"int": 3}}}""");
 
         prefs.SetInt("DailyBest", 40);
-        prefs.Flush();
+        prefs.Save();
 
         Assert.Contains("unusable entry", Assert.Single(log.ErrorLines));
         var file = Reopen();
@@ -165,7 +165,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         File.Delete(PrefsPath);
 
         prefs.SetInt("DailyBest", 40);
-        prefs.Flush();
+        prefs.Save();
 
         var file = Reopen();
         Assert.Equal(100, file.GetInt("AllTimeBest"));
@@ -185,7 +185,7 @@ public sealed class PrefsFileSharingTests : IDisposable
         var prefs = Open();
 
         prefs.SetInt("AllTimeBest", 101);
-        prefs.Flush();
+        prefs.Save();
 
         Assert.Equal(others.Append("prefs.json").Append("prefs.json.lock").Order(StringComparer.Ordinal), tmp.Entries());
         Assert.Equal(101, Reopen().GetInt("AllTimeBest"));
@@ -204,19 +204,19 @@ public sealed class PrefsFileSharingTests : IDisposable
             // Alternating who saves first, and now and then a round where one of them skips its save.
             if (round % 2 == 0)
             {
-                first.Flush();
+                first.Save();
                 if (round % 7 != 0)
-                    second.Flush();
+                    second.Save();
             }
             else
             {
-                second.Flush();
+                second.Save();
                 if (round % 5 != 0)
-                    first.Flush();
+                    first.Save();
             }
         }
-        first.Flush();
-        second.Flush();
+        first.Save();
+        second.Save();
 
         var file = Reopen();
         Assert.Equal(200, file.GetInt("AllTimeBest"));

@@ -35,7 +35,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetString("Blank", "");
         prefs.SetString("", "empty key");
         prefs.SetString(oddKey, oddText);
-        prefs.Flush();
+        prefs.Save();
 
         var reopened = Reopen();
 
@@ -74,7 +74,7 @@ public sealed class PrefsFileTests : IDisposable
     {
         var prefs = Open();
         prefs.SetFloat("f", BitConverter.UInt32BitsToSingle(bits));
-        prefs.Flush();
+        prefs.Save();
 
         var reopened = Reopen();
 
@@ -93,7 +93,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetString("Changed", "now a text");
         prefs.SetInt("Gone", 5);
         prefs.DeleteKey("Gone");
-        prefs.Flush();
+        prefs.Save();
 
         foreach (var store in new[] { prefs, Reopen() })
         {
@@ -117,7 +117,7 @@ public sealed class PrefsFileTests : IDisposable
     }
 
     [Fact]
-    public void WritesReachTheDiskOnlyAtFlushAndLeaveNoTemporaryFiles()
+    public void WritesReachTheDiskOnlyAtASaveAndLeaveNoTemporaryFiles()
     {
         string path = tmp["new/deeper/prefs.json"];
         var prefs = Open(path);
@@ -127,16 +127,16 @@ public sealed class PrefsFileTests : IDisposable
         Assert.True(prefs.IsDirty);
         Assert.False(Directory.Exists(tmp["new"]));
 
-        prefs.Flush();
+        prefs.Save();
         Assert.False(prefs.IsDirty);
         Assert.Equal(StoreAndLock, tmp.Entries("new/deeper"));
         Assert.Equal("two", Reopen(path).GetString("B"));
 
         prefs.SetInt("A", 3);
         prefs.DeleteKey("B");
-        prefs.Flush();
+        prefs.Save();
         prefs.SetFloat("C", 4f);
-        prefs.Flush();
+        prefs.Save();
         Assert.Equal(StoreAndLock, tmp.Entries("new/deeper"));
 
         var reopened = Reopen(path);
@@ -147,17 +147,17 @@ public sealed class PrefsFileTests : IDisposable
     }
 
     [Fact]
-    public void FlushWithoutChangesLeavesTheDiskAlone()
+    public void ASaveWithoutChangesLeavesTheDiskAlone()
     {
         var prefs = Open();
         prefs.SetInt("A", 1);
         prefs.SetFloat("Z", 0f);
         prefs.SetFloat("N", float.NaN);
         prefs.SetString("S", "x");
-        prefs.Flush();
+        prefs.Save();
         File.Delete(PrefsPath);
 
-        prefs.Flush();
+        prefs.Save();
         Assert.False(File.Exists(PrefsPath));
 
         // Writing back what is stored is no change.
@@ -165,13 +165,13 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetFloat("N", float.NaN);
         prefs.SetString("S", new string('x', 1));
         prefs.DeleteKey("Absent");
-        prefs.Flush();
+        prefs.Save();
         Assert.False(prefs.IsDirty);
         Assert.False(File.Exists(PrefsPath));
 
         // -0 equals 0 as a number but is another value to keep.
         prefs.SetFloat("Z", -0f);
-        prefs.Flush();
+        prefs.Save();
         Assert.True(File.Exists(PrefsPath));
         Assert.Equal(0x80000000u, BitConverter.SingleToUInt32Bits(Reopen().GetFloat("Z", 1f)));
     }
@@ -226,7 +226,7 @@ public sealed class PrefsFileTests : IDisposable
         prefs.SetInt("AllTimeBest", 120);
         prefs.SetFloat("SavedTime", float.PositiveInfinity);
         prefs.SetString("PlayerName", "Zoë");
-        prefs.Flush();
+        prefs.Save();
 
         string text = File.ReadAllText(PrefsPath, Encoding.UTF8);
 
@@ -244,7 +244,7 @@ public sealed class PrefsFileTests : IDisposable
         // Both keys turn into "a\uFFFD" on disk, so the file repeats a key.
         prefs.SetString("a\uD800", "x\uDC00");
         prefs.SetInt("a\uDC00", 2);
-        prefs.Flush();
+        prefs.Save();
 
         Assert.False(prefs.LastFlushFailed);
         var reopenLog = new CapturingLog();
@@ -291,10 +291,10 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Empty(log.Lines);
 
         prefs.SetInt("AllTimeBest", 120);
-        prefs.Flush();
+        prefs.Save();
         prefs.SetString("PlayerName", "Ann");
-        prefs.Flush();
-        prefs.Flush();
+        prefs.Save();
+        prefs.Save();
 
         var line = Assert.Single(log.Lines);
         Assert.True(line.IsError);
@@ -306,7 +306,7 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Equal("Ann", prefs.GetString("PlayerName"));
 
         File.Delete(tmp["afile"]);
-        prefs.Flush();
+        prefs.Save();
 
         Assert.False(prefs.LastFlushFailed);
         Assert.Single(log.ErrorLines);
@@ -323,7 +323,7 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Contains("is a folder", Assert.Single(log.ErrorLines));
 
         prefs.SetInt("A", 1);
-        prefs.Flush();
+        prefs.Save();
 
         // The opening line has told the cause; the failed save adds none.
         Assert.True(prefs.LastFlushFailed);
@@ -333,7 +333,7 @@ public sealed class PrefsFileTests : IDisposable
         Assert.Equal(1, prefs.GetInt("A"));
 
         Directory.Delete(PrefsPath);
-        prefs.Flush();
+        prefs.Save();
         Assert.False(prefs.LastFlushFailed);
         Assert.Contains("works again", Assert.Single(log.InfoLines));
         Assert.Equal(1, Reopen().GetInt("A"));

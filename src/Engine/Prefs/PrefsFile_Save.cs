@@ -1,0 +1,194 @@
+using System.Globalization;
+using IOPath = System.IO.Path;
+
+namespace Trigon.Engine;
+
+public sealed partial class PrefsFile
+{
+    // A leftover temporary file of an earlier process with the same id is stepped over, a few times at most.
+    const int MaxTempAttempts = 16;
+
+    // One save at a time: the writer thread's and one asked for directly never overlap.
+    readonly Lock saving = new();
+
+    // Why the last save failed, for the line told when the final save at exit fails too.
+    string? lastProblem;
+
+    /// <summary>
+    /// Saves the map now, on the calling thread, when it changed since the last save; does nothing, and touches no
+    /// file, otherwise. With the lock file held it first takes in what another copy of the game saved since this store
+    /// last read or wrote the file (see <see cref="TakeInOtherSaves"/>), then writes the whole map. When another copy
+    /// holds the lock for longer than a moment the changes wait for the next save. A failed save logs one error line,
+    /// keeps the values in memory and is tried again by the next; the first save that works again logs one info line.
+    /// True when nothing is left unsaved.
+    /// </summary>
+    public bool Save() => Save(LockWaitMilliseconds);
+
+    bool Save(int lockWaitMilliseconds)
+    {
+        bool saved;
+        lock (saving)
+            saved = SaveOnce(lockWaitMilliseconds);
+        TellPendingLines();
+        return saved;
+    }
+
+    bool SaveOnce(int lockWaitMilliseconds)
+    {
+        if (!IsDirty)
+            return true;
+
+        string? temp = null;
+        FileStream? held = null;
+        Change[]? written = null;
+        try
+        {
+            string? folder = IOPath.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+
+            held = TryLock(lockWaitMilliseconds);
+            if (held is null)
+            {
+                NoteBusy();
+                return false;
+            }
+            if (!string.IsNullOrEmpty(folder))
+                DeleteLeftovers(folder);
+
+            bool whole = TakeInOtherSaves(out bool news);
+            byte[] bytes;
+            lock (gate)
+            {
+                if (news)
+                    Absorb(whole);
+                encoded.ResetWrittenCount();
+                PrefsJson.Encode(values, keyScratch, encoded);
+                bytes = encoded.WrittenSpan.ToArray();
+                written = TakeChanges();
+            }
+            onDisk.Clear();
+
+            using (var stream = CreateTemp(out temp))
+            {
+                stream.Write(bytes);
+                // On disk before the rename, or a crash could leave the new name pointing at an empty file.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            temp = null;
+            synced = bytes;
+            // The rename itself lives in the folder: until the folder reaches the disk, a power cut may undo it.
+            if (!string.IsNullOrEmpty(folder))
+                DurableFolder.Flush(folder);
+        }
+        catch (Exception e)
+        {
+            DeleteQuietly(temp);
+            onDisk.Clear();
+            if (written is not null)
+            {
+                lock (gate)
+                    PutBack(written);
+            }
+            lastProblem = Reason(e);
+            lastWasBusy = false;
+            if (!LastFlushFailed && !closing)
+                Tell(error: true, $"Could not save preferences to {Path}: {lastProblem}. The values are kept in memory and saving will be retried.");
+            LastFlushFailed = true;
+            return false;
+        }
+        finally
+        {
+            held?.Dispose();
+        }
+
+        busySaves = 0;
+        lastProblem = null;
+        lastWasBusy = false;
+        if (LastFlushFailed)
+        {
+            // Told before the flag clears, so that whoever sees it clear finds the line waiting.
+            Tell(error: false, $"Saving preferences to {Path} works again.");
+            LastFlushFailed = false;
+        }
+        return true;
+    }
+
+    /// <summary>One key's change on its way to the disk: the key, and its value before this copy changed it.</summary>
+    readonly record struct Change(string Key, bool Ruled, PrefValue? Before);
+
+    // Called with the gate held, as the map is encoded: what is encoded is no longer a change of this copy's own.
+    Change[] TakeChanges()
+    {
+        var taken = new Change[changed.Count];
+        int i = 0;
+        foreach (var key in changed)
+        {
+            bool ruled = before.TryGetValue(key, out var old);
+            taken[i++] = new Change(key, ruled, old);
+        }
+        changed.Clear();
+        before.Clear();
+        dirty = false;
+        return taken;
+    }
+
+    // Called with the gate held when a save failed: its changes are this copy's own again. A key the frame changed
+    // once more meanwhile keeps the newer record.
+    void PutBack(Change[] changes)
+    {
+        foreach (var change in changes)
+        {
+            if (changed.Add(change.Key) && change.Ruled)
+                before[change.Key] = change.Before;
+        }
+        if (changes.Length > 0)
+            dirty = true;
+    }
+
+    // The process id keeps two running games apart, the counter two stores of one game.
+    FileStream CreateTemp(out string temp)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            temp = string.Create(CultureInfo.InvariantCulture, $"{Path}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp");
+            try
+            {
+                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            }
+            catch (IOException) when (attempt < MaxTempAttempts && File.Exists(temp))
+            {
+            }
+        }
+    }
+
+    static void DeleteQuietly(string? file)
+    {
+        if (file is null)
+            return;
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception)
+        {
+            // Nothing more to do: the leftover has a name no later save will reuse, and the next store's first save removes it.
+        }
+    }
+
+    // The system's message for a folder that is really a file is "could not find a part of the path"; say what is wrong instead.
+    string Reason(Exception e)
+    {
+        for (string? folder = IOPath.GetDirectoryName(Path); !string.IsNullOrEmpty(folder); folder = IOPath.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+                return $"{folder} is a file, not a folder";
+        }
+        if (Directory.Exists(Path))
+            return $"{Path} is a folder, not a file";
+        if (Directory.Exists(LockPath))
+            return $"{LockPath} is a folder, not a file";
+        return e.Message;
+    }
+}
