@@ -25,6 +25,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     TimeSpan frameStarted;
     TimeSpan lastPresented;
     ulong shownPicture;
+    PointerCursor appliedCursor;
     bool closed;
 
     /// <summary>A picture left as it was is drawn again after this long anyway, in case the window system lost it.</summary>
@@ -122,6 +123,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             return 0;
         }
 
+        ApplyCursor(world.Cursor);
+
         // Rehearsed first: only a picture that differs from the one on screen is drawn.
         DrawLedger.Begin(rehearse: true);
         renderer.Draw(world);
@@ -208,5 +211,13 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         interrupt.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    void ApplyCursor(PointerCursor wanted)
+    {
+        if (wanted == appliedCursor)
+            return;
+        appliedCursor = wanted;
+        Raylib.SetMouseCursor(wanted == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 }

@@ -153,6 +153,9 @@ public sealed partial class World
     /// <summary>The interface's input: canvases, buttons and what lies over them.</summary>
     public InterfaceInput Interface { get; } = new();
 
+    /// <summary>The pointer the game wants shown over what lies under it now; the host shows it from the next frame.</summary>
+    public PointerCursor Cursor { get; set; }
+
     public IReadOnlyList<Canvas> Canvases => Interface.Canvases;
 
     /// <summary>Makes a live object, as a child of <paramref name="parent"/> (keeping local values) or as a root.</summary>

@@ -23,6 +23,9 @@ public sealed class InterfaceInput
     /// </summary>
     public Func<Vector2, bool> IsOver { get; }
 
+    /// <summary>The pointer is over an active button that a click would press; set by <see cref="UpdateButtons"/>.</summary>
+    public bool PointerOverButton { get; private set; }
+
     internal void Add(Canvas c) => canvases.Add(c);
 
     internal void Remove(Canvas c) => canvases.Remove(c);
@@ -47,6 +50,7 @@ public sealed class InterfaceInput
     /// </summary>
     public void UpdateButtons(InputState input, ILog log)
     {
+        PointerOverButton = false;
         var mouse = input.mousePosition;
         var went = input.GetMouseButtonDown(0);
         var released = input.GetMouseButtonUp(0);
@@ -57,6 +61,8 @@ public sealed class InterfaceInput
                 continue;
             var inside = rect.Contains(mouse);
             b.hovered = inside;
+            if (inside && b.interactable)
+                PointerOverButton = true;
             if (went && inside && b.interactable)
                 b.pressed = true;
             if (released)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Input;
@@ -8,7 +9,8 @@ namespace Trigon.Game.Input;
 /// A turn area beside the board. Its box, on the "Ignore Raycast" layer so that no ray of the game meets it, marks a
 /// region of the board's plane; when a finger carrying the held piece moves into it, the area asks the touch
 /// controller for one turn. The request is made once per entry: the finger has to leave (or the piece be released)
-/// before the area asks again.
+/// before the area asks again. Its arrow is a button too: clicked while no piece is held, it turns the board its way,
+/// and it lights up under the pointer.
 /// </summary>
 public sealed class RotateArea : Component
 {
@@ -24,6 +26,23 @@ public sealed class RotateArea : Component
     /// <summary>True while a finger carrying the held piece is inside the region.</summary>
     public bool fingerInside;
 
+    /// <summary>The arrow's disc, the part that takes clicks; its colour lights up under the pointer.</summary>
+    public SpriteRenderer? arrowButton;
+
+    /// <summary>Radius of the arrow's disc, in world units.</summary>
+    public float buttonRadius = 0.8f;
+
+    public Color buttonColor;
+    public Color buttonLitColor;
+
+    /// <summary>The pointer is over the arrow and a click would turn the board.</summary>
+    public bool hovered;
+
+    MainSceneManager? _mainSceneManager;
+
+    // The left button went down over the arrow; a release over it then turns the board.
+    bool pressedHere;
+
     protected override void Awake() => region ??= gameObject.GetComponent<BoxCollider>();
 
     // Runs after the frame's finger events, so the touch controller's direction window already holds this frame's move.
@@ -33,6 +52,38 @@ public sealed class RotateArea : Component
         if (inside && !fingerInside)
             touchController!.EnterRotateArea(clockwise);
         fingerInside = inside;
+        UpdateButton();
+    }
+
+    /// <summary>
+    /// The arrow as a button: a press and a release over it, with no piece held, turn the board. Both may come in one
+    /// frame (a quick tap), so the press is looked at first.
+    /// </summary>
+    void UpdateButton()
+    {
+        var scene = SceneLookup.MainScene(ref _mainSceneManager);
+        var free = !world.Paused && scene is { gameHasStarted: true } && Alive.Is(touchController) && !Alive.Is(touchController!.grabbedPiece);
+        hovered = free && PointerOnArrow();
+        if (Input.GetMouseButtonDown(0))
+            pressedHere = hovered;
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (pressedHere && hovered)
+                scene!.gridController?.RotateGrid(clockwise);
+            pressedHere = false;
+        }
+
+        if (arrowButton is not null)
+            arrowButton.color = hovered ? buttonLitColor : buttonColor;
+    }
+
+    bool PointerOnArrow()
+    {
+        if (arrowButton is null || world.MainCamera is not { } cam || world.Interface.IsOver(Input.mousePosition))
+            return false;
+        var p = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, -cam.transform.position.Z));
+        var centre = arrowButton.transform.position;
+        return Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y)) <= buttonRadius * buttonRadius;
     }
 
     bool IsHeldFingerInside()

@@ -148,6 +148,13 @@ public sealed partial class TouchController : Component
             pickedUp = PickUp(piece);
         }
 
+        // The whole slot of a tray piece takes it, not only its tiles: small pieces leave most of their slot empty.
+        if (!pickedUp && !Alive.Is(grabbedPiece) && world.MainCamera is { } view
+            && Tray?.PieceInSlotAt(WorldUnder(view, finger.ScreenPosition)) is { playable: true, onBoard: false } slotPiece)
+        {
+            pickedUp = PickUp(slotPiece);
+        }
+
         if (!pickedUp)
         {
             movementStarted = true;

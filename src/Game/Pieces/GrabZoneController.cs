@@ -24,6 +24,9 @@ public sealed class GrabZoneController : GridObject
     /// <summary>Distance between neighbouring slots, in the tray's local x units.</summary>
     public float piecesSeparation = 0.5f;
 
+    /// <summary>Height of a slot, in the tray's local units, centred on the tray: a press anywhere in it takes its piece.</summary>
+    public float slotHeight = 3.2f;
+
     /// <summary>Templates still to be dealt, front first.</summary>
     public List<PieceController> piecesToSpawn = [];
 
@@ -63,6 +66,27 @@ public sealed class GrabZoneController : GridObject
             piece.transform.localPosition = new Vector3(s * i - s * (n - 1) * 0.5f, 0, 0);
             piece.transform.localScale = Vector3.One * piecesScale;
         }
+    }
+
+    /// <summary>
+    /// The shown tray piece whose slot holds <paramref name="worldPoint"/>: slots are as wide as the pieces' separation
+    /// and as high as <see cref="slotHeight"/>, so a press between a small piece's tiles still takes it. None outside.
+    /// </summary>
+    public PieceController? PieceInSlotAt(Vector3 worldPoint)
+    {
+        var local = transform.InverseTransformPoint(worldPoint);
+        var n = pieces.Count;
+        var s = piecesSeparation;
+        if (n == 0 || MathF.Abs(local.Y) > slotHeight / 2)
+            return null;
+        for (var i = 0; i < n; i++)
+        {
+            var centre = (s * i) - (s * (n - 1) * 0.5f);
+            if (MathF.Abs(local.X - centre) <= s / 2 && Alive.Is(pieces[i]) && pieces[i].gameObject.activeInHierarchy)
+                return pieces[i];
+        }
+
+        return null;
     }
 
     protected override void Update()

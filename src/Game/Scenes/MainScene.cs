@@ -4,6 +4,7 @@ using Trigon.Game.Board;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
+using Trigon.Game.Input;
 using Trigon.Game.Records;
 using Trigon.Game.Score;
 
@@ -52,6 +53,9 @@ public static partial class MainScene
         controller.touchController = BuildTouch(world);
         var ui = controller.uiManager = BuildHud(world);
         BuildAssist(world, ui);
+        var hints = world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
+        hints.touch = controller.touchController;
+        hints.tray = controller.grabZoneController;
         controller.pause = Overlays.Build(world, [ui.SuccesUI!.GetComponent<KeyboardPanel>()!, ui.GameOverUI!.GetComponent<KeyboardPanel>()!]);
         return controller;
     }

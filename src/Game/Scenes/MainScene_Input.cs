@@ -47,13 +47,24 @@ public static partial class MainScene
         area.clockwise = clockwise;
         area.region = box;
 
-        // The arrow sits on the inner edge of the area, which is the part a narrow phone screen still shows.
-        var arrow = world.CreateObject(tag + " Arrow", obj.transform);
-        arrow.transform.localPosition = new Vector3(-side * (RotateAreaSize.X / 2 - 0.3f), 0, 0.4f);
+        // The arrow sits on the inner edge of the area, which is the part a narrow screen still shows, on a disc that is
+        // its button: it points the way the board's near side moves.
+        var disc = world.CreateObject(tag + " Button", obj.transform);
+        disc.transform.localPosition = new Vector3(-side * (RotateAreaSize.X / 2 - 0.55f), 0, 0.45f);
+        var discSprite = disc.AddComponent<SpriteRenderer>();
+        discSprite.sprite = Shape.Regular(tag + " button", 24, 0.62f);
+        discSprite.color = Palette.Tray;
+        discSprite.sortingOrder = -2;
+        area.arrowButton = discSprite;
+        area.buttonColor = Palette.Tray;
+        area.buttonLitColor = Color.Lerp(Palette.Tray, Palette.Selected, 0.22f);
+
+        var arrow = world.CreateObject(tag + " Arrow", disc.transform);
+        arrow.transform.localPosition = new Vector3(0, 0, -0.05f);
         var direction = clockwise ? -1f : 1f;
         var sprite = arrow.AddComponent<SpriteRenderer>();
         sprite.sprite = new Shape(tag + " arrow", new Vector2(-0.3f, -0.25f * direction), new Vector2(0.3f, -0.25f * direction), new Vector2(0, 0.35f * direction));
-        sprite.color = Palette.GroupMarker;
+        sprite.color = Palette.Selected.WithAlpha(0.7f);
         sprite.sortingOrder = -1;
         return area;
     }

@@ -21,9 +21,11 @@ public static partial class MainScene
         obj.transform.position = TrayPosition;
         var tray = obj.AddComponent<GrabZoneController>();
         tray.piecesWeighted = assets.Supply;
-        tray.piecesScale = 0.5f;
+        // Large enough to read each piece's shape at a glance; the longest still clears its neighbours' slots.
+        tray.piecesScale = 0.62f;
+        tray.slotHeight = TrayStripHeight;
 
-        // Three slots 3.1 apart keep even the longest piece, shown at half size, clear of its neighbours.
+        // Three slots 3.1 apart keep even the longest piece, at tray scale, clear of its neighbours.
         tray.piecesSeparation = 3.1f;
         BuildTrayStrip(world);
         return tray;

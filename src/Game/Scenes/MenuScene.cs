@@ -47,6 +47,7 @@ public static class MenuScene
         var controls = world.CreateObject("Keyboard Controls").AddComponent<KeyboardControls>();
         controls.menu = controller;
         controls.panels.Add(buttons.Keys);
+        world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
 
         BuildTapMarker(world, root);
         return controller;

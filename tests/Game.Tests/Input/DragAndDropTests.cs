@@ -130,7 +130,10 @@ public class DragAndDropTests
         Assert.Equal(1, tray.pieces.IndexOf(piece));
         Assert.Equal(slot, piece.transform.localPosition);
         Assert.Equal(play.Touch.startingPos, slot);
-        Assert.Equal(tile.activatedColor, tile.cubeMeshRenderer.color);
+        // Back in its own colour, or lit as the piece under the pointer when the release was over its slot.
+        var hints = play.Host.Find<PointerHints>();
+        var own = hints.Lit == piece ? Color.Lerp(tile.activatedColor, Color.white, hints.lighten) : tile.activatedColor;
+        Assert.Equal(own, tile.cubeMeshRenderer.color);
         Assert.Equal(1f, tile.transform.localScale.Z);
         Assert.Empty(play.Touch.shadowedCells);
         Assert.Empty(play.ShadowedOnScreen());
@@ -239,7 +242,7 @@ public class DragAndDropTests
         Assert.Null(play.Touch.grabbedPiece);
         Assert.Equal(body, piece.tiles.Select(t => t.cubeMeshRenderer!.color));
         Assert.All(piece.tiles, t => Assert.Equal(t.originalScale, t.transform.localScale));
-        Assert.Equal(new Vector3(0.5f), piece.transform.localScale);
+        Assert.Equal(new Vector3(play.Tray.piecesScale), piece.transform.localScale);
         Assert.Equal(0, play.Host.Haptics.Total);
         Assert.Empty(play.ShadowedOnScreen());
         Assert.True(play.Touch.movementStarted);
