@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
@@ -278,6 +279,9 @@ public sealed partial class GridManager
             score.linesCleared += matchCombo;
             score.bestCombo = Math.Max(score.bestCombo, matchCombo);
             score.AddScore(10 * run.Count, matchCombo, true);
+
+            // One line per clearing, so that a log read from outside can tell when the board cleared and by how much.
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"cleared {run.Count} tiles in {matchCombo} lines"));
         }
 
         matchCombo = 0;

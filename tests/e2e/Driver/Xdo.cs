@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Trigon.EndToEnd;
+
+/// <summary>
+/// Real X input through xdotool: pointer moves relative to the game's window, button presses and releases and key
+/// presses, all sent as the X server's test events, so the game receives them exactly as from a mouse and keyboard.
+/// </summary>
+public sealed class Xdo(string display)
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    /// <summary>The game's window, once found.</summary>
+    public string? Window { get; set; }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed; throws when it fails.</summary>
+    public string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill();
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not end within {Timeout.TotalSeconds} s.");
+        }
+
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result.Trim()}");
+        return output.Result;
+    }
+
+    /// <summary>The arguments that put the pointer at a point of the game's window.</summary>
+    public string[] MoveArgs(float x, float y) =>
+        ["mousemove", "--window", Window ?? throw new InvalidOperationException("The game's window was not found yet."), Px(x), Px(y)];
+
+    /// <summary>Puts the pointer at a point of the window.</summary>
+    public void Move(float x, float y) => Run(MoveArgs(x, y));
+
+    /// <summary>A click of <paramref name="button"/> (1 left, 3 right) at a point, with a short hold like a finger's.</summary>
+    public void Click(float x, float y, int button = 1) =>
+        Run([.. MoveArgs(x, y), "sleep", "0.05", "mousedown", Button(button), "sleep", "0.06", "mouseup", Button(button)]);
+
+    /// <summary>Presses and releases a key (an X key name such as "w", "space", "Escape") in the focused window.</summary>
+    public void Key(string name) => Run("key", "--delay", "60", name);
+
+    /// <summary>Gives the game's window the keyboard; there is no window manager on the test display to do it.</summary>
+    public void Focus() => Run("windowfocus", "--sync", Window!);
+
+    static string Button(int button) => button.ToString(CultureInfo.InvariantCulture);
+
+    static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+}
