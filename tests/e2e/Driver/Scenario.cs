@@ -124,11 +124,14 @@ public sealed partial class Scenario
         Check(share > 0.25, string.Create(CultureInfo.InvariantCulture, $"only {share:P0} of the board's box shows the board's colours"));
     }
 
-    /// <summary>A panel is up: a good part of the window is in the panel colour.</summary>
+    /// <summary>
+    /// A panel is up: a good part of the window is in the panel colour. Without one, only the small best badge is, well
+    /// under 1 %; the smallest panel, the pause overlay at 1280x720, is about 8 % once its buttons are taken out.
+    /// </summary>
     void CheckPanel(PngImage image, string what)
     {
         var share = Pixels.Share(image, Palette.Panel);
-        Check(share > 0.12, string.Create(CultureInfo.InvariantCulture, $"{what}: only {share:P1} of the window is in the panel colour"));
+        Check(share > 0.05, string.Create(CultureInfo.InvariantCulture, $"{what}: only {share:P1} of the window is in the panel colour"));
     }
 
     static Dictionary<string, string> Bests(ScreenLayout layout) =>

@@ -35,19 +35,22 @@ public sealed partial class Scenario
 
         Step("the lesson's end", () =>
         {
-            layout = Game.WaitFor(EndPanelShown, "the end panel with its buttons");
-            var image = Game.Shot("tutorial-end");
-            CheckPanel(image, "the lesson's end");
+            layout = Game.WaitFor(l => Session.ButtonOf(l, "PLAY") is not null && Session.ButtonOf(l, "MENU") is not null, "the lesson's end panel with PLAY and MENU");
+            CheckPanel(Game.Shot("tutorial-end"), "the lesson's end");
+            Check(Session.LabelNamed(layout, "End Title")?.text == "LESSON COMPLETE", $"the lesson's end is titled '{Session.LabelNamed(layout, "End Title")?.text}'");
+
+            // The panel's score is what the three clearings made, as the log counted them.
+            var made = Game.Game.Output.Where(l => l.StartsWith("cleared ", StringComparison.Ordinal)).Sum(l => ClearingPoints(l));
+            Check(ScoreOf(layout, "End Score") == made, $"the lesson's end shows {Session.LabelNamed(layout, "End Score")?.text} points, the clearings made {made}");
         });
 
-        Dictionary<string, string> bests = [];
-        Step("the menu shows the bests", () =>
+        Step("the menu shows the bests, untouched by the lesson", () =>
         {
             Game.ClickButton("MENU");
             layout = Game.WaitFor(l => l.scene == "Menu" && Session.ButtonOf(l, "PLAY") is not null, "the menu with its PLAY button");
             Game.Shot("menu-after-tutorial");
-            bests = Bests(layout);
-            Check(bests.Values.All(v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _)), $"the menu's bests are not all numbers: {string.Join(", ", bests.Select(b => $"{b.Key} = {b.Value}"))}");
+            var bests = Bests(layout);
+            Check(bests.Values.All(v => v == "0"), $"the lesson's points reached the bests: {string.Join(", ", bests.Select(b => $"{b.Key} = {b.Value}"))}");
         });
 
         Step("start a game", () =>
@@ -61,19 +64,24 @@ public sealed partial class Scenario
 
         Step("drops until a row clears", () => layout = DropsUntilAClearing(layout));
 
-        Step("a turn clockwise with W", () =>
+        Step("a turn each way with Q and E", () =>
         {
             layout = EnsureTiles(layout);
-            layout = TurnWithW(layout);
-            CheckBoard(layout, Game.Shot("turned-with-w"));
+            layout = Turn(layout, false, () => Game.Key("q"), "Q");
+            CheckBoard(layout, Game.Shot("turned-with-q"));
+            layout = Turn(layout, true, () => Game.Key("e"), "E");
+            CheckBoard(layout, Game.Shot("turned-with-e"));
         });
 
-        Step("a turn with the right mouse button", () =>
+        Step("a turn clockwise with W and with the right mouse button", () =>
         {
+            layout = TurnWithW(layout);
             var centre = layout.cells.OrderBy(c => Moves.Parse(c.key) is var p ? Math.Abs(p.a) + Math.Abs(p.b) + Math.Abs(p.c) : 0).First();
             layout = Turn(layout, true, () => Game.X.Click(centre.x + centre.width / 2f, centre.y + centre.height / 2f, 3), "the right mouse button");
             CheckBoard(layout, Game.Shot("turned-with-right-button"));
         });
+
+        Step("pause and resume", () => layout = PauseAndResume(layout));
 
         var finalScore = 0;
         Step("a game played to its end", () => (layout, finalScore) = PlayToTheEnd(layout));
@@ -89,8 +97,9 @@ public sealed partial class Scenario
         Step("menu from the end panel", () =>
         {
             Game.Key("space");
-            Game.WaitFor(EndPanelShown, "the end panel after the space key");
+            var ended = Game.WaitFor(EndPanelShown, "the end panel after the space key");
             Game.Shot("ended-with-space");
+            Check(Session.LabelNamed(ended, "End Subtitle")?.text == "game ended", $"the end panel after the space key says '{Session.LabelNamed(ended, "End Subtitle")?.text}'");
             Game.ClickButton("MENU");
             layout = Game.WaitFor(l => l.scene == "Menu" && Session.ButtonOf(l, "PLAY") is not null, "the menu");
             Game.Shot("menu-after-games");
@@ -112,6 +121,33 @@ public sealed partial class Scenario
             Game.Shot("before-close");
             CloseAndExpectCleanExit();
         });
+    }
+
+    /// <summary>
+    /// Esc pauses: the overlay shows, and a drag on the board does nothing; RESUME ends it and the next drop lands.
+    /// </summary>
+    ScreenLayout PauseAndResume(ScreenLayout layout)
+    {
+        Game.Key("Escape");
+        var paused = Game.WaitFor(l => Session.ButtonOf(l, "RESUME") is not null, "the pause overlay with RESUME", Session.Short);
+        CheckPanel(Game.Shot("paused"), "the pause overlay");
+        var before = Moves.Occupied(paused);
+        if (Moves.All(layout).FirstOrDefault() is { } drop)
+        {
+            Game.Carry(layout, drop);
+            Game.Release();
+            Thread.Sleep(300);
+            var still = Game.WaitFor(_ => true, "the paused game", Session.Short);
+            Check(Moves.Occupied(still).SetEquals(before), "a piece was dropped on the board while the game was paused");
+            Check(Session.ButtonOf(still, "RESUME") is not null, "the pause overlay went away at a drag");
+        }
+
+        Game.ClickButton("RESUME");
+        layout = Game.WaitFor(l => Session.ButtonOf(l, "RESUME") is null && l.tray.Any(s => s.piece is { playable: true }), "the game again after RESUME", Session.Short);
+        var next = Moves.All(layout).OrderBy(d => d.Lines).First();
+        layout = DoDrop(layout, next);
+        CheckBoard(layout, Game.Shot("resumed"));
+        return layout;
     }
 
     /// <summary>Greedy drops, building towards lines, until one clears; the score must grow by what the log says.</summary>
@@ -194,8 +230,8 @@ public sealed partial class Scenario
         layout = Game.WaitFor(EndPanelShown, "the end panel after the last fitting drop");
         Console.WriteLine($"e2e {config.Shape}:   the game ended after {drops} drops with {score} points");
         CheckPanel(Game.Shot("game-end"), "the end panel");
-        var reason = layout.labels.Select(l => l.text).ToList();
-        Check(reason.Any(t => t.Contains("fits", StringComparison.OrdinalIgnoreCase)) || drops >= 120, $"the end panel does not say that no piece fits: {string.Join(" | ", reason)}");
+        var reason = Session.LabelNamed(layout, "End Subtitle")?.text;
+        Check(reason == "no piece fits any more" || drops >= 120, $"the end panel's reason is '{reason}', not that no piece fits");
         Check(ScoreOf(layout, "End Score") == score, $"the end panel shows {Session.LabelNamed(layout, "End Score")?.text} points, the game had {score}");
         return (layout, score);
     }

@@ -69,6 +69,14 @@ public sealed partial class Scenario
         return (layout, null);
     }
 
+    /// <summary>The points a logged clearing made: 10 per tile, times the lines.</summary>
+    int ClearingPoints(string line)
+    {
+        var m = ClearingLine().Match(line);
+        Check(m.Success, $"the clearing's log line '{line}' does not say how many tiles and lines");
+        return 10 * int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) * int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The number of tiles and lines of the last clearing the game logged.</summary>
     (int tiles, int lines) LastClearing()
     {

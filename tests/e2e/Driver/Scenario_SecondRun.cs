@@ -20,6 +20,11 @@ public sealed partial class Scenario
                 Check(bests[name] == value, $"{name} shows {bests[name]}, the first run left {value}");
         });
 
-        Step("the window closed on the menu", CloseAndExpectCleanExit);
+        Step("QUIT on the menu ends the program cleanly", () =>
+        {
+            Game.ClickButton("QUIT");
+            var code = Game.Game.WaitForExit(Session.Long);
+            Check(code == 0, code is null ? "the program did not end within 30 s of QUIT" : $"the program ended with exit code {code} after QUIT");
+        });
     }
 }

@@ -51,8 +51,11 @@ public sealed class Xdo(string display)
     public void Click(float x, float y, int button = 1) =>
         Run([.. MoveArgs(x, y), "sleep", "0.05", "mousedown", Button(button), "sleep", "0.06", "mouseup", Button(button)]);
 
-    /// <summary>Presses and releases a key (an X key name such as "w", "space", "Escape") in the focused window.</summary>
-    public void Key(string name) => Run("key", "--delay", "60", name);
+    /// <summary>
+    /// Presses a key (an X key name such as "w", "space", "Escape") in the focused window and lets it go 60 ms later,
+    /// as a typist's finger does.
+    /// </summary>
+    public void Key(string name) => Run("keydown", name, "sleep", "0.06", "keyup", name);
 
     /// <summary>Gives the game's window the keyboard; there is no window manager on the test display to do it.</summary>
     public void Focus() => Run("windowfocus", "--sync", Window!);
