@@ -99,7 +99,8 @@ public sealed class Session : IDisposable
         var offset = layout.grabOffset ?? throw new InvalidOperationException("The layout gives no grab offset outside a game.");
         var toX = drop.Anchor.x + drop.Anchor.width / 2f - offset.x;
         var toY = drop.Anchor.y + drop.Anchor.height / 2f - offset.y;
-        List<string> args = [.. X.MoveArgs(fromX, fromY), "sleep", "0.05", "mousedown", "1", "sleep", "0.06"];
+        // The press must reach the game in a frame of its own, where the pointer still is on the tile.
+        List<string> args = [.. X.MoveArgs(fromX, fromY), "sleep", Xdo.Hold, "mousedown", "1", "sleep", Xdo.Hold];
         const int steps = 10;
         for (var i = 1; i <= steps; i++)
         {
@@ -112,7 +113,7 @@ public sealed class Session : IDisposable
     }
 
     /// <summary>Lets go of the left button where the pointer is.</summary>
-    public void Release() => X.Run("sleep", "0.05", "mouseup", "1");
+    public void Release() => X.Run("sleep", Xdo.Hold, "mouseup", "1");
 
     /// <summary>Asks the game to close as the window's close button does.</summary>
     public void CloseWindow() => WindowCloser.RequestClose(display, ulong.Parse(X.Window!, CultureInfo.InvariantCulture));

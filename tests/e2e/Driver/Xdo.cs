@@ -47,15 +47,18 @@ public sealed class Xdo(string display)
     /// <summary>Puts the pointer at a point of the window.</summary>
     public void Move(float x, float y) => Run(MoveArgs(x, y));
 
-    /// <summary>A click of <paramref name="button"/> (1 left, 3 right) at a point, with a short hold like a finger's.</summary>
+    /// <summary>A click of <paramref name="button"/> (1 left, 3 right) at a point, held like a finger's.</summary>
     public void Click(float x, float y, int button = 1) =>
-        Run([.. MoveArgs(x, y), "sleep", "0.05", "mousedown", Button(button), "sleep", "0.06", "mouseup", Button(button)]);
+        Run([.. MoveArgs(x, y), "sleep", Hold, "mousedown", Button(button), "sleep", Hold, "mouseup", Button(button)]);
 
     /// <summary>
-    /// Presses a key (an X key name such as "w", "space", "Escape") in the focused window and lets it go 60 ms later,
-    /// as a typist's finger does.
+    /// How long a key or button stays down: a typist's press, and longer than a frame of the game even when software
+    /// rendering on a busy machine slows it to 10 frames a second.
     /// </summary>
-    public void Key(string name) => Run("keydown", name, "sleep", "0.06", "keyup", name);
+    public const string Hold = "0.12";
+
+    /// <summary>Presses a key (an X key name such as "w", "space", "Escape") in the focused window and lets it go.</summary>
+    public void Key(string name) => Run("keydown", name, "sleep", Hold, "keyup", name);
 
     /// <summary>Gives the game's window the keyboard; there is no window manager on the test display to do it.</summary>
     public void Focus() => Run("windowfocus", "--sync", Window!);
