@@ -15,7 +15,7 @@ public sealed class FrameOverlay(FrameStats stats)
 
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     byte[] text = [0];
-    TimeSpan written = TimeSpan.MinValue;
+    TimeSpan written = -Every;
 
     /// <summary>Whether the overlay shows; F3 turns it on and off.</summary>
     public bool Shown { get; set; }
