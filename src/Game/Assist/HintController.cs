@@ -45,6 +45,9 @@ public sealed class HintController : Component
     /// <summary>The tray index of the hinted piece; -1 when no drop is shown.</summary>
     public int PieceIndex { get; private set; } = -1;
 
+    /// <summary>The cell under the hinted piece's origin, in the board as it stands; meaningful while <see cref="PieceIndex"/> is not -1.</summary>
+    public Int3 Anchor { get; private set; }
+
     /// <summary>Clockwise turns of the board still needed before the hinted drop; 0 once the board stands right.</summary>
     public int TurnsLeft { get; private set; }
 
@@ -103,6 +106,7 @@ public sealed class HintController : Component
         var option = options[best];
         PieceIndex = option.PieceIndex;
         TurnsLeft = option.Turns;
+        Anchor = TriGeometry.Rotate60(option.Anchor.a, option.Anchor.b, option.Anchor.c, option.Turns);
 
         // The drop was found on the board turned clockwise that many times; turned back, its cells are where the piece
         // would lie among the tiles as they stand now.
@@ -142,6 +146,8 @@ public sealed class HintController : Component
                 var p = litCells[i].pos;
                 litCells[i] = board.GetCell(TriGeometry.Rotate60(p.a, p.b, p.c, steps));
             }
+
+            Anchor = TriGeometry.Rotate60(Anchor.a, Anchor.b, Anchor.c, steps);
 
             // A counter-clockwise step is five clockwise ones.
             for (var i = 0; i < 6 - steps; i++)

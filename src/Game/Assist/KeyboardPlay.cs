@@ -20,6 +20,9 @@ public sealed class KeyboardPlay : Component
 
     static readonly KeyCode[] Arrows = [KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow];
 
+    /// <summary>The hint: a piece picked while its hint shows starts where the hint lights it.</summary>
+    public HintController? hint;
+
     readonly List<CellController> fitScratch = [];
     MainSceneManager? _mainSceneManager;
     PieceController? held;
@@ -96,7 +99,7 @@ public sealed class KeyboardPlay : Component
         if (!touch.Hold(piece))
             return;
         held = piece;
-        anchor = StartAnchor(board, piece);
+        anchor = hint is { IsShowing: true, TurnsLeft: 0 } && hint.PieceIndex == slot ? hint.Anchor : StartAnchor(board, piece);
         hasAnchor = true;
         column = board.GetCellWorldPos(anchor).X;
         touch.HoldOver(anchor);

@@ -13,8 +13,9 @@ public static partial class MainScene
     /// </summary>
     static void BuildAssist(World world, UIManager ui)
     {
-        world.CreateObject("Keyboard Play").AddComponent<KeyboardPlay>();
+        var keys = world.CreateObject("Keyboard Play").AddComponent<KeyboardPlay>();
         var hint = world.CreateObject("Hint").AddComponent<HintController>();
+        keys.hint = hint;
         hint.hintColor = Palette.Hint;
         if (ui.GameUI is { } hud)
             hint.messageText = Ui.Label(world, hud.transform, "Hint Line", "", new Vector2(0, -192), 30, Palette.Text, new(700, 40));

@@ -126,6 +126,23 @@ public class KeyboardPlayTests
         Assert.All(TopRow, p => Assert.False(play.Board.GetCell(p).occupied));
     }
 
+    [Fact]
+    public void APiecePickedWhileItsHintShowsStartsOnTheHintAndEnterPlaysIt()
+    {
+        using var play = new PlayScene(p => [p.DiamondSide, p.StripUp, p.Bar4]);
+        play.WaitUntilBoardCanTurn();
+        play.Host.PutTiles(play.Board, TopRow.Skip(2));
+
+        play.Host.Press(KeyCode.T);
+        play.Host.Press(KeyCode.Alpha1);
+        Assert.Equal(TopRow[0], Keys(play).Anchor);
+        Assert.Equal(7, play.LitOnScreen().Count);
+
+        play.Host.Press(KeyCode.Return);
+        play.Host.RunUntil(() => !play.Board.isMatching, 3f);
+        Assert.All(TopRow, p => Assert.False(play.Board.GetCell(p).occupied));
+    }
+
     [Theory]
     [InlineData(KeyCode.LeftArrow)]
     [InlineData(KeyCode.RightArrow)]
