@@ -18,7 +18,10 @@ public static partial class MainScene
         keys.hint = hint;
         hint.hintColor = Palette.Hint;
         if (ui.GameUI is { } hud)
+        {
             hint.messageText = Ui.Label(world, hud.transform, "Hint Line", "", new Vector2(0, -192), 30, Palette.Text, new(700, 40));
+            ui.gameObject.GetComponent<HudLayout>()?.AddSideItem(hint.messageText.transform, 150, belowTray: false);
+        }
 
         if (ui.SuccesUI is { } end)
         {

@@ -37,13 +37,19 @@ public static partial class MainScene
         var hud = Ui.Group(world, "GameUI", root);
         ui.GameUI = hud;
 
-        // First child: the score block, which the "h" key hides and shows.
-        var score = Ui.Group(world, "Score Group", hud.transform);
-        ui.scoreText = Ui.Label(world, score.transform, "Score", "0", new Vector2(0, 545), 110, Palette.Text, new(420, 120));
-        Ui.Panel(world, score.transform, "Best Badge", new Vector2(262, 560), new Vector2(150, 86), Palette.Panel, 0.3f, false);
-        Ui.Label(world, score.transform, "Best Caption", "BEST", new Vector2(262, 582), 24, Palette.Accent, new(140, 30));
-        ui.bestScoreText = Ui.Label(world, score.transform, "Best Score", "0", new Vector2(262, 546), 36, Palette.Text, new(140, 44));
-        ui.levelNameText = Ui.Label(world, hud.transform, "Level Name", "", new Vector2(0, 476), 26, Palette.TextDim, new(520, 36));
+        // First child: the score block, which the "h" key hides and shows. Its parts sit relative to the score, so the
+        // layout can move the block whole and put the best badge beside the score or below it.
+        var score = Ui.Group(world, "Score Group", hud.transform, new Vector2(0, 545));
+        ui.scoreText = Ui.Label(world, score.transform, "Score", "0", Vector2.Zero, 110, Palette.Text, new(420, 120));
+        var best = Ui.Group(world, "Best Group", score.transform, new Vector2(262, 15));
+        Ui.Panel(world, best.transform, "Best Badge", Vector2.Zero, new Vector2(150, 86), Palette.Panel, 0.3f, false);
+        Ui.Label(world, best.transform, "Best Caption", "BEST", new Vector2(0, 22), 24, Palette.Accent, new(140, 30));
+        ui.bestScoreText = Ui.Label(world, best.transform, "Best Score", "0", new Vector2(0, -14), 36, Palette.Text, new(140, 44));
+        ui.levelNameText = Ui.Label(world, score.transform, "Level Name", "", new Vector2(0, -69), 26, Palette.TextDim, new(440, 36));
+
+        var layout = ui.gameObject.AddComponent<HudLayout>();
+        layout.scoreBlock = score.transform;
+        layout.bestBlock = best.transform;
 
         // The points label starts nine combo heights below the combo label, so the combo's rectangle is kept thin;
         // its text is drawn centred on it all the same. Each chip comes before its label so that it is drawn first.

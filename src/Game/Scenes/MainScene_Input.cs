@@ -9,6 +9,9 @@ public static partial class MainScene
     /// <summary>Centre of the right turn area; the left one is its mirror. Both lie beside the board, above the tray.</summary>
     public static readonly Vector3 RotateAreaPosition = new(6.3f, 0, 0);
 
+    /// <summary>Centre of the right turn arrow's button, in world units; the left one is its mirror.</summary>
+    public static readonly Vector2 ArrowButtonPosition = new(4.2f, 2.2f);
+
     /// <summary>Size of each turn area: it starts 0.3 beyond the board's side corner and spans the board's middle rows.</summary>
     public static readonly Vector2 RotateAreaSize = new(4f, 6f);
 
@@ -47,10 +50,10 @@ public static partial class MainScene
         area.clockwise = clockwise;
         area.region = box;
 
-        // The arrow sits on the inner edge of the area, which is the part a narrow screen still shows, on a disc that is
-        // its button: it points the way the board's near side moves.
+        // The arrow sits on a disc that is its button, beside the board's upper side and inside the narrowest view
+        // (10 units wide), clear of the side corner; it points the way the board's near side moves.
         var disc = world.CreateObject(tag + " Button", obj.transform);
-        disc.transform.localPosition = new Vector3(-side * (RotateAreaSize.X / 2 - 0.55f), 0, 0.45f);
+        disc.transform.position = new Vector3(side * ArrowButtonPosition.X, ArrowButtonPosition.Y, 0.45f);
         var discSprite = disc.AddComponent<SpriteRenderer>();
         discSprite.sprite = Shape.Regular(tag + " button", 24, 0.62f);
         discSprite.color = Palette.Tray;

@@ -22,7 +22,7 @@ public static partial class MainScene
         var tray = obj.AddComponent<GrabZoneController>();
         tray.piecesWeighted = assets.Supply;
         // Large enough to read each piece's shape at a glance; the longest still clears its neighbours' slots.
-        tray.piecesScale = 0.62f;
+        tray.piecesScale = 0.75f;
         tray.slotHeight = TrayStripHeight;
 
         // Three slots 3.1 apart keep even the longest piece, at tray scale, clear of its neighbours.

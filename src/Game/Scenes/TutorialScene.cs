@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.Hud;
 using Trigon.Game.Pieces;
 using Trigon.Game.Tutorial;
 
@@ -43,7 +44,7 @@ public static class TutorialScene
     static readonly string[] Guides =
     [
         "Drag the piece into the gap of the top row",
-        "Turn the board with W, then fill the gap",
+        "Turn the board clockwise (E), then fill the gap",
         "Fill the cell both rows share",
         "Well done! The board is yours.",
     ];
@@ -67,21 +68,25 @@ public static class TutorialScene
         }
 
         var canvas = Ui.Canvas(world, "Tutorial Canvas", 1);
+        var layout = tutorial.uiManager!.gameObject.GetComponent<HudLayout>()!;
         for (var i = 0; i < Guides.Length; i++)
         {
             var guide = Ui.Panel(world, canvas.transform, $"Guide {i}", new Vector2(0, -560), new Vector2(660, 96), Palette.Panel, 0.3f, false);
             Ui.Label(world, guide.transform, $"Guide {i} Text", Guides[i], Vector2.Zero, 28, Palette.Text, new Vector2(640, 90));
             guide.gameObject.SetActive(false);
             tutorial.blockers.Add(guide.gameObject);
+            layout.AddSideItem(guide.transform, 0, belowTray: true, -15);
         }
 
-        var hint = Ui.Label(world, canvas.transform, "Turn Hint", "W / right click: turn the board", new Vector2(0, -470), 24, Palette.TextDim);
+        var hint = Ui.Label(world, canvas.transform, "Turn Hint", "Q / E, the wheel or the arrows: turn the board", new Vector2(0, -470), 24, Palette.TextDim);
         hint.gameObject.SetActive(false);
+        layout.AddSideItem(hint.transform, -90, belowTray: true, 55);
         tutorial.objectToUnhide.Add(hint.gameObject);
 
-        // Always there, top left, clear of the score and the best badge: a player who knows the game need not sit
-        // through the lesson.
+        // Always there, in a top corner clear of the score and the best badge: a player who knows the game need not
+        // sit through the lesson.
         tutorial.skipControl = Ui.Button(world, canvas.transform, "Skip Button", "SKIP", new Vector2(-270, 590), new Vector2(150, 64), Palette.ButtonSecondary, tutorial.Skip, 30).gameObject;
+        layout.skip = tutorial.skipControl.transform;
 
         tutorial.pause!.hiddenWhilePaused.Add(canvas.gameObject);
         tutorial.animator = canvas.gameObject.AddComponent<Animator>();

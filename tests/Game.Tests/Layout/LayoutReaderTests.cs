@@ -88,7 +88,8 @@ public class LayoutReaderTests
 
         // Carried 300 pixels up, and grown from its tray size to full size.
         Assert.InRange(before.y + before.height / 2f - (held.y + held.height / 2f), 300 - 120, 300 + 120);
-        Assert.True(held.tiles[0].width > tile.width * 1.5f, $"The held tile {held.tiles[0]} is no larger than in the tray ({tile}).");
+        var growth = 0.9f / host.Find<Trigon.Game.Pieces.GrabZoneController>().piecesScale;
+        Assert.True(held.tiles[0].width > tile.width * growth, $"The held tile {held.tiles[0]} is no larger than in the tray ({tile}).");
     }
 
     [Fact]

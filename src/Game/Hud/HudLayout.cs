@@ -1,0 +1,153 @@
+using System.Numerics;
+using Trigon.Engine;
+
+namespace Trigon.Game.Hud;
+
+/// <summary>
+/// Keeps the HUD off the board and the tray at every window shape. A tall window has room above the board: the score
+/// block goes there, the best badge beside the score. A wide window has room beside it: the score block goes into the
+/// left column, the badge under the score, and the messages (the hint line, the tutorial's guides) into the right
+/// column. The shape with more room wins; a block that is still too large for its room is scaled down to fit. In a
+/// tall window the messages go below the tray (the guides) or between the board and the tray (the hint line).
+/// Positions are worked out in screen pixels from the camera and the canvas, so they follow any resize.
+/// </summary>
+public sealed class HudLayout : Component
+{
+    /// <summary>Half the size of the board with its turn arrows, in world units, around the world origin.</summary>
+    public static readonly Vector2 BoardHalfSize = new(4.9f, 3.8f);
+
+    /// <summary>The score block (score, best badge, level name), placed whole.</summary>
+    public Transform? scoreBlock;
+
+    /// <summary>The best badge inside the score block: beside the score when tall, under it when wide.</summary>
+    public Transform? bestBlock;
+
+    /// <summary>The tutorial's Skip control: top left when tall, top right when wide (the score block has the left).</summary>
+    public Transform? skip;
+
+    /// <summary>Reference units of room the blocks need (width, height), margins included.</summary>
+    static readonly Vector2 TallBlock = new(700, 170);
+    static readonly Vector2 WideBlock = new(470, 320);
+
+    /// <summary>Reference units of room the messages need below the tray and between the board and the tray.</summary>
+    static readonly Vector2 BelowTrayBand = new(680, 170);
+    static readonly Vector2 GapBand = new(720, 44);
+
+    const float Margin = 20f;
+
+    /// <summary>The tray strip's lower and upper edges, in world units.</summary>
+    public const float TrayBottom = -7.8f;
+
+    public const float TrayTop = -4.6f;
+    static readonly Vector3 BestBeside = new(262, 15, 0);
+    static readonly Vector3 BestBelow = new(0, -175, 0);
+
+    readonly List<SideItem> side = [];
+    Vector3 skipTall;
+    (int, int, float) laidOutFor = (-1, -1, 0);
+
+    /// <summary>True when the last layout put the HUD beside the board.</summary>
+    public bool wide { get; private set; }
+
+    /// <summary>
+    /// A message placed by the layout: in a wide window into the right column, <paramref name="wideOffsetY"/> reference
+    /// units above the board's middle; in a tall one below the tray (<paramref name="belowTray"/>) or between the board
+    /// and the tray, <paramref name="tallOffsetY"/> units above the middle of that room.
+    /// </summary>
+    public void AddSideItem(Transform item, float wideOffsetY, bool belowTray, float tallOffsetY = 0)
+    {
+        var width = item.gameObject.GetComponent<UIRect>()?.width ?? 600f;
+        side.Add(new SideItem(item, wideOffsetY, belowTray, tallOffsetY, width));
+    }
+
+    protected override void Start()
+    {
+        if (skip is not null)
+            skipTall = skip.localPosition;
+        Layout();
+    }
+
+    protected override void Update() => Layout();
+
+    /// <summary>Lays the HUD out for the screen as it is now; nothing to do when the screen has not changed.</summary>
+    public void Layout()
+    {
+        if (world.MainCamera is not { } cam || transform.gameObject.GetComponent<Canvas>() is not { } canvas)
+            return;
+        var screen = world.Screen;
+        var key = (screen.width, screen.height, cam.orthographicSize);
+        if (key == laidOutFor)
+            return;
+        laidOutFor = key;
+
+        var cs = canvas.scaleFactor;
+        var low = cam.WorldToScreenPoint(new Vector3(-BoardHalfSize.X, -BoardHalfSize.Y, 0));
+        var high = cam.WorldToScreenPoint(new Vector3(BoardHalfSize.X, BoardHalfSize.Y, 0));
+        float w = screen.width, h = screen.height;
+        var topBand = h - high.Y;
+        var leftColumn = low.X;
+        var rightColumn = w - high.X;
+
+        var tallScale = Fit(w, topBand, TallBlock * cs);
+        var wideScale = Fit(MathF.Min(leftColumn, rightColumn), h, WideBlock * cs);
+        wide = wideScale > tallScale + 1e-3f;
+        var origin = canvas.transform.position;
+
+        if (wide)
+        {
+            var s = wideScale;
+            Place(scoreBlock, origin, cs, new Vector2(leftColumn / 2, h - ((Margin + 60) * cs * s)), s);
+            if (bestBlock is not null)
+                bestBlock.localPosition = BestBelow;
+            var middle = (low.Y + high.Y) / 2;
+            var columnX = high.X + (rightColumn / 2);
+            foreach (var item in side)
+                Place(item.Transform, origin, cs, new Vector2(columnX, middle + (item.OffsetY * cs)), Fit(rightColumn, h, new Vector2(item.Width + Margin, 0) * cs));
+            Place(skip, origin, cs, new Vector2(w - ((75 + Margin) * cs), h - ((32 + Margin) * cs)), 1f);
+        }
+        else
+        {
+            var s = tallScale;
+
+            // The block's middle lies 13.5 units below the score's centre (score top +60, level name bottom -87).
+            Place(scoreBlock, origin, cs, new Vector2(w / 2, h - (topBand / 2) + (13.5f * cs * s)), s);
+            if (bestBlock is not null)
+                bestBlock.localPosition = BestBeside;
+            var trayLow = cam.WorldToScreenPoint(new Vector3(0, TrayBottom, 0)).Y;
+            var trayHigh = cam.WorldToScreenPoint(new Vector3(0, TrayTop, 0)).Y;
+            var belowScale = Fit(w, trayLow, BelowTrayBand * cs);
+            var gapScale = Fit(w, low.Y - trayHigh, GapBand * cs);
+            foreach (var item in side)
+            {
+                var (centre, scale) = item.BelowTray ? (trayLow / 2, belowScale) : ((low.Y + trayHigh) / 2, gapScale);
+                Place(item.Transform, origin, cs, new Vector2(w / 2, centre + (item.TallOffsetY * cs * scale)), scale);
+            }
+
+            if (skip is not null)
+                skip.localPosition = skipTall;
+        }
+    }
+
+    /// <summary>The scale, at most 1, at which a block of <paramref name="need"/> pixels fits into the room.</summary>
+    static float Fit(float roomWidth, float roomHeight, Vector2 need)
+    {
+        var s = 1f;
+        if (need.X > 0)
+            s = MathF.Min(s, roomWidth / need.X);
+        if (need.Y > 0)
+            s = MathF.Min(s, roomHeight / need.Y);
+        return MathF.Max(s, 0.05f);
+    }
+
+    /// <summary>Puts an element of the canvas with its origin at a screen point (pixels, bottom left), scaled.</summary>
+    static void Place(Transform? t, Vector3 canvasOrigin, float canvasScale, Vector2 screen, float scale)
+    {
+        if (t is null)
+            return;
+        var local = (new Vector3(screen, 0) - canvasOrigin) / canvasScale;
+        t.localPosition = new Vector3(local.X, local.Y, 0);
+        t.localScale = new Vector3(scale, scale, 1);
+    }
+
+    readonly record struct SideItem(Transform Transform, float OffsetY, bool BelowTray, float TallOffsetY, float Width);
+}
