@@ -67,12 +67,16 @@ public sealed partial class World
     /// </summary>
     public WorldScope Enter()
     {
-        var scope = new WorldScope(current);
+        var scope = new WorldScope(this, current);
         current = this;
         return scope;
     }
 
-    internal static void Restore(World? previous) => current = previous;
+    internal static void Restore(World leaving, World? previous)
+    {
+        if (ReferenceEquals(current, leaving))
+            current = previous;
+    }
 
     public FrameTime Time { get; private set; }
 

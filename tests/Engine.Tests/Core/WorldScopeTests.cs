@@ -22,6 +22,25 @@ public class WorldScopeTests
     }
 
     [Fact]
+    public void A_scope_ended_out_of_order_leaves_the_later_world_current()
+    {
+        var before = World.CurrentOrNull;
+        var first = new World();
+        var second = new World();
+        var firstScope = first.Enter();
+        var secondScope = second.Enter();
+
+        firstScope.Dispose();
+        Assert.Same(second, World.Current);
+
+        // The later scope puts back what was current when it began, as every scope does.
+        secondScope.Dispose();
+        Assert.Same(first, World.Current);
+        World.Restore(first, before);
+        Assert.Same(before, World.CurrentOrNull);
+    }
+
+    [Fact]
     public void A_world_is_current_during_its_own_frame_and_scene_load_and_not_after()
     {
         var before = World.CurrentOrNull;
