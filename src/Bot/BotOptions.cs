@@ -44,6 +44,15 @@ public sealed record BotOptions
     /// <summary>When set, the run stops while the bot waits for the game, once this many frames have run, and leaves the world open.</summary>
     public long? StopAtFrame { get; init; }
 
+    /// <summary>
+    /// Asked while the bot waits for the game: true ends the run there (Ctrl+C, a request to terminate); the games
+    /// finished so far make the summary, and the world is shut down as after the last game.
+    /// </summary>
+    public Func<bool>? Interrupt { get; init; }
+
+    /// <summary>Told after every move the game took; keep it quick, it runs on the bot's thread.</summary>
+    public Action<BotProgress>? Progress { get; init; }
+
     /// <summary>A saved game the first game continues instead of starting afresh.</summary>
     public Trigon.Game.Records.GameSnapshot? ContinueFrom { get; init; }
 

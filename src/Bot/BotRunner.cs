@@ -33,7 +33,11 @@ public sealed class BotRunner
     readonly PlayerInput input;
     readonly InvariantChecker checker = new();
     readonly List<CellController> target = [];
+    readonly Stopwatch clock = new();
     int reportedErrors;
+    int gamesDone;
+    int movesDone;
+    int bestDone;
     int peakObjects;
 
     /// <summary>Makes the world, with the game's scenes, for a run of <paramref name="options"/>; <paramref name="bot"/> replaces the named bot.</summary>
@@ -71,13 +75,16 @@ public sealed class BotRunner
     /// <summary>True when the run stopped at <see cref="BotOptions.StopAtFrame"/>, in the middle of a game.</summary>
     public bool Stopped { get; private set; }
 
+    /// <summary>True when <see cref="BotOptions.Interrupt"/> ended the run before its last game.</summary>
+    public bool Interrupted { get; private set; }
+
     /// <summary>The checks made so far.</summary>
     public InvariantChecker Checker => checker;
 
     /// <summary>Plays the games and ends the world; the summary's speed is the wall-clock time of this call.</summary>
     public BotSummary Run()
     {
-        var clock = Stopwatch.StartNew();
+        clock.Restart();
         var scores = new List<int>();
         var moves = 0;
         var capped = 0;
@@ -112,7 +119,7 @@ public sealed class BotRunner
             }
             catch (StopRequestedException)
             {
-                Stopped = true;
+                Stopped = !Interrupted;
                 break;
             }
 
@@ -120,6 +127,9 @@ public sealed class BotRunner
             if (wasCapped)
                 capped++;
             scores.Add(scene.Score?.currentScore ?? 0);
+            gamesDone = scores.Count;
+            movesDone = moves;
+            bestDone = Math.Max(bestDone, scores[^1]);
             checker.CheckBests(scene.Score);
             ReportNewErrors();
             previous = scene.Controller;
@@ -140,6 +150,7 @@ public sealed class BotRunner
             CappedGames = capped,
             PeakObjects = peakObjects,
             Elapsed = clock.Elapsed,
+            Interrupted = Interrupted,
         };
     }
 
@@ -184,6 +195,7 @@ public sealed class BotRunner
             {
                 moves++;
                 refusals = 0;
+                options.Progress?.Invoke(new BotProgress(gamesDone, movesDone + moves, Math.Max(bestDone, scene.Score?.currentScore ?? 0), clock.Elapsed));
             }
             else if (++refusals >= RefusalsAllowed)
             {
@@ -221,6 +233,11 @@ public sealed class BotRunner
     {
         if (options.StopAtFrame is { } stop && input.Frames >= stop)
             throw new StopRequestedException();
+        if (options.Interrupt?.Invoke() == true)
+        {
+            Interrupted = true;
+            throw new StopRequestedException();
+        }
         input.Step();
     }
 

@@ -29,6 +29,9 @@ public sealed record BotSummary
     /// <summary>Most live scene objects seen after any drop: bounded by the board, not by the length of the games.</summary>
     public int PeakObjects { get; init; }
 
+    /// <summary>True when the run was stopped (Ctrl+C, a request to terminate) before its last game.</summary>
+    public bool Interrupted { get; init; }
+
     /// <summary>Wall-clock time of the whole run.</summary>
     public required TimeSpan Elapsed { get; init; }
 
@@ -57,6 +60,8 @@ public sealed record BotSummary
     {
         var c = CultureInfo.InvariantCulture;
         var line = string.Create(c, $"games {Games}, moves {Moves}, lines {Lines}, mean score {MeanScore:0.0}, best {BestScore}, moves/s {MovesPerSecond:0}, peak objects {PeakObjects}, invariant violations {Violations}");
-        return CappedGames > 0 ? string.Create(c, $"{line}, capped games {CappedGames}") : line;
+        if (CappedGames > 0)
+            line = string.Create(c, $"{line}, capped games {CappedGames}");
+        return Interrupted ? line + ", interrupted" : line;
     }
 }

@@ -5,12 +5,17 @@ namespace Trigon.Desktop;
 
 /// <summary>
 /// A headless run played by a bot. The bests it makes stay in memory unless a data folder is named, so a bot never
-/// touches the player's own bests by accident.
+/// touches the player's own bests by accident; on a data folder its calendar is the real one, so that the bests of
+/// today, this week and this month are compared with today's, never wiped by a fixed test date. On a terminal a
+/// progress line shows on the error stream; Ctrl+C or SIGTERM ends the run after the current move with the summary of
+/// the games finished, and the exit code 130 or 143.
 /// </summary>
 public static class BotGame
 {
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error, bool errorIsTerminal)
     {
+        using var signal = new InterruptSignal();
+        var progress = errorIsTerminal ? new BotProgressLine(error, options.Games) : null;
         var log = new ConsoleLog(TextWriter.Null, error);
         PrefsFile? prefs = options.DataDir is { } dir ? PrefsFile.Open(Path.Combine(dir, PrefsFile.DefaultFileName), log) : null;
         var runner = new BotRunner(new BotOptions
@@ -22,10 +27,16 @@ public static class BotGame
             Documents = options.DataDir is { } folder ? new FileDocuments(folder, log) : null,
             ErrorLog = log,
             Screen = HeadlessRunner.Screen(options.Size),
+            Date = prefs is null ? HeadlessWorld.DefaultDate : DateTime.Now,
+            Interrupt = () => signal.Raised,
+            Progress = progress is null ? null : progress.Report,
         });
         var summary = runner.Run();
+        progress?.Clear();
         bool saved = prefs?.Close(PrefsFile.DefaultCloseWait) ?? true;
         output.WriteLine(summary.ToString());
-        return summary.Violations == 0 && saved ? ExitCodes.Ok : ExitCodes.Failure;
+        if (summary.Violations > 0 || !saved)
+            return ExitCodes.Failure;
+        return signal.ExitCode ?? ExitCodes.Ok;
     }
 }

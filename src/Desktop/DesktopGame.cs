@@ -14,7 +14,7 @@ public static class DesktopGame
     {
         GameSession.CheckScene(options.Scene);
         if (options.Bot is not null)
-            return BotGame.Run(options, Console.Out, error);
+            return BotGame.Run(options, Console.Out, error, !Console.IsErrorRedirected);
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
@@ -27,7 +27,7 @@ public static class DesktopGame
         GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, stats);
         if (options.Stats)
             Console.Out.WriteLine(stats.Line());
-        return session.End() ? ExitCodes.Ok : ExitCodes.Failure;
+        return session.End() ? host.SignalExitCode ?? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     static int RunWindowed(DesktopOptions options)
@@ -43,7 +43,7 @@ public static class DesktopGame
                 host.SaveScreenshot(session.World, path);
             if (options.Stats)
                 Console.Out.WriteLine(host.Stats.Line());
-            return session.End() ? ExitCodes.Ok : ExitCodes.Failure;
+            return session.End() ? host.SignalExitCode ?? ExitCodes.Ok : ExitCodes.Failure;
         }
         finally
         {

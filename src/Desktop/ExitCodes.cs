@@ -11,4 +11,10 @@ public static class ExitCodes
 
     /// <summary>The command line was wrong: a bad option, a malformed value, an unknown scene.</summary>
     public const int Usage = 2;
+
+    /// <summary>Stopped by Ctrl+C (SIGINT), after a clean end: 128 plus the signal's number, as shells report it.</summary>
+    public const int Interrupted = 130;
+
+    /// <summary>Stopped by a request to terminate (SIGTERM), after a clean end.</summary>
+    public const int Terminated = 143;
 }

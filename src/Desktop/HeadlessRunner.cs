@@ -13,6 +13,9 @@ public sealed class HeadlessRunner : IFrameHost, IDisposable
     /// <summary>The screen a headless world sees: the window's default size at 96 dpi.</summary>
     public static ScreenInfo Screen(WindowSize size) => new(size.Width, size.Height, 96f);
 
+    /// <summary>The exit code of the signal that ended the run (130 or 143), or null when none came.</summary>
+    public int? SignalExitCode => interrupt.ExitCode;
+
     /// <inheritdoc/>
     public bool CloseRequested => interrupt.Raised;
 
@@ -27,6 +30,6 @@ public sealed class HeadlessRunner : IFrameHost, IDisposable
     {
     }
 
-    /// <summary>Stops listening for Ctrl+C.</summary>
+    /// <summary>Stops listening for Ctrl+C and SIGTERM.</summary>
     public void Dispose() => interrupt.Dispose();
 }

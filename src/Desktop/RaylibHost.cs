@@ -87,6 +87,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>The window's screen now; give it to the world before its first frame.</summary>
     public static ScreenInfo Screen => RaylibInputSource.ReadScreen();
 
+    /// <summary>The exit code of the signal that ended the run (130 or 143), or null when none came.</summary>
+    public int? SignalExitCode => interrupt.ExitCode;
+
     /// <inheritdoc/>
     public bool CloseRequested => interrupt.Raised || Raylib.WindowShouldClose();
 

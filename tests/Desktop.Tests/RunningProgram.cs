@@ -36,6 +36,16 @@ public sealed class RunningProgram : IDisposable
         return new RunningProgram(process);
     }
 
+    /// <summary>The process id, for a signal sent to it.</summary>
+    public int Id => process.Id;
+
+    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the process, as a shell's kill would.</summary>
+    public void Signal(string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     /// <summary>True once the process has ended.</summary>
     public bool HasExited => process.HasExited;
 

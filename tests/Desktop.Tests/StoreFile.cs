@@ -24,6 +24,13 @@ public static class StoreFile
         .. extra,
     ];
 
+    /// <summary>The period keys as the game writes them on <paramref name="date"/>: the year, the day, the week's Sunday and the month.</summary>
+    public static (string Key, object Value)[] Periods(DateTime date) =>
+    [
+        ("CurrentYear", date.Year), ("CurrentDay", date.DayOfYear),
+        ("CurrentWeek", date.DayOfYear - (int)date.DayOfWeek), ("CurrentMonth", date.Month),
+    ];
+
     /// <summary>The file's text in the store's format; an int value is stored as an integer, anything else as its text.</summary>
     public static string Text(params (string Key, object Value)[] values)
     {
