@@ -17,7 +17,8 @@ public static class HelpKeys
         ("arrow keys", "move the held piece a cell"),
         ("Enter", "drop the held piece"),
         ("T", "hint: light a good drop"),
-        ("Esc or P", "pause; Esc first puts back a held piece"),
+        ("Esc", "put back what the keys hold"),
+        ("Esc or P", "pause"),
         ("F1 or ?", "show or hide this help"),
     ];
 
