@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Trigon.Engine;
 
 /// <summary>
