@@ -4,9 +4,11 @@ using System.Globalization;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// What the frames cost: frames per second, the work time of a frame (input, the world's step and the drawing, the wait
-/// for the next frame left out) as median and 99th percentile over the last few seconds, bytes allocated and drawing
-/// calls per frame. The F3 overlay shows it; <c>--stats</c> prints it as one line at exit.
+/// What the frames cost: frames per second; the work time of a frame (input, the world's step and the drawing calls)
+/// and, apart, the time the graphics driver takes to show the picture (on a software renderer that is where the pixels
+/// are made), each as median and 99th percentile over the last few seconds; bytes allocated and drawing calls per
+/// frame. The wait for the next frame is in neither. The F3 overlay shows it; <c>--stats</c> prints it as one line at
+/// exit.
 /// </summary>
 public sealed class FrameStats
 {
@@ -14,6 +16,7 @@ public sealed class FrameStats
     public const int Window = 300;
 
     readonly double[] workMs = new double[Window];
+    readonly double[] presentMs = new double[Window];
     readonly double[] sorted = new double[Window];
     readonly Stopwatch clock = Stopwatch.StartNew();
     long frameStart;
@@ -32,11 +35,15 @@ public sealed class FrameStats
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Called as a frame's work ends, with the drawing calls it made (none when the picture was left as it was).</summary>
-    public void EndFrame(int calls)
+    /// <summary>
+    /// Called as a frame's work ends, with the drawing calls it made (none when the picture was left as it was) and how
+    /// long, of the frame, showing the picture took.
+    /// </summary>
+    public void EndFrame(int calls, TimeSpan present)
     {
         var ms = (clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency;
-        workMs[Frames % Window] = ms;
+        workMs[Frames % Window] = ms - present.TotalMilliseconds;
+        presentMs[Frames % Window] = present.TotalMilliseconds;
         allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         drawCalls += calls;
         if (calls > 0)
@@ -48,12 +55,21 @@ public sealed class FrameStats
     public string Line()
     {
         var n = (int)Math.Min(Frames, Window);
-        Array.Copy(workMs, sorted, n);
-        Array.Sort(sorted, 0, n);
-        double At(double share) => n == 0 ? 0 : sorted[Math.Min(n - 1, (int)Math.Ceiling(share * n) - 1)];
+        var (work50, work99) = Percentiles(workMs, n);
+        var (present50, present99) = Percentiles(presentMs, n);
         var seconds = clock.Elapsed.TotalSeconds;
         var perFrame = Frames == 0 ? 0 : 1.0 / Frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {Frames}, fps {(seconds > 0 ? Frames / seconds : 0):0.0}, frame cpu p50 {At(0.5):0.00} ms p99 {At(0.99):0.00} ms, allocated {allocated * perFrame:0} B/frame, draw calls {drawCalls * perFrame:0}/frame, redrawn {redrawn * 100.0 * perFrame:0}% of frames");
+            $"frames {Frames}, fps {(seconds > 0 ? Frames / seconds : 0):0.0}, frame cpu p50 {work50:0.00} ms p99 {work99:0.00} ms, present p50 {present50:0.00} ms p99 {present99:0.00} ms, allocated {allocated * perFrame:0} B/frame, draw calls {drawCalls * perFrame:0}/frame, redrawn {redrawn * 100.0 * perFrame:0}% of frames");
+    }
+
+    (double p50, double p99) Percentiles(double[] values, int n)
+    {
+        if (n == 0)
+            return (0, 0);
+        Array.Copy(values, sorted, n);
+        Array.Sort(sorted, 0, n);
+        double At(double share) => sorted[Math.Min(n - 1, (int)Math.Ceiling(share * n) - 1)];
+        return (At(0.5), At(0.99));
     }
 }

@@ -22,7 +22,7 @@ public static class GameLoop
             world.Step(delta);
             var calls = host.EndFrame(world);
             afterFrame?.Invoke();
-            stats?.EndFrame(calls);
+            stats?.EndFrame(calls, host.LastPresent);
             frames++;
         }
 

@@ -26,6 +26,9 @@ public sealed class HeadlessRunner : IFrameHost, IDisposable
     public int EndFrame(World world) => 0;
 
     /// <inheritdoc/>
+    public TimeSpan LastPresent => TimeSpan.Zero;
+
+    /// <inheritdoc/>
     public void WaitForNextFrame(World world)
     {
     }

@@ -118,8 +118,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     }
 
     /// <inheritdoc/>
+    public TimeSpan LastPresent { get; private set; }
+
+    /// <inheritdoc/>
     public int EndFrame(World world)
     {
+        LastPresent = TimeSpan.Zero;
         if (Raylib.IsWindowMinimized())
         {
             Raylib.PollInputEvents();
@@ -147,7 +151,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         overlay.Draw();
         var calls = DrawLedger.Calls;
         shownPicture = DrawLedger.End();
+        var before = clock.Elapsed;
         Raylib.EndDrawing();
+        LastPresent = clock.Elapsed - before;
         lastPresented = now;
         return calls;
     }
