@@ -21,7 +21,7 @@ public sealed class GameSession : IDisposable
     bool storeSaved = true;
     PrefsFile? store;
 
-    GameSession(World world, string dataFolder, SettingsFile settings, LayoutFile? layout, RaylibSound sound)
+    GameSession(World world, string? dataFolder, SettingsFile? settings, LayoutFile? layout, RaylibSound sound)
     {
         World = world;
         DataFolder = dataFolder;
@@ -37,11 +37,11 @@ public sealed class GameSession : IDisposable
     /// <summary>The game's world; the host steps it.</summary>
     public World World { get; }
 
-    /// <summary>The folder the store and the analytics file are in.</summary>
-    public string DataFolder { get; }
+    /// <summary>The folder the store and the analytics file are in; none when no data folder could be found and everything stays in memory.</summary>
+    public string? DataFolder { get; }
 
-    /// <summary>The player's settings and the file they are kept in.</summary>
-    public SettingsFile SettingsFile { get; }
+    /// <summary>The file the player's settings are kept in; none without a data folder.</summary>
+    public SettingsFile? SettingsFile { get; }
 
     /// <summary>
     /// Checks, before anything touches the disk, that the game's scene data is sound and that <paramref name="scene"/>
@@ -81,29 +81,36 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(DesktopOptions options, ScreenInfo screen, Func<GameSettings, ILog, RaylibSound>? makeSound = null)
     {
         var log = new ConsoleLog();
-        var folder = Path.GetFullPath(Engine.DataFolder.Resolve(options.DataDir));
-        try
+        var resolved = Engine.DataFolder.Resolve(options.DataDir, out var problem);
+        if (resolved is null)
+            log.Error($"No data folder: {problem}. The bests and settings are kept in memory only this time; give --data-dir DIR to keep them.");
+        var folder = resolved is null ? null : Path.GetFullPath(resolved);
+        if (folder is not null)
         {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            // The store tells the player; a second line here would only repeat it.
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // The store tells the player; a second line here would only repeat it.
+            }
         }
 
-        var settings = SettingsFile.Open(Path.Combine(folder, SettingsFile.DefaultFileName), log);
-        var sound = makeSound?.Invoke(settings.Settings, log) ?? RaylibSound.Silent(settings.Settings);
-        var store = PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log);
+        var settings = folder is null ? null : SettingsFile.Open(Path.Combine(folder, SettingsFile.DefaultFileName), log);
+        var playerSettings = settings?.Settings ?? new GameSettings();
+        var sound = makeSound?.Invoke(playerSettings, log) ?? RaylibSound.Silent(playerSettings);
+        var store = folder is null ? null : PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log);
         var world = new World(new WorldServices
         {
             Log = log,
-            Prefs = store,
-            Analytics = new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
+            Prefs = store is null ? new MemoryPrefs() : store,
+            Analytics = folder is null ? new RecordingAnalytics() : new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
             Haptics = new RecordingHaptics(),
             Random = new RandomSource(options.Seed),
             LocalNow = () => DateTime.Now,
             Screen = screen,
-            Settings = settings.Settings,
+            Settings = playerSettings,
             Sound = sound,
         });
         RegisterScenes(world);
@@ -130,7 +137,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void AfterFrame()
     {
-        SettingsFile.Flush();
+        SettingsFile?.Flush();
         layout?.Update(World);
     }
 
@@ -146,7 +153,7 @@ public sealed class GameSession : IDisposable
         shutDown = true;
         World.Shutdown();
         scope.Dispose();
-        SettingsFile.Flush(force: true);
+        SettingsFile?.Flush(force: true);
         sound.Dispose();
         storeSaved = store?.Close(PrefsFile.DefaultCloseWait) ?? true;
         return storeSaved;

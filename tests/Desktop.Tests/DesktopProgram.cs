@@ -23,7 +23,13 @@ public static class DesktopProgram
     }
 
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="display"/> is the X display, or none to run without one.</summary>
-    public static ProgramRun Run(string? display, params string[] args)
+    public static ProgramRun Run(string? display, params string[] args) => RunWith(display, null, args);
+
+    /// <summary>
+    /// Runs the program with <paramref name="args"/>, letting <paramref name="adjust"/> change how it starts (its
+    /// environment, its folder, the command that launches the dotnet host).
+    /// </summary>
+    public static ProgramRun RunWith(string? display, Action<ProcessStartInfo>? adjust, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -39,6 +45,7 @@ public static class DesktopProgram
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        adjust?.Invoke(start);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The program could not be started.");
         process.StandardInput.Close();

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// The home folder the system's account database gives the user running the game, read without looking at
+/// <c>HOME</c>: the answer for a process started with <c>HOME</c> unset, empty or wrong.
+/// </summary>
+internal static partial class AccountHome
+{
+    /// <summary>The account's home folder, or null when the system gives none (or this is not Linux or macOS).</summary>
+    public static string? Find()
+    {
+        // Where pw_dir lies in struct passwd: after two pointers, the two ids and pw_gecos on Linux; macOS adds
+        // pw_change and pw_class before pw_gecos.
+        int offset;
+        if (OperatingSystem.IsLinux())
+            offset = 4 * IntPtr.Size;
+        else if (OperatingSystem.IsMacOS())
+            offset = 6 * IntPtr.Size;
+        else
+            return null;
+        try
+        {
+            var entry = GetPasswordEntry(GetUserId());
+            if (entry == IntPtr.Zero)
+                return null;
+            var dir = Marshal.ReadIntPtr(entry, offset);
+            return dir == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(dir);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "getuid")]
+    private static partial uint GetUserId();
+
+    [LibraryImport("libc", EntryPoint = "getpwuid")]
+    private static partial IntPtr GetPasswordEntry(uint uid);
+}
