@@ -37,6 +37,13 @@ public static class Moves
     public static HashSet<string> Turned(IEnumerable<string> occupied, bool clockwise) =>
         [.. occupied.Select(k => Parse(k)).Select(p => TriGeometry.Rotate60(p.a, p.b, p.c, clockwise ? 5 : 1).Key())];
 
+    /// <summary>Whether a line is a straight row: all its cells share their a, their b or their c.</summary>
+    public static bool IsRow(IReadOnlyList<string> line)
+    {
+        var cells = line.Select(Parse).ToList();
+        return cells.All(p => p.a == cells[0].a) || cells.All(p => p.b == cells[0].b) || cells.All(p => p.c == cells[0].c);
+    }
+
     /// <summary>A cell key ("a b c") as its triple.</summary>
     public static Int3 Parse(string key)
     {
@@ -48,18 +55,24 @@ public static class Moves
     {
         var filled = new HashSet<string>(keys);
         var lines = 0;
+        var rows = 0;
         var build = 0.0;
         foreach (var line in layout.lines)
         {
             if (!line.Any(filled.Contains))
                 continue;
             var full = line.Count(k => filled.Contains(k) || (cells.TryGetValue(k, out var c) && c.occupied));
+            var row = IsRow(line);
             if (full == line.Count)
+            {
                 lines++;
+                rows += row ? 1 : 0;
+            }
+
             var share = full / (double)line.Count;
-            build += share * share;
+            build += row ? share * share : 0;
         }
 
-        return new Drop(slot, piece, anchor, keys, lines, build);
+        return new Drop(slot, piece, anchor, keys, lines, rows, build);
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class Scenario
             CheckBoard(layout, Game.Shot("game-start"));
         });
 
-        Step("drops until a row clears", () => layout = DropsUntilAClearing(layout));
+        Step("drops until a row clears, with the score and the log", () => layout = DropsUntilAClearing(layout));
 
         Step("a turn each way with Q and E", () =>
         {
@@ -150,10 +150,13 @@ public sealed partial class Scenario
         return layout;
     }
 
-    /// <summary>Greedy drops, building towards lines, until one clears; the score must grow by what the log says.</summary>
+    /// <summary>
+    /// Greedy drops, building towards straight rows, until one clears a whole row; the score must grow by what the log
+    /// says, and the row's cells must be empty again.
+    /// </summary>
     ScreenLayout DropsUntilAClearing(ScreenLayout layout)
     {
-        for (var drops = 0; drops < 40; drops++)
+        for (var drops = 0; drops < 60; drops++)
         {
             var before = ScoreOf(layout) ?? -1;
             var clearings = Clearings();
@@ -164,7 +167,9 @@ public sealed partial class Scenario
                 continue;
             }
 
-            var drop = options.OrderByDescending(d => d.Lines).ThenByDescending(d => d.Build).First();
+            var drop = options.OrderByDescending(d => d.Rows).ThenByDescending(d => d.Build).ThenByDescending(d => d.Lines).First();
+            var filled = Moves.Occupied(layout);
+            filled.UnionWith(drop.Cells);
             layout = DoDrop(layout, drop, drops == 0 ? "first-drop-held" : null);
             if (Clearings() == clearings)
                 continue;
@@ -172,11 +177,16 @@ public sealed partial class Scenario
             var (tiles, lines) = LastClearing();
             var expected = before + 10 * tiles * lines;
             layout = Game.WaitFor(l => ScoreOf(l) == expected, $"the score at {expected} after clearing {tiles} tiles in {lines} lines (it was {before})", Session.Short);
-            CheckBoard(layout, Game.Shot("after-clearing"));
+            var emptied = filled.Except(Moves.Occupied(layout)).ToHashSet();
+            Check(emptied.Count == tiles, $"the log says {tiles} tiles were cleared, the board emptied {emptied.Count} cells");
+            if (!layout.lines.Any(l => Moves.IsRow(l) && l.All(emptied.Contains)))
+                continue;
+            CheckBoard(layout, Game.Shot("after-clearing-a-row"));
+            Console.WriteLine($"e2e {config.Shape}:   a row cleared after {drops + 1} drops: {tiles} tiles in {lines} lines");
             return layout;
         }
 
-        Fail("40 drops cleared no row");
+        Fail("60 drops cleared no row");
         return layout;
     }
 
