@@ -26,7 +26,7 @@ public static class BotGame
             Prefs = prefs,
             Documents = options.DataDir is { } folder ? new FileDocuments(folder, log) : null,
             ErrorLog = log,
-            Screen = HeadlessRunner.Screen(options.Size),
+            Screen = HeadlessRunner.Screen(options.Size ?? WindowSize.Default),
             Date = prefs is null ? HeadlessWorld.DefaultDate : DateTime.Now,
             Interrupt = () => signal.Raised,
             Progress = progress is null ? null : progress.Report,

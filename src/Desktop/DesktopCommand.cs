@@ -36,11 +36,10 @@ public sealed class DesktopCommand
 
     readonly Option<int?> seed = OptionChecks.WholeNumber("--seed", "Seed of the random supply, for repeatable games.");
 
-    readonly Option<WindowSize> size = new("--size")
+    readonly Option<WindowSize?> size = new("--size")
     {
-        Description = "Window size in pixels, like 600x960.",
+        Description = "Window size in pixels, like 600x960 (default: the size the window had last time, or a window fitted to the screen).",
         HelpName = "WxH",
-        DefaultValueFactory = _ => WindowSize.Default,
         CustomParser = ReadSize,
     };
 
@@ -175,13 +174,13 @@ public sealed class DesktopCommand
 
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
-    static WindowSize ReadSize(ArgumentResult r)
+    static WindowSize? ReadSize(ArgumentResult r)
     {
         if (r.Tokens.Count == 0)
-            return WindowSize.Default;
+            return null;
         if (WindowSize.TryParse(r.Tokens[0].Value, out var value, out var problem))
             return value;
         r.AddError(problem);
-        return WindowSize.Default;
+        return null;
     }
 }

@@ -21,7 +21,7 @@ public static class DesktopGame
     static int RunHeadless(DesktopOptions options)
     {
         using var host = new HeadlessRunner();
-        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size));
+        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size ?? WindowSize.Default));
         session.Start(options.Scene);
         var stats = new FrameStats();
         GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, stats);
@@ -32,10 +32,12 @@ public static class DesktopGame
 
     static int RunWindowed(DesktopOptions options)
     {
-        var host = RaylibHost.Open(options.Size, new ConsoleLog());
+        var host = RaylibHost.Open(new ConsoleLog());
         try
         {
             using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
+            host.Show(options.Size, session.World.Settings);
+            session.World.Screen = RaylibHost.Screen;
             session.World.TextMeasurer = host.TextMeasurer;
             session.Start(options.Scene);
             GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, host.Stats);

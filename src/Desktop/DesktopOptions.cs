@@ -25,7 +25,7 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
 
     /// <summary>The window's size when it opens; a headless run takes it as its screen.</summary>
-    public WindowSize Size { get; init; } = WindowSize.Default;
+    public WindowSize? Size { get; init; }
 
     /// <summary>A PNG file to save the window into after the last frame.</summary>
     public string? Screenshot { get; init; }

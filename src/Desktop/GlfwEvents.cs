@@ -19,6 +19,7 @@ public static unsafe class GlfwEvents
 {
     const int Release = 0;
     const int Press = 1;
+    const int AltModifier = 0x4;
 
     static readonly List<WindowEvent> Pending = [];
     static delegate* unmanaged<nint, int, int, int, void> raylibMouse;
@@ -129,7 +130,7 @@ public static unsafe class GlfwEvents
 
         // A held key's repeats are not presses.
         if (action is Press or Release)
-            Pending.Add(new WindowEvent(true, key, action == Press, default));
+            Pending.Add(new WindowEvent(true, key, action == Press, default, (mods & AltModifier) != 0));
     }
 
     [UnmanagedCallersOnly]

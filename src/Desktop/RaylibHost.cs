@@ -22,6 +22,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     readonly InterruptSignal interrupt = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameOverlay overlay;
+    WindowControl? window;
     TimeSpan frameStarted;
     TimeSpan lastPresented;
     ulong shownPicture;
@@ -46,10 +47,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public RaylibTextMeasurer TextMeasurer { get; }
 
     /// <summary>
-    /// Opens the window at <paramref name="size"/>. Throws <see cref="StartupException"/> when no window can be made,
-    /// as on a machine without a display.
+    /// Opens the window, out of sight until <see cref="Show"/> places it. Throws <see cref="StartupException"/> when no
+    /// window can be made, as on a machine without a display.
     /// </summary>
-    public static RaylibHost Open(WindowSize size, ILog log)
+    public static RaylibHost Open(ILog log)
     {
         if (!DisplayCheck.CanOpenWindow(out var problem))
             throw new StartupException($"cannot open a window: {problem}; run with --headless to play without one.", ExitCodes.Failure);
@@ -57,10 +58,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         RaylibLog.RouteTo(log);
         // No multisampling: the painters smooth every outer edge themselves, and on a software renderer four samples a
         // pixel cost more than half the window's time for a picture that looks the same.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowControl.OpenHidden);
         try
         {
-            Raylib.InitWindow(size.Width, size.Height, "Trigon");
+            Raylib.InitWindow(WindowSize.Default.Width, WindowSize.Default.Height, "Trigon");
         }
         finally
         {
@@ -74,7 +75,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         // The host paces the frames itself, so that a frame left undrawn waits just as a drawn one does.
         Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+        WindowIcon.Set();
         if (!GlfwEvents.Attach(out var unheard))
             log.Info($"Clicks and key presses shorter than a frame may be missed: {unheard}.");
 
@@ -83,6 +84,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var measurer = new RaylibTextMeasurer(fonts, cache);
         return new RaylibHost(fonts, new Renderer(fonts, cache, measurer), measurer);
     }
+
+    /// <summary>
+    /// Places the window and shows it: at <paramref name="size"/> when one was asked for, else as
+    /// <paramref name="settings"/> remember it, else fitted to the screen. Give the world the <see cref="Screen"/> after.
+    /// </summary>
+    public void Show(WindowSize? size, GameSettings settings) => window = WindowControl.Show(size, settings);
 
     /// <summary>The window's screen now; give it to the world before its first frame.</summary>
     public static ScreenInfo Screen => RaylibInputSource.ReadScreen();
@@ -111,6 +118,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var now = clock.Elapsed;
         var delta = frameStarted == TimeSpan.Zero ? FrameTime.FixedStep : (float)(now - frameStarted).TotalSeconds;
         frameStarted = now;
+        // Fullscreen is put on or off before the input is read, so the world has the new size in this very frame.
+        if (window?.Update(input.TakeFullscreenRequest()) == true)
+            world.Screen = RaylibInputSource.ReadScreen();
         input.Feed(world);
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
             overlay.Shown = !overlay.Shown;

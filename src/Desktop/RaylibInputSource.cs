@@ -20,6 +20,7 @@ public sealed class RaylibInputSource
     static readonly Dictionary<int, KeyCode> KeyCodes = KeyMap.Pairs.ToDictionary(p => (int)p.Window, p => p.Game);
 
     readonly List<WindowEvent> events = [];
+    bool fullscreenAsked;
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
 
@@ -30,6 +31,17 @@ public sealed class RaylibInputSource
         var dpi = float.IsFinite(scale) && scale > 0 ? 96f * scale : 96f;
         return new ScreenInfo(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()), dpi);
     }
+
+    /// <summary>True once after F11 or Alt+Enter was pressed: the player wants fullscreen on or off.</summary>
+    public bool TakeFullscreenRequest()
+    {
+        var asked = fullscreenAsked;
+        fullscreenAsked = false;
+        return asked;
+    }
+
+    static bool IsFullscreenKey(KeyboardKey key, bool alt) =>
+        key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
 
     /// <summary>Puts what happened in the window since the last frame into <paramref name="world"/>.</summary>
     public void Feed(World world)
@@ -72,7 +84,10 @@ public sealed class RaylibInputSource
         {
             if (e.IsKey)
             {
-                if (KeyCodes.TryGetValue(e.Code, out var key))
+                // The window's own keys: the game never sees them, so Alt+Enter does not also press a button.
+                if (e.Down && IsFullscreenKey((KeyboardKey)e.Code, e.AltHeld))
+                    fullscreenAsked = true;
+                else if (KeyCodes.TryGetValue(e.Code, out var key))
                     provider.Key(key, e.Down);
                 continue;
             }
@@ -94,9 +109,12 @@ public sealed class RaylibInputSource
     // one frame are lost, and of several wheel notches in one frame only the last counts.
     void FeedStates(InputProvider provider, Vector2 mouse)
     {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (window, game) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(window))
+            if (Raylib.IsKeyPressed(window) && IsFullscreenKey(window, alt))
+                fullscreenAsked = true;
+            else if (Raylib.IsKeyPressed(window))
                 provider.Key(game, true);
             if (Raylib.IsKeyReleased(window))
                 provider.Key(game, false);

@@ -21,6 +21,7 @@ public sealed class UiRenderer
 
     readonly TextPainter text;
     readonly List<Canvas> canvases = [];
+    float canvasScale = 1f;
 
     /// <summary>An interface renderer that draws labels with <paramref name="text"/>.</summary>
     public UiRenderer(TextPainter text) => this.text = text;
@@ -33,7 +34,10 @@ public sealed class UiRenderer
         foreach (var canvas in canvases)
         {
             if (canvas.isActiveAndEnabled && !canvas.gameObject.isDestroyed)
+            {
+                canvasScale = canvas.scaleFactor;
                 DrawTree(canvas.transform, screenHeight);
+            }
         }
 
         canvases.Clear();
@@ -71,7 +75,7 @@ public sealed class UiRenderer
         if (obj.GetComponent<UIImage>() is { enabled: true } image)
             DrawImage(image, rect, ButtonTint(obj, image.color), screenHeight);
         if (obj.GetComponent<TextLabel>() is { enabled: true } label)
-            text.Draw(label, rect, screenHeight);
+            text.Draw(label, rect, screenHeight, canvasScale);
     }
 
     static Color ButtonTint(GameObject obj, Color color)

@@ -10,6 +10,8 @@ public sealed class CommandLineTests
         { "--frames 0", "--frames" },
         { "--size 600X960", "--size" },
         { "--size 600x960x2", "--size" },
+        { "--size 200x960", "at least 360x480" },
+        { "--size 600x479", "at least 360x480" },
         { "--seed twelve", "--seed" },
         { "--seed 1099511627776", "from -2147483648 to 2147483647" },
         { "--headless --screenshot shot.png", "--headless" },
