@@ -13,7 +13,7 @@ public sealed class WindowFitTests
         { new ScreenArea(0, 0, 600, 1920), new ScreenArea(30, 528, 540, 864) },
 
         // Wide and low: never below the minimum size.
-        { new ScreenArea(0, 0, 1600, 600), new ScreenArea(620, 60, 360, 480) },
+        { new ScreenArea(0, 0, 1600, 500), new ScreenArea(620, 10, 360, 480) },
 
         // Smaller than the minimum itself: the whole screen.
         { new ScreenArea(0, 0, 320, 240), new ScreenArea(0, 0, 320, 240) },
