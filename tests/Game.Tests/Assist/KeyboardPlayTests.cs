@@ -188,14 +188,16 @@ public class KeyboardPlayTests
                 break;
             }
 
+            // The piece is picked first and the board turned under it, the shorter way round, as a player would.
             var choice = options[random.Next(options.Count)];
-            for (var i = 0; i < choice.Turns; i++)
+            play.Host.Press(KeyCode.Alpha1 + choice.PieceIndex);
+            var (turnKey, turns) = choice.Turns <= 3 ? (KeyCode.E, choice.Turns) : (KeyCode.Q, 6 - choice.Turns);
+            for (var i = 0; i < turns; i++)
             {
-                play.Host.Press(KeyCode.W);
+                play.Host.Press(turnKey);
                 play.Host.Run(0.2f);
             }
 
-            play.Host.Press(KeyCode.Alpha1 + choice.PieceIndex);
             SteerTo(play, choice.Anchor);
             play.Host.Press(KeyCode.Return);
             Assert.Null(play.Touch.grabbedPiece);
