@@ -125,6 +125,25 @@ public sealed partial class Scenario
     }
 
     /// <summary>
+    /// The interface keeps off the board, and in a game off the tray too: no label or button overlaps a cell's box or,
+    /// with <paramref name="tray"/>, a tray slot, whatever the window's shape.
+    /// </summary>
+    void CheckHudClear(ScreenLayout layout, bool tray)
+    {
+        var items = layout.labels.Select(l => (what: $"label '{l.text}'", r: new LayoutRect(l.x, l.y, l.width, l.height)))
+            .Concat(layout.buttons.Select(b => (what: $"button '{b.label}'", r: new LayoutRect(b.x, b.y, b.width, b.height))));
+        var areas = layout.cells.Select(c => (what: $"cell {c.key}", r: new LayoutRect(c.x, c.y, c.width, c.height)));
+        if (tray)
+            areas = areas.Concat(layout.tray.Select(t => (what: $"tray slot {t.slot}", r: new LayoutRect(t.x, t.y, t.width, t.height))));
+        var areaList = areas.ToList();
+        var clashes = items.SelectMany(i => areaList.Where(a => Overlap(i.r, a.r)).Select(a => $"{i.what} over {a.what}")).ToList();
+        Check(clashes.Count == 0, $"the interface overlaps the board or the tray: {string.Join("; ", clashes.Take(6))}");
+    }
+
+    static bool Overlap(LayoutRect a, LayoutRect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    /// <summary>
     /// A panel is up: a good part of the window is in the panel colour. Without one, only the small best badge is, well
     /// under 1 %; the smallest panel, the pause overlay at 1280x720, is about 8 % once its buttons are taken out.
     /// </summary>

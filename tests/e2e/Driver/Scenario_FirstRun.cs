@@ -17,6 +17,7 @@ public sealed partial class Scenario
             layout = Game.WaitFor(l => l.scene == "TutoRemake" && l.tray.Any(s => s.piece is not null), "the tutorial with its first tray piece");
             Check(Game.Game.Output.Contains("ttt"), "the tutorial's start was not logged (\"ttt\")");
             CheckBoard(layout, Game.Shot("tutorial-start"));
+            CheckHudClear(layout, tray: false);
         });
 
         for (var s = 1; s <= 3; s++)
@@ -60,6 +61,7 @@ public sealed partial class Scenario
             Check(ScoreOf(layout) == 0, $"a new game's score shows '{Session.LabelNamed(layout, "Score")?.text}', not 0");
             Check(layout.cells.All(c => !c.occupied), "a new game's board is not empty");
             CheckBoard(layout, Game.Shot("game-start"));
+            CheckHudClear(layout, tray: true);
         });
 
         Step("drops until a row clears, with the score and the log", () => layout = DropsUntilAClearing(layout));
