@@ -26,7 +26,11 @@ public sealed class DataFolderTests
         File.SetUnixFileMode(folder.Path, Everyone);
         File.SetUnixFileMode(start, Everyone);
 
-        var run = DesktopProgram.RunWith(null, info => AsNobody(info, start, home), "--headless", "--scene", "Main", "--frames", "30");
+        // The checkout may sit below a folder the account cannot enter (a private temporary folder, a home), so the
+        // account runs a copy of the program from the folder it was given.
+        var program = CopyProgram(folder.File("program"));
+
+        var run = DesktopProgram.RunWith(null, info => AsNobody(info, program, start, home), "--headless", "--scene", "Main", "--frames", "30");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var line = Assert.Single(run.ErrorLines);
@@ -37,8 +41,25 @@ public sealed class DataFolderTests
 
     const UnixFileMode Everyone = (UnixFileMode)0x1FF;
 
-    static void AsNobody(ProcessStartInfo info, string folder, string? home)
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    static string CopyProgram(string to)
     {
+        var from = Path.GetDirectoryName(DesktopProgram.Path)!;
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories).Prepend(from))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, dir));
+            Directory.CreateDirectory(target);
+            File.SetUnixFileMode(target, Everyone);
+            foreach (var file in Directory.GetFiles(dir))
+                File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
+
+        return Path.Combine(to, Path.GetFileName(DesktopProgram.Path));
+    }
+
+    static void AsNobody(ProcessStartInfo info, string program, string folder, string? home)
+    {
+        info.ArgumentList[0] = program;
         var host = info.FileName;
         info.FileName = "/usr/bin/setpriv";
         info.ArgumentList.Insert(0, host);
