@@ -122,6 +122,12 @@ public sealed partial class Scenario
 
             Game.Shot("before-close");
             CloseAndExpectCleanExit();
+
+            // One finished-game event each for the lesson, the game played out and the one ended by the space key;
+            // none for the game the closed window left unfinished.
+            var analytics = Path.Combine(dataDir, "analytics.jsonl");
+            var events = File.Exists(analytics) ? File.ReadAllLines(analytics).Where(l => l.Contains("\"game_finished\"", StringComparison.Ordinal)).ToList() : [];
+            Check(events.Count == 3, $"the analytics file holds {events.Count} finished games, not the 3 that ended");
         });
     }
 
