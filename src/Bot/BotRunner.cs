@@ -136,7 +136,11 @@ public sealed class BotRunner
         }
 
         if (!Stopped && !options.KeepWorldOpen)
+        {
+            // As a closing window does: the last game's records are kept.
+            GameRecorder.SaveRunningGame(world);
             world.Shutdown();
+        }
         ReportNewErrors();
         clock.Stop();
         return new BotSummary

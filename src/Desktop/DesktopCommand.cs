@@ -62,6 +62,13 @@ public sealed class DesktopCommand
         Description = "At exit, print one line of what the frames cost: fps, frame work time p50/p99, bytes allocated and draw calls per frame (F3 shows the same in the window).",
     };
 
+    readonly Option<string?> replay = new("--replay")
+    {
+        Description = "Play a recorded game back (P pauses, the right arrow held plays faster); with --headless print its final score. Exit code 1 when it does not reach the recorded score.",
+        HelpName = "FILE",
+        Arity = ArgumentArity.ExactlyOne,
+    };
+
     readonly RootCommand root;
 
     public DesktopCommand()
@@ -84,8 +91,17 @@ public sealed class DesktopCommand
 
         root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
         {
-            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games, stats,
+            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games, stats, replay,
         };
+
+        replay.Validators.Add(r =>
+        {
+            var path = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--replay needs a replay file.");
+            else if (!File.Exists(path))
+                r.AddError($"--replay: there is no file {path}.");
+        });
 
         bot.Validators.Add(r =>
         {
@@ -99,7 +115,9 @@ public sealed class DesktopCommand
         {
             bool window = !OptionChecks.IsSet(r, headless);
             bool withBot = OptionChecks.Given(r, bot);
-            if (withBot && window)
+            if (OptionChecks.Given(r, replay) && (withBot || OptionChecks.Given(r, scene) || OptionChecks.Given(r, seed)))
+                r.AddError("--replay plays the recorded game; it cannot be used with --bot, --scene or --seed.");
+            else if (withBot && window)
                 r.AddError("--bot plays without a window; add --headless.");
             else if (OptionChecks.Given(r, games) && !withBot)
                 r.AddError("--games counts a bot's games; add --bot NAME.");
@@ -152,6 +170,7 @@ public sealed class DesktopCommand
             Bot = parsed.GetValue(bot)?.Trim().ToLowerInvariant(),
             Games = parsed.GetValue(games) ?? 1,
             Stats = parsed.GetValue(stats),
+            Replay = parsed.GetValue(replay),
         };
         exitCode = ExitCodes.Ok;
         return true;

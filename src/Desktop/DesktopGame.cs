@@ -15,6 +15,8 @@ public static class DesktopGame
         GameSession.CheckScene(options.Scene);
         if (options.Bot is not null)
             return BotGame.Run(options, Console.Out, error, !Console.IsErrorRedirected);
+        if (options.Replay is not null)
+            return ReplayGame.Run(options, Console.Out, error);
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 

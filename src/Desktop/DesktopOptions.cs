@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>The bot that plays a headless run, if any.</summary>
     public string? Bot { get; init; }
 
+    /// <summary>A replay file to play back instead of a game, if any.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Games the bot plays.</summary>
     public int Games { get; init; } = 1;
 

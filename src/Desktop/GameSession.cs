@@ -80,7 +80,10 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Create(DesktopOptions options, ScreenInfo screen, Func<GameSettings, ILog, RaylibSound>? makeSound = null)
     {
-        var log = new ConsoleLog();
+        var replay = options.Replay is not null;
+
+        // A replay's own output is its score: the game's routine lines would bury it.
+        var log = replay ? new ConsoleLog(TextWriter.Null, Console.Error) : new ConsoleLog();
         var resolved = Engine.DataFolder.Resolve(options.DataDir, out var problem);
         if (resolved is null)
             log.Error($"No data folder: {problem}. The bests and settings are kept in memory only this time; give --data-dir DIR to keep them.");
@@ -104,8 +107,10 @@ public sealed class GameSession : IDisposable
         var world = new World(new WorldServices
         {
             Log = log,
-            Prefs = store is null ? new MemoryPrefs() : store,
-            Analytics = folder is null ? new RecordingAnalytics() : new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
+            // A replay plays on bests, records and analytics of its own, in memory: it never touches the player's.
+            Prefs = replay || store is null ? new MemoryPrefs() : store,
+            Analytics = replay || folder is null ? new RecordingAnalytics() : new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
+            Documents = replay || folder is null ? new MemoryDocuments() : new FileDocuments(folder, log),
             Haptics = new RecordingHaptics(),
             Random = new RandomSource(options.Seed),
             LocalNow = () => DateTime.Now,
@@ -151,6 +156,8 @@ public sealed class GameSession : IDisposable
         if (shutDown)
             return storeSaved;
         shutDown = true;
+        // A game still running is saved for Continue, with a clearing or a turn in progress finished first.
+        Trigon.Game.Records.GameRecorder.SaveRunningGame(World);
         World.Shutdown();
         scope.Dispose();
         SettingsFile?.Flush(force: true);

@@ -61,7 +61,9 @@ public sealed class FileDocuments : IDocumentStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(temp);
-            if (failing.Add(name))
+
+            // A data folder that cannot be made at all is the store's to tell, once; a second line would only repeat it.
+            if (Directory.Exists(root) && failing.Add(name))
                 log.Error($"Could not save {path}: {e.Message}");
             return false;
         }
@@ -71,6 +73,8 @@ public sealed class FileDocuments : IDocumentStore
     public void Delete(string name)
     {
         var path = PathOf(name);
+        if (!File.Exists(path))
+            return;
         try
         {
             File.Delete(path);

@@ -20,6 +20,9 @@ public sealed class KeyboardControls : Component
     /// <summary>The menu's controller; none in a game scene.</summary>
     public MenuSceneManager? menu;
 
+    /// <summary>The menu's records, whose statistics screen Esc closes before it leaves the menu.</summary>
+    public Records.MenuRecords? records;
+
     /// <summary>Keyboard play of the game scene, whose held piece Esc puts back before it pauses.</summary>
     public KeyboardPlay? play;
 
@@ -77,7 +80,9 @@ public sealed class KeyboardControls : Component
             return;
         }
 
-        if (escape)
+        if (escape && records is { IsStatisticsOpen: true })
+            records.OnStatisticsClosed();
+        else if (escape)
             menu?.OnQuitButtonClicked();
     }
 
@@ -94,7 +99,8 @@ public sealed class KeyboardControls : Component
     /// <summary>Q turns the board counter-clockwise, E clockwise; the wheel turns it up counter-clockwise, down clockwise.</summary>
     void Turn(InputState input)
     {
-        if (Scene?.gridController is not { } board)
+        // A replay playing back turns the board itself.
+        if (Scene?.gridController is not { playerTurns: true } board)
             return;
         if (input.GetKeyDown(KeyCode.Q) || input.mouseScrollDelta > 0)
             board.RotateGrid(false);

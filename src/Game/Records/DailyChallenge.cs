@@ -5,6 +5,9 @@ namespace Trigon.Game.Records;
 /// <summary>The daily challenge: one seed per calendar day, the same for every player, so everyone gets the same pieces.</summary>
 public static class DailyChallenge
 {
+    /// <summary>The level every daily challenge is played on: open play, whose deals all come from the seed.</summary>
+    public const int Level = 2;
+
     /// <summary>The day's name as the records keep it: yyyy-MM-dd.</summary>
     public static string DayOf(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 

@@ -19,6 +19,7 @@ public sealed class GameRecorder : Component
     Replay replay = new();
     bool recording;
     bool changed;
+    bool named;
     long frames;
     double seconds;
 
@@ -64,6 +65,8 @@ public sealed class GameRecorder : Component
             replay = StartReplay(session);
         }
 
+        if (session?.dailyDay is { } today)
+            KeepDailyBestsApart(today);
         board.Placing += OnPlacing;
         board.Turning += OnTurning;
         recording = true;
@@ -73,6 +76,10 @@ public sealed class GameRecorder : Component
     {
         if (!recording || controller is null)
             return;
+        // After the HUD's own start, which names the level.
+        if (!named && replay.Daily is { } day && controller.uiManager?.levelNameText is { } name)
+            name.text = "Daily challenge " + day;
+        named = true;
         frames++;
         seconds += Time.deltaTime;
         if (!controller.gameHasStarted)
@@ -98,12 +105,20 @@ public sealed class GameRecorder : Component
 
     /// <summary>
     /// Saves the running game now, with a turn, a deal or a clearing in progress finished first: the window is closing
-    /// or the scene is being left. A finished game, or a replay playing back, saves nothing.
+    /// or the scene is being left. A game that has just ended is recorded as finished instead; a replay playing back saves nothing.
     /// </summary>
     public void SaveNow()
     {
-        if (!recording || controller is not { gameHasStarted: true })
+        if (!recording || controller is null)
             return;
+
+        // A game that ended in the very last frame still goes into the history.
+        if (!controller.gameHasStarted)
+        {
+            Finish();
+            return;
+        }
+
         GameSnapshots.Settle(controller);
         ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
         changed = false;
@@ -118,6 +133,19 @@ public sealed class GameRecorder : Component
             if (obj.GetComponent<GameRecorder>() is { } recorder && IsAlive(recorder))
                 recorder.SaveNow();
         }
+    }
+
+    /// <summary>
+    /// A daily challenge plays against the day's challenge best, kept in the history, and leaves the store's bests
+    /// alone: the HUD and the end panel show the challenge's best.
+    /// </summary>
+    void KeepDailyBestsApart(string day)
+    {
+        if (controller?.gameManager?.scoreManager is not { } score)
+            return;
+        score.keepsBestsToItself = true;
+        var best = GameHistory.DailyBest(GameHistory.Load(world.Documents), day);
+        score.dailyBest = score.weeklyBest = score.monthlyBest = score.allTimeBest = best;
     }
 
     bool IsAtRest() => Board is { isMatching: false, IsTurning: false } && Tray is { pieces.Count: > 0 };

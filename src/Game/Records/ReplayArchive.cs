@@ -16,10 +16,13 @@ public static class ReplayArchive
     public static void Save(IDocumentStore documents, Replay replay, DateTime finished)
     {
         var stem = $"{Folder}/{finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        // A number after the time keeps two games ended in one second apart, and in order by name.
         var existing = documents.List(Folder).ToHashSet(StringComparer.Ordinal);
-        var name = stem + ".json";
-        for (var n = 2; existing.Contains(name); n++)
-            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n:D3}.json");
+        var n = 1;
+        string name;
+        do
+            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n++:D3}.json");
+        while (existing.Contains(name));
         if (!documents.Write(name, Format(replay)))
             return;
         var all = documents.List(Folder);

@@ -1,4 +1,5 @@
 using Trigon.Engine;
+using Trigon.Game.Assist;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
@@ -49,12 +50,18 @@ public sealed class ReplayPlayer : Component
             touch.enabled = false;
         if (Board is { } board)
             board.playerTurns = false;
+        foreach (var obj in world.Objects)
+        {
+            if (obj.GetComponent<KeyboardPlay>() is { } keys)
+                keys.enabled = false;
+        }
+
         world.Random.Restore(replay.Seed, replay.Draws);
     }
 
     protected override void Update()
     {
-        if (replay is null || IsDone || controller is null || Board is not { } board || Tray is not { } tray)
+        if (replay is null || IsDone || world.Paused || controller is null || Board is not { } board || Tray is not { } tray)
             return;
         seconds += Time.deltaTime;
         if (!controller.gameHasStarted)

@@ -39,6 +39,12 @@ public static class ReplayRun
             world.Step(frameSeconds);
         if (!player.IsDone)
             return new ReplayResult(player.FinalScore, replay.FinalScore, $"the game did not end within {Overtime} s of the last move");
+        return ResultOf(player, replay);
+    }
+
+    /// <summary>How a replay that has ended went: the score it reached against the recorded one.</summary>
+    public static ReplayResult ResultOf(ReplayPlayer player, Replay replay)
+    {
         if (player.Problem is { } problem)
             return new ReplayResult(player.FinalScore, replay.FinalScore, problem);
         return new ReplayResult(player.FinalScore, replay.FinalScore,

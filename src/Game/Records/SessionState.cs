@@ -15,6 +15,12 @@ public sealed class SessionState : Component
     /// <summary>The day (yyyy-MM-dd) of the daily challenge being played, or none. Kept for the end panel's retry.</summary>
     public string? dailyDay;
 
+    /// <summary>
+    /// The level the menu's PLAY starts, kept while a daily challenge or a continued game plays another; the menu takes
+    /// it back when it opens again.
+    /// </summary>
+    public int? menuLevel;
+
     /// <summary>A replay the game scenes play back instead of a player; nothing is saved while it plays.</summary>
     public Replay? replay;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
 using Trigon.Game.Input;
+using Trigon.Game.Records;
 using Trigon.Game.Score;
 
 namespace Trigon.Game.Scenes;
@@ -41,16 +43,43 @@ public static class MenuScene
 
         var buttons = new MenuButtonList(world, root, -215);
         buttons.AddMain("Start Button", "PLAY", controller.OnStartButtonClicked);
-        buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked);
-        buttons.AddSmall("Quit Button", "QUIT", controller.OnQuitButtonClicked);
+        var records = controller.gameObject.AddComponent<MenuRecords>();
+        records.continueButton = buttons.AddSmall("Continue Button", "CONTINUE", records.OnContinueClicked);
+        records.afterContinue.Add(buttons.AddSmall("Daily Button", "DAILY", records.OnDailyClicked));
+        records.afterContinue.Add(buttons.AddSmall("Statistics Button", "STATISTICS", records.OnStatisticsClicked));
+        records.afterContinue.Add(buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked));
+        records.afterContinue.Add(buttons.AddSmall("Quit Button", "QUIT", controller.OnQuitButtonClicked));
+        records.dailyBest = Ui.Label(world, root, "Daily Best", "", new Vector2(0, -80), 30, Palette.Accent, new Vector2(640, 44));
+        BuildStatistics(world, root, records);
 
         var controls = world.CreateObject("Keyboard Controls").AddComponent<KeyboardControls>();
         controls.menu = controller;
         controls.panels.Add(buttons.Keys);
         world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
+        controls.panels.Add(records.statistics!.GetComponent<KeyboardPanel>()!);
+        controls.records = records;
+        records.menuButtons = [.. buttons.Keys.buttons];
 
         BuildTapMarker(world, root);
         return controller;
+    }
+
+    /// <summary>The statistics screen over the menu, hidden until its button is pressed.</summary>
+    static void BuildStatistics(World world, Transform root, MenuRecords records)
+    {
+        var screen = Ui.Group(world, "Statistics", root);
+        var t = screen.transform;
+        // Opaque, over the whole canvas: the menu must not show through, nor take the pointer's clicks.
+        Ui.Panel(world, t, "Statistics Backdrop", Vector2.Zero, new Vector2(4000, 4000), Palette.Background, 0f);
+        Ui.Panel(world, t, "Statistics Panel", Vector2.Zero, new Vector2(680, 1180), Palette.Panel, 0.05f);
+        Ui.Label(world, t, "Statistics Title", "STATISTICS", new Vector2(0, 520), 56, Palette.Accent);
+        records.statisticsCaptions = Ui.Label(world, t, "Statistics Captions", "", new Vector2(-90, 260), 36, Palette.TextDim, new Vector2(380, 380), TextAlignment.Left);
+        records.statisticsText = Ui.Label(world, t, "Statistics Numbers", "", new Vector2(170, 260), 36, Palette.Text, new Vector2(200, 380), TextAlignment.Right);
+        Ui.Label(world, t, "Chart Title", "last 50 games", new Vector2(0, 30), 30, Palette.TextDim);
+        records.chart = Ui.Group(world, "Chart", t, new Vector2(0, -190)).transform;
+        var back = Ui.Button(world, t, "Statistics Back Button", "BACK", new Vector2(0, -470), new Vector2(320, 90), Palette.Button, records.OnStatisticsClosed, 40);
+        screen.AddComponent<KeyboardPanel>().buttons = [back];
+        records.statistics = screen;
     }
 
     /// <summary>A soft ring that flashes where the pointer presses; drawn last, and never in the way of a click.</summary>

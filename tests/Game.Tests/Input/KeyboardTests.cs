@@ -32,14 +32,18 @@ public class KeyboardTests
         return prefs;
     }
 
-    /// <summary>Keys pressed on the menu, and where they lead: none for a request to quit.</summary>
+    /// <summary>
+    /// Keys pressed on the menu, and where they lead: none for a request to quit. Without a saved game the buttons are
+    /// PLAY, DAILY, STATISTICS, HOW TO PLAY and QUIT.
+    /// </summary>
     public static TheoryData<KeyCode[], string?> MenuWalks => new()
     {
         { [KeyCode.Return], GameScenes.Main },
-        { [KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
-        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.Return], null },
+        { [KeyCode.Tab, KeyCode.Return], GameScenes.Main },
+        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
+        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.Return], null },
         { [KeyCode.UpArrow, KeyCode.Return], null },
-        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
+        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
     };
 

@@ -1,0 +1,110 @@
+using Raylib_cs;
+using Trigon.Engine;
+using Trigon.Game.Records;
+
+namespace Trigon.Desktop;
+
+/// <summary>
+/// <c>--replay FILE</c>: a recorded game played back, in the window at the game's pace (P pauses, the right arrow held
+/// plays four times as fast) or headless as fast as it goes. Either way it says the final score, and a score that is
+/// not the recorded one ends the program with code 1. A replay never touches the player's store or records.
+/// </summary>
+public static class ReplayGame
+{
+    /// <summary>Frames the world steps per shown frame while the right arrow is held.</summary>
+    public const int FastSteps = 4;
+
+    /// <summary>Seconds the window stays on the ended game before it closes.</summary>
+    const float Linger = 2.5f;
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
+    {
+        var path = options.Replay!;
+        var replay = Read(path);
+        return options.Headless ? RunHeadless(options, replay, path, output, error) : RunWindowed(options, replay, path, output, error);
+    }
+
+    /// <summary>The replay in the file; a file that cannot be read or is not a replay ends the program with one line.</summary>
+    static Replay Read(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"cannot read the replay {path}: {e.Message}", ExitCodes.Usage);
+        }
+
+        return ReplayArchive.Parse(text, out var problem) ?? throw new StartupException($"{path} cannot be played: {problem!.TrimEnd('.')}.", ExitCodes.Usage);
+    }
+
+    static int RunHeadless(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)
+    {
+        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size));
+        return Report(Play(() => ReplayRun.Play(session.World, replay)), path, output, error);
+    }
+
+    static int RunWindowed(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)
+    {
+        var host = RaylibHost.Open(options.Size, new ConsoleLog());
+        try
+        {
+            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
+            var world = session.World;
+            world.TextMeasurer = host.TextMeasurer;
+            ReplayPlayer? player = null;
+            Play(() => (player = ReplayRun.Start(world, replay)) is null ? null : new ReplayResult(0, 0, null));
+            var ended = 0f;
+            long frames = 0;
+            while (!host.CloseRequested && !world.QuitRequested && (options.Frames is not { } limit || frames < limit))
+            {
+                var delta = host.BeginFrame(world);
+                var steps = Raylib.IsKeyDown(KeyboardKey.Right) ? FastSteps : 1;
+                for (var i = 0; i < steps; i++)
+                    world.Step(delta);
+                host.EndFrame(world);
+                session.AfterFrame();
+                frames++;
+
+                // The pause menu's Menu leaves the replay's scene: the replay is over.
+                if (!Component.IsAlive(player) || (player!.IsDone && (ended += delta) > Linger))
+                    break;
+            }
+
+            if (options.Screenshot is { } shot)
+                host.SaveScreenshot(world, shot);
+            if (Component.IsAlive(player) && player!.IsDone)
+                return Report(ReplayRun.ResultOf(player, replay), path, output, error);
+            output.WriteLine($"replay {path}: stopped after {player?.MovesMade ?? 0} of {replay.Moves.Count} moves.");
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    /// <summary>Runs the start of a replay; a level the game does not have is told in one line.</summary>
+    static ReplayResult Play(Func<ReplayResult?> start)
+    {
+        try
+        {
+            return start() ?? new ReplayResult(0, 0, "the replay did not start");
+        }
+        catch (ArgumentException e)
+        {
+            throw new StartupException("the replay cannot be played: " + e.Message, ExitCodes.Usage);
+        }
+    }
+
+    static int Report(ReplayResult result, string path, TextWriter output, TextWriter error)
+    {
+        output.WriteLine($"replay {path}: final score {result.Score}, recorded {result.RecordedScore}");
+        if (result.Matches)
+            return ExitCodes.Ok;
+        error.WriteLine($"trigon: replay {path}: {result.Problem}.");
+        return ExitCodes.Failure;
+    }
+}

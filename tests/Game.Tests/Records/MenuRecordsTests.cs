@@ -1,0 +1,134 @@
+using Trigon.Engine;
+using Trigon.Game.GameFlow;
+using Trigon.Game.Pieces;
+using Trigon.Game.Records;
+using Trigon.Game.Scenes;
+using Trigon.Game.Score;
+
+namespace Trigon.Game.Tests.Records;
+
+/// <summary>The menu's Continue, Daily and Statistics, used through their buttons as a player would.</summary>
+public class MenuRecordsTests
+{
+    static readonly DateTime Christmas = new(2026, 12, 24, 9, 30, 0);
+
+    static GameHost Menu(DateTime? date = null, int seed = 1)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("TutoState", 1);
+        var host = new GameHost(GameScenes.Menu, prefs, date ?? Christmas, seed);
+        host.Step();
+        return host;
+    }
+
+    static void Press(GameHost host, Button button) => host.Click(GameHost.ScreenCentre(button.gameObject.GetComponent<UIRect>()!));
+
+    static List<string> TrayOf(GameHost host) =>
+        [.. host.Find<GrabZoneController>().pieces.Select(GameSnapshots.TemplateName)];
+
+    [Fact]
+    public void ContinueShowsOnlyWithASavedGameAndBringsItBack()
+    {
+        using var first = Menu();
+        Assert.False(first.Find<MenuRecords>().continueButton!.gameObject.activeSelf);
+
+        // A game of the third level, left after its deal: the saved game is the one to continue.
+        using var played = new GameHost(GameScenes.Main, seed: 7);
+        played.Run(1f);
+        var tray = TrayOf(played);
+        GameRecorder.SaveRunningGame(played.World);
+        var saved = played.Documents.Read(ContinueSlot.FileName)!;
+
+        using var host = Menu();
+        host.Documents.Write(ContinueSlot.FileName, saved);
+        host.World.LoadScene(GameScenes.Menu);
+        host.Step(2);
+        var records = host.Find<MenuRecords>();
+        Assert.True(records.continueButton!.gameObject.activeSelf);
+
+        Press(host, records.continueButton);
+        host.Step(2);
+
+        Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
+        Assert.Equal(tray, TrayOf(host));
+    }
+
+    [Fact]
+    public void TheDailyChallengeDealsTheSamePiecesWhateverTheSeedAndOtherPiecesAnotherDay()
+    {
+        List<string> DailyTray(DateTime date, int seed)
+        {
+            using var host = Menu(date, seed);
+            Press(host, host.World.Objects.First(o => o.name == "Daily Button").GetComponent<Button>()!);
+            host.Step(3);
+            var tray = TrayOf(host);
+            for (var i = 0; i < 3; i++)
+            {
+                // The next waves too: drop nothing, just deal again from an emptied tray.
+                var zone = host.Find<GrabZoneController>();
+                foreach (var piece in zone.pieces.ToList())
+                {
+                    zone.pieces.Remove(piece);
+                    host.World.Destroy(piece.gameObject);
+                }
+
+                host.Step(2);
+                tray.AddRange(TrayOf(host));
+            }
+
+            return tray;
+        }
+
+        var today = DailyTray(Christmas, 1);
+
+        Assert.Equal(today, DailyTray(Christmas.AddHours(8), 99));
+        Assert.NotEqual(today, DailyTray(Christmas.AddDays(1), 1));
+    }
+
+    [Fact]
+    public void ADailyGameKeepsItsBestApartFromTheStoresBests()
+    {
+        using var host = Menu();
+        Press(host, host.World.Objects.First(o => o.name == "Daily Button").GetComponent<Button>()!);
+        host.Step(2);
+        var keeper = host.Find<ScoreManager>();
+        keeper.AddScore(120, false);
+        host.Press(KeyCode.Space);
+        host.Step(2);
+
+        Assert.Equal(0, SaveManager.GetAllTimeBest());
+        var game = Assert.Single(GameHistory.Load(host.Documents));
+        Assert.Equal(("2026-12-24", 120), (game.Daily, game.Score));
+
+        host.World.LoadScene(GameScenes.Menu);
+        host.Step(2);
+        Assert.Equal("Daily challenge best: 120", host.Find<MenuRecords>().dailyBest!.text);
+        Assert.Equal(GameManager.InstanceIn(host.World)!.DescribeLevelToPlay(), host.World.Objects.First(o => o.name == "Level").GetComponent<TextLabel>()!.text);
+    }
+
+    [Fact]
+    public void TheStatisticsScreenShowsTheHistoryAndCoversTheMenuUntilBack()
+    {
+        using var host = Menu();
+        for (var i = 1; i <= 3; i++)
+            GameHistory.Append(host.Documents, new HistoryEntry { Score = i * 100, Lines = i, Clearings = i, PlayTime = 90, BestCombo = i });
+        var records = host.Find<MenuRecords>();
+
+        Press(host, host.World.Objects.First(o => o.name == "Statistics Button").GetComponent<Button>()!);
+
+        Assert.True(records.IsStatisticsOpen);
+        Assert.Equal("3\n0h 04m\n6\n200\n300\n3", records.statisticsText!.text);
+        var bars = records.chart!.Children.Where(c => c.gameObject.name.StartsWith("Bar ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, bars.Count);
+        Assert.Equal(Palette.Accent, bars[2].gameObject.GetComponent<UIImage>()!.color);
+
+        // The menu's buttons under the screen do not take a click.
+        Press(host, host.World.Objects.First(o => o.name == "Daily Button").GetComponent<Button>()!);
+        host.Step();
+        Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+
+        host.Press(KeyCode.Escape);
+        Assert.False(records.IsStatisticsOpen);
+        Assert.False(host.World.QuitRequested);
+    }
+}
