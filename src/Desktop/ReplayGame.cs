@@ -42,17 +42,19 @@ public static class ReplayGame
 
     static int RunHeadless(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)
     {
-        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size));
+        using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size ?? WindowSize.Default));
         return Report(Play(() => ReplayRun.Play(session.World, replay)), path, output, error);
     }
 
     static int RunWindowed(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)
     {
-        var host = RaylibHost.Open(options.Size, new ConsoleLog());
+        var host = RaylibHost.Open(new ConsoleLog());
         try
         {
             using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
             var world = session.World;
+            host.Show(options.Size, world.Settings);
+            world.Screen = RaylibHost.Screen;
             world.TextMeasurer = host.TextMeasurer;
             ReplayPlayer? player = null;
             Play(() => (player = ReplayRun.Start(world, replay)) is null ? null : new ReplayResult(0, 0, null));

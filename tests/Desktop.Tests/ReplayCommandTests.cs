@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+
+namespace Trigon.Desktop.Tests;
+
+/// <summary>--replay through the real program: a bot's kept game played back, a tampered one, a file that is no replay.</summary>
+public class ReplayCommandTests
+{
+    [Fact]
+    public void AKeptGameReplaysHeadlessToItsScoreAndATamperedOneExitsOne()
+    {
+        using var folder = new TempFolder();
+        var bot = DesktopProgram.Run(null, "--headless", "--bot", "random", "--games", "1", "--seed", "41", "--data-dir", folder.Path);
+        Assert.True(bot.ExitCode == 0, bot.ToString());
+        var kept = Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "replays")));
+        var history = File.ReadAllLines(Path.Combine(folder.Path, "history.jsonl"));
+        var score = JsonNode.Parse(Assert.Single(history))!["score"]!.GetValue<int>();
+
+        var good = DesktopProgram.Run(null, "--headless", "--replay", kept);
+
+        Assert.True(good.ExitCode == 0, good.ToString());
+        Assert.Equal($"replay {kept}: final score {score}, recorded {score}", good.Output.Trim());
+
+        var replay = JsonNode.Parse(File.ReadAllText(kept))!;
+        replay["finalScore"] = score + 10;
+        var tampered = folder.File("tampered.json");
+        File.WriteAllText(tampered, replay.ToJsonString());
+
+        var bad = DesktopProgram.Run(null, "--headless", "--replay", tampered);
+
+        Assert.True(bad.ExitCode == 1, bad.ToString());
+        Assert.Contains($"does not match the recorded {score + 10}", Assert.Single(bad.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1", "cannot be played: it is not a replay")]
+    [InlineData("{\"version\":7}", "format version 7")]
+    [InlineData("{\"version\":1,\"level\":99}", "level 99 does not exist")]
+    public void AFileThatIsNoReplayIsOneLineAndExitCodeTwo(string text, string mentioned)
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("replay.json");
+        File.WriteAllText(file, text);
+
+        var run = DesktopProgram.Run(null, "--headless", "--replay", file);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(mentioned, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+}
