@@ -38,6 +38,9 @@ public sealed record BotOptions
     /// <summary>The saved game, history and replays of the games; none for a fresh set in memory.</summary>
     public IDocumentStore? Documents { get; init; }
 
+    /// <summary>Whether the games keep an unfinished game for Continue in <see cref="Documents"/>; a run on a player's folder keeps none.</summary>
+    public bool KeepsUnfinishedGame { get; init; } = true;
+
     /// <summary>Whether the bot waits, before each move, until every defeat check due has run, as a patient player does.</summary>
     public bool Patient { get; init; }
 

@@ -97,6 +97,8 @@ public sealed class BotRunner
         // that a player's store keeps the player's level. It outlives every retry.
         if (options.Level is { } level && GameManager.InstanceOrNull is { } manager)
             manager.levelToPlay = level;
+        if (GameManager.InstanceOrNull?.gameObject.GetComponent<SessionState>() is { } session)
+            session.keepsUnfinishedGame = options.KeepsUnfinishedGame;
         if (options.ContinueFrom is { } saved && GameManager.InstanceOrNull is { } continuing)
         {
             continuing.levelToPlay = saved.Level;

@@ -25,6 +25,7 @@ public static class BotGame
             Seed = options.Seed ?? 0,
             Prefs = prefs,
             Documents = options.DataDir is { } folder ? new FileDocuments(folder, log) : null,
+            KeepsUnfinishedGame = false,
             ErrorLog = log,
             Screen = HeadlessRunner.Screen(options.Size ?? WindowSize.Default),
             Date = prefs is null ? HeadlessWorld.DefaultDate : DateTime.Now,

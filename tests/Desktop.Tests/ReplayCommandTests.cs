@@ -9,8 +9,13 @@ public class ReplayCommandTests
     public void AKeptGameReplaysHeadlessToItsScoreAndATamperedOneExitsOne()
     {
         using var folder = new TempFolder();
+
+        // The player's own unfinished game: a bot on the same folder neither gives it up nor leaves one of its own.
+        var saved = folder.File("continue.json");
+        File.WriteAllText(saved, "the player's game");
         var bot = DesktopProgram.Run(null, "--headless", "--bot", "random", "--games", "1", "--seed", "41", "--data-dir", folder.Path);
         Assert.True(bot.ExitCode == 0, bot.ToString());
+        Assert.Equal("the player's game", File.ReadAllText(saved));
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "replays")));
         var history = File.ReadAllLines(Path.Combine(folder.Path, "history.jsonl"));
         var score = JsonNode.Parse(Assert.Single(history))!["score"]!.GetValue<int>();

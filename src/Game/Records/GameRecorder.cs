@@ -61,7 +61,8 @@ public sealed class GameRecorder : Component
                 world.Random.Reseed(DailyChallenge.SeedOf(date));
 
             // A new game over a saved one: the saved one is given up.
-            ContinueSlot.Clear(world.Documents);
+            if (KeepsUnfinishedGame)
+                ContinueSlot.Clear(world.Documents);
             replay = StartReplay(session);
         }
 
@@ -96,7 +97,7 @@ public sealed class GameRecorder : Component
             return;
         }
 
-        if (changed && IsAtRest())
+        if (changed && IsAtRest() && KeepsUnfinishedGame)
         {
             ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
             changed = false;
@@ -119,6 +120,8 @@ public sealed class GameRecorder : Component
             return;
         }
 
+        if (!KeepsUnfinishedGame)
+            return;
         GameSnapshots.Settle(controller);
         ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
         changed = false;
@@ -147,6 +150,8 @@ public sealed class GameRecorder : Component
         var best = GameHistory.DailyBest(GameHistory.Load(world.Documents), day);
         score.dailyBest = score.weeklyBest = score.monthlyBest = score.allTimeBest = best;
     }
+
+    static bool KeepsUnfinishedGame => SessionState.Current?.keepsUnfinishedGame ?? true;
 
     bool IsAtRest() => Board is { isMatching: false, IsTurning: false } && Tray is { pieces.Count: > 0 };
 
@@ -194,7 +199,8 @@ public sealed class GameRecorder : Component
     {
         recording = false;
         var documents = world.Documents;
-        ContinueSlot.Clear(documents);
+        if (KeepsUnfinishedGame)
+            ContinueSlot.Clear(documents);
         var gm = controller?.gameManager;
         var score = gm?.scoreManager;
         var now = world.LocalNow();

@@ -21,6 +21,12 @@ public sealed class SessionState : Component
     /// </summary>
     public int? menuLevel;
 
+    /// <summary>
+    /// Whether an unfinished game is kept for Continue. A bot playing on a player's data folder keeps none, so it
+    /// neither leaves its own game to continue nor gives up the player's.
+    /// </summary>
+    public bool keepsUnfinishedGame = true;
+
     /// <summary>A replay the game scenes play back instead of a player; nothing is saved while it plays.</summary>
     public Replay? replay;
 
