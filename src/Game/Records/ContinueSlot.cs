@@ -26,7 +26,7 @@ public static class ContinueSlot
 
     /// <summary>Writes the game, whole.</summary>
     public static void Save(IDocumentStore documents, GameSnapshot snapshot) =>
-        documents.Write(FileName, JsonSerializer.Serialize(snapshot, RecordsJson.Default.GameSnapshot));
+        documents.Write(FileName, ReplayMovesText.Of(snapshot));
 
     /// <summary>Forgets the saved game.</summary>
     public static void Clear(IDocumentStore documents) => documents.Delete(FileName);

@@ -22,6 +22,38 @@ public class ContinueSlotTests
         { """{"version":1,"tray":[{"template":"Piece mono up"}],"pieces":["Piece mono up"],"tiles":[{"piece":0,"a":0,"b":1,"c":0},{"piece":0,"a":0,"b":1,"c":0}]}""", "two tiles in one cell" },
     };
 
+    [Fact]
+    public void ASaveWritesTheGameAsTheSerializerDoesWhileItsReplayGrowsOrIsReplaced()
+    {
+        static ReplayMove Move(int i) => new() { Kind = i % 3 == 0 ? "turn" : "drop", Frame = i * 7, Time = i * 0.1, Slot = i % 3, A = i % 4, B = 1 - (i % 3), C = 2, Clockwise = i % 2 == 0 };
+        var snapshot = new GameSnapshot { Score = 40, Tray = [new SnapshotTrayPiece { Template = "Piece mono up" }], Replay = new Replay { Seed = 3 } };
+        var documents = new MemoryDocuments();
+        string Saved()
+        {
+            ContinueSlot.Save(documents, snapshot);
+            return documents.Read(ContinueSlot.FileName)!;
+        }
+
+        string Expected() => System.Text.Json.JsonSerializer.Serialize(snapshot, RecordsJson.Default.GameSnapshot);
+
+        Assert.Equal(Expected(), Saved());
+        for (var i = 0; i < 40; i++)
+        {
+            snapshot.Replay.Moves.Add(Move(i));
+            if (i % 7 == 0)
+                Assert.Equal(Expected(), Saved());
+        }
+
+        // A shorter list, another list, another replay: each is written as it now stands.
+        snapshot.Replay.Moves.RemoveRange(10, 30);
+        Assert.Equal(Expected(), Saved());
+        snapshot.Replay.Moves = [Move(5), Move(6)];
+        Assert.Equal(Expected(), Saved());
+        snapshot.Replay = new Replay { Seed = 4, Moves = [Move(1)] };
+        Assert.Equal(Expected(), Saved());
+        Assert.NotNull(ContinueSlot.Parse(Saved(), out _));
+    }
+
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void ADamagedFileIsKeptAsideWithItsReasonAndNothingIsOffered(string text, string reason)
