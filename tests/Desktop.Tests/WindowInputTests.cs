@@ -1,0 +1,155 @@
+using System.Text.Json;
+using Trigon.Game.Layout;
+
+namespace Trigon.Desktop.Tests;
+
+/// <summary>
+/// What only the window shows, played with xdotool as a player would: clicks and key taps shorter than a frame,
+/// fullscreen and the window remembered between runs.
+/// </summary>
+public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    static int[] Cell(string key) => [.. key.Split(' ').Select(int.Parse)];
+
+    static string Key(int[] c) => $"{c[0]} {c[1]} {c[2]}";
+
+    static (int x, int y) Centre(int x, int y, int width, int height) => (x + (width / 2), y + (height / 2));
+
+    static HashSet<string> Occupied(ScreenLayout l) => [.. l.cells.Where(c => c.occupied).Select(c => c.key)];
+
+    /// <summary>
+    /// Drags the piece of <paramref name="slot"/> onto the free spot farthest from the board's centre where it fits, with
+    /// a press held like a finger's; returns the cells it covers.
+    /// </summary>
+    static HashSet<string> Drop(WindowedGame game, ScreenLayout layout, int slot)
+    {
+        var piece = layout.tray[slot].piece ?? throw new InvalidOperationException($"Slot {slot} is empty.");
+        var cells = layout.cells.ToDictionary(c => c.key);
+        IEnumerable<string> Covered(string first) => piece.cells.Select(o => Key([.. Cell(first).Zip(o, (a, b) => a + b)]));
+        var anchor = layout.cells
+            .Where(c => !c.occupied && c.up == piece.originUp && Covered(c.key).All(k => cells.TryGetValue(k, out var at) && !at.occupied))
+            .OrderByDescending(c => Cell(c.key).Sum(Math.Abs))
+            .First().key;
+
+        var (fx, fy) = Centre(piece.tiles[0].x, piece.tiles[0].y, piece.tiles[0].width, piece.tiles[0].height);
+        var target = cells[anchor];
+        var (tx, ty) = Centre(target.x, target.y, target.width, target.height);
+        tx -= (int)(layout.grabOffset?.x ?? 0);
+        ty -= (int)(layout.grabOffset?.y ?? 0);
+        game.Move(fx, fy);
+        game.Xdo("mousedown", "1", "sleep", "0.15");
+        for (var i = 1; i <= 8; i++)
+            game.Xdo("mousemove", "--window", game.Window, $"{fx + ((tx - fx) * i / 8)}", $"{fy + ((ty - fy) * i / 8)}", "sleep", "0.03");
+        game.Xdo("sleep", "0.3", "mouseup", "1");
+        return [.. Covered(anchor)];
+    }
+
+    [Fact]
+    public void TwentyInstantRightClicksTurnTheBoardTwentyTimes()
+    {
+        using var folder = new TempFolder();
+        using var game = WindowedGame.Start(display.Name, folder.File("data"), folder.File("layout.json"), "--scene", "Main", "--seed", "3", "--size", "600x960");
+        var layout = game.WaitFor(l => l.tray.Any(s => s.piece is { playable: true }), "a dealt tray");
+        var covered = Drop(game, layout, layout.tray.First(s => s.piece is { playable: true }).slot);
+        game.WaitFor(l => Occupied(l).SetEquals(covered), "the dropped piece on the board");
+
+        // Away from every button, so a click can only turn the board.
+        game.Move(5, 5);
+        var before = covered;
+        var turns = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            // xdotool's click sends the press and the release at once: both reach the window between two frames.
+            game.Xdo("click", "3");
+            var after = Occupied(game.WaitFor(l => !Occupied(l).SetEquals(before) && Occupied(l).Count == before.Count, $"turn {i + 1}", TimeSpan.FromSeconds(3)));
+            turns++;
+            before = after;
+        }
+
+        Assert.Equal(20, turns);
+    }
+
+    [Fact]
+    public void FiveInstantClicksOnRetryStartFiveNewGames()
+    {
+        using var folder = new TempFolder();
+        using var game = WindowedGame.Start(display.Name, folder.File("data"), folder.File("layout.json"), "--scene", "Main", "--seed", "3", "--size", "600x960");
+        for (var i = 0; i < 5; i++)
+        {
+            game.WaitFor(l => l.tray.Any(s => s.piece is not null) && l.buttons.All(b => b.name != "Retry Button"), $"game {i + 1}");
+            game.Xdo("key", "space");
+            var retry = game.WaitFor(l => l.buttons.Any(b => b.name == "Retry Button"), "the end panel").buttons.First(b => b.name == "Retry Button");
+            var (x, y) = Centre(retry.x, retry.y, retry.width, retry.height);
+            game.Move(x, y);
+            game.Xdo("sleep", "0.2", "click", "1");
+            game.WaitFor(l => l.buttons.All(b => b.name != "Retry Button"), $"a new game after click {i + 1}", TimeSpan.FromSeconds(5));
+        }
+
+        var run = game.End();
+        Assert.Equal(6, run.Output.Split('\n').Count(l => l.Trim() == "ttt"));
+    }
+
+    [Fact]
+    public void F11AndAltEnterToggleFullscreenAndTheWindowOpensAsItWasLeft()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        (int w, int h) screen;
+        using (var game = WindowedGame.Start(display.Name, data, folder.File("first.json"), "--scene", "Main"))
+        {
+            var fitted = game.WaitFor(_ => true, "the window").window;
+            screen = ScreenSize(game);
+
+            // The first window fits the screen: portrait, 85 % of its height.
+            Assert.Equal((int)MathF.Round(screen.h * 0.85f), fitted.height);
+            Assert.True(fitted.width < fitted.height);
+
+            game.Xdo("key", "F11");
+            game.WaitFor(l => l.window.width == screen.w && l.window.height == screen.h, "fullscreen");
+            game.Xdo("key", "alt+Return");
+            game.WaitFor(l => l.window == fitted, "the window back at its size");
+
+            game.Xdo("windowsize", game.Window, "700", "620", "windowmove", game.Window, "40", "30");
+            game.WaitFor(l => l.window.width == 700 && l.window.height == 620, "the resized window");
+            game.Xdo("sleep", "0.7");
+            game.Xdo("key", "F11");
+            game.WaitFor(l => l.window.width == screen.w, "fullscreen again");
+
+            // Ended as the system asks (SIGTERM): cleanly, with everything saved, and said so in the exit code.
+            Assert.Equal(143, game.End().ExitCode);
+        }
+
+        using (var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json"))))
+        {
+            var root = settings.RootElement;
+            Assert.True(root.GetProperty("fullscreen").GetBoolean());
+            var window = root.GetProperty("window");
+            Assert.Equal((40, 30, 700, 620), (window.GetProperty("x").GetInt32(), window.GetProperty("y").GetInt32(), window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32()));
+        }
+
+        // The next start is fullscreen, and leaving fullscreen finds the window where it was.
+        using (var game = WindowedGame.Start(display.Name, data, folder.File("second.json"), "--scene", "Main"))
+        {
+            game.WaitFor(l => l.window.width == screen.w && l.window.height == screen.h, "fullscreen at start");
+            game.Xdo("key", "F11");
+            game.WaitFor(l => l.window.width == 700 && l.window.height == 620, "the remembered size");
+
+            // The X server moves the window a moment after the game asked.
+            var geometry = "";
+            for (var i = 0; i < 50 && !(geometry.Contains("X=40\n", StringComparison.Ordinal) && geometry.Contains("Y=30\n", StringComparison.Ordinal)); i++)
+            {
+                Thread.Sleep(40);
+                geometry = game.Xdo("getwindowgeometry", "--shell", game.Window);
+            }
+
+            Assert.Contains("X=40\n", geometry);
+            Assert.Contains("Y=30\n", geometry);
+        }
+    }
+
+    static (int w, int h) ScreenSize(WindowedGame game)
+    {
+        var parts = game.Xdo("getdisplaygeometry").Trim().Split(' ');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+}

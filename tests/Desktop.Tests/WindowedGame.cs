@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Trigon.Game.Layout;
+
+namespace Trigon.Desktop.Tests;
+
+/// <summary>
+/// The real program in a window on a test display, played from outside: xdotool sends the X server's own test events,
+/// so the game receives them exactly as from a mouse and keyboard; the layout file says where everything is.
+/// </summary>
+public sealed class WindowedGame : IDisposable
+{
+    static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
+
+    readonly Process process;
+    readonly Task<string> output;
+    readonly Task<string> error;
+    readonly string display;
+    readonly string layoutPath;
+    bool ended;
+
+    WindowedGame(Process process, string display, string layoutPath)
+    {
+        this.process = process;
+        this.display = display;
+        this.layoutPath = layoutPath;
+        output = process.StandardOutput.ReadToEndAsync();
+        error = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>The game's X window.</summary>
+    public string Window { get; private set; } = "";
+
+    /// <summary>
+    /// Starts the program on <paramref name="display"/> with its data in <paramref name="dataDir"/> and its layout file
+    /// at <paramref name="layoutPath"/>, and waits for its window and first layout.
+    /// </summary>
+    public static WindowedGame Start(string display, string dataDir, string layoutPath, params string[] args)
+    {
+        var start = new ProcessStartInfo(RunningProgram.DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(DesktopProgram.Path);
+        foreach (var a in (string[])["--data-dir", dataDir, "--layout", layoutPath, .. args])
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The program could not be started.");
+        process.StandardInput.Close();
+        var game = new WindowedGame(process, display, layoutPath);
+        try
+        {
+            var found = game.Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            game.Window = found[0];
+
+            // There is no window manager on a test display to give the window the keyboard.
+            game.Xdo("windowfocus", "--sync", game.Window);
+            game.WaitFor(l => l.tray.Count > 0 || l.buttons.Count > 0, "the first layout");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs xdotool on the game's display and returns what it printed; fails the test when it fails.</summary>
+    public string Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var xdo = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
+        var said = xdo.StandardOutput.ReadToEndAsync();
+        var complaint = xdo.StandardError.ReadToEndAsync();
+        if (!xdo.WaitForExit(Wait))
+        {
+            xdo.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not end.");
+        }
+
+        Assert.True(xdo.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {complaint.Result}");
+        return said.Result;
+    }
+
+    /// <summary>Puts the pointer at a point of the window (pixels, origin top left).</summary>
+    public void Move(int x, int y) =>
+        Xdo("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The layout the game wrote last, or none yet.</summary>
+    public ScreenLayout? Layout()
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(File.ReadAllText(layoutPath), LayoutJson.Default.ScreenLayout);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Waits until the layout shows <paramref name="what"/>; fails the test with the game's output otherwise.</summary>
+    public ScreenLayout WaitFor(Func<ScreenLayout, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < (timeout ?? Wait))
+        {
+            if (Layout() is { } layout && condition(layout))
+                return layout;
+            if (process.HasExited)
+                break;
+            Thread.Sleep(20);
+        }
+
+        Assert.Fail($"The window never showed {what}.\n{End()}");
+        return null!;
+    }
+
+    /// <summary>Ends the program as the system asks it to (SIGTERM), so it saves everything, and returns how it ended.</summary>
+    public ProgramRun End()
+    {
+        if (!ended)
+        {
+            ended = true;
+            if (!process.HasExited)
+                _ = kill(process.Id, SigTerm);
+            if (!process.WaitForExit(Wait))
+                process.Kill();
+            process.WaitForExit();
+        }
+
+        return new ProgramRun(process.ExitCode, output.Result, error.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!ended && !process.HasExited)
+            End();
+        process.Dispose();
+    }
+
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+}
