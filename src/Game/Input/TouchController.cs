@@ -209,6 +209,7 @@ public sealed partial class TouchController : Component
         var piece = grabbedPiece!;
         var under = WorldUnder(cam, finger.ScreenPosition);
         piece.transform.position = new Vector3(under.X + pieceOffset.X, under.Y + pieceOffset.Y, 0);
+        KeepInView(cam, piece, world.Screen);
 
         // The shadow shows where a release here would land, decided as the release decides it, or nothing at all: a
         // jump off the board in one frame must not leave the last fitting spot's shadow behind. The match preview keeps

@@ -16,13 +16,13 @@ namespace Trigon.Game.Tests.Input;
 public sealed class PlayScene : IDisposable
 {
     /// <summary>Loads "Main" with a first level that deals <paramref name="order"/> once, then <paramref name="loop"/> again and again.</summary>
-    public PlayScene(Func<PieceCatalogue, PieceController[]> order, Func<PieceCatalogue, PieceController[]>? loop = null, int frames = 1)
+    public PlayScene(Func<PieceCatalogue, PieceController[]> order, Func<PieceCatalogue, PieceController[]>? loop = null, int frames = 1, ScreenInfo? screen = null)
     {
         var assets = new SceneAssets();
         var level = assets.Levels.listLevels[0];
         level.piecesOrder = [.. order(assets.Pieces)];
         level.pieceToLoop = [.. (loop ?? order)(assets.Pieces)];
-        Host = new GameHost("Main", assets: assets);
+        Host = new GameHost("Main", assets: assets, screen: screen);
 
         // The first frame starts the scene and deals the first wave; the touch controller listens from the next one.
         Host.Step(frames);
