@@ -57,17 +57,26 @@ public sealed partial class PrefsFile
                 DeleteLeftovers(folder);
 
             bool whole = TakeInOtherSaves(out bool news);
-            byte[] bytes;
+            byte[]? bytes;
             lock (gate)
             {
                 if (news)
                     Absorb(whole);
-                encoded.ResetWrittenCount();
-                PrefsJson.Encode(values, keyScratch, encoded);
-                bytes = encoded.WrittenSpan.ToArray();
-                written = TakeChanges();
+                bytes = EncodeWithinLimit();
+                if (bytes is not null)
+                    written = TakeChanges();
             }
             onDisk.Clear();
+            if (bytes is null)
+            {
+                // A file the next start would refuse is worse than the last good one.
+                lastProblem = $"the store would be larger than the {MaxFileBytes / (1024 * 1024)} MiB a start reads, so the last good file is kept";
+                lastWasBusy = false;
+                if (!LastFlushFailed && !closing)
+                    Tell(error: true, $"Could not save preferences to {Path}: {lastProblem}. The values are kept in memory.");
+                LastFlushFailed = true;
+                return false;
+            }
 
             using (var stream = CreateTemp(out temp))
             {
@@ -113,6 +122,20 @@ public sealed partial class PrefsFile
             LastFlushFailed = false;
         }
         return true;
+    }
+
+    // Called with the gate held. The readable form when it fits the size a start reads, else the compact one; null
+    // when neither fits.
+    byte[]? EncodeWithinLimit()
+    {
+        foreach (bool compact in (ReadOnlySpan<bool>)[false, true])
+        {
+            encoded.ResetWrittenCount();
+            PrefsJson.Encode(values, keyScratch, encoded, compact);
+            if (encoded.WrittenCount <= MaxFileBytes)
+                return encoded.WrittenSpan.ToArray();
+        }
+        return null;
     }
 
     /// <summary>One key's change on its way to the disk: the key, and its value before this copy changed it.</summary>

@@ -32,14 +32,25 @@ internal static partial class PrefsJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Writes the whole map into <paramref name="output"/>, keys in ordinal order so the file is stable between saves.</summary>
-    public static void Encode(IReadOnlyDictionary<string, PrefValue> values, List<string> keyScratch, IBufferWriter<byte> output)
+    // For a store too large to be written indented within the size a start reads.
+    static readonly JsonWriterOptions compactOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>
+    /// Writes the whole map into <paramref name="output"/>, keys in ordinal order so the file is stable between saves;
+    /// one entry per line, or all on one line when <paramref name="compact"/>.
+    /// </summary>
+    public static void Encode(IReadOnlyDictionary<string, PrefValue> values, List<string> keyScratch, IBufferWriter<byte> output, bool compact = false)
     {
         keyScratch.Clear();
         keyScratch.AddRange(values.Keys);
         keyScratch.Sort(StringComparer.Ordinal);
+        HashSet<string>? written = null;
 
-        using (var writer = new Utf8JsonWriter(output, writerOptions))
+        using (var writer = new Utf8JsonWriter(output, compact ? compactOptions : writerOptions))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", Version);
@@ -47,6 +58,10 @@ internal static partial class PrefsJson
             foreach (var key in keyScratch)
             {
                 var value = values[key];
+                // Lone surrogates are written as U+FFFD, so two keys that differ only in them would come out the same;
+                // the reader takes a repeated key for damage, so only the first is written.
+                if (HasSurrogate(key) && !(written ??= new(StringComparer.Ordinal)).Add(WithoutLoneSurrogates(key)))
+                    continue;
                 writer.WriteStartObject(key);
                 switch (value.Kind)
                 {
@@ -68,6 +83,29 @@ internal static partial class PrefsJson
         }
         output.Write("\n"u8);
         keyScratch.Clear();
+    }
+
+    static bool HasSurrogate(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsSurrogate(c))
+                return true;
+        }
+        return false;
+    }
+
+    static string WithoutLoneSurrogates(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+                i++;
+            else if (char.IsSurrogate(chars[i]))
+                chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 
     static void WriteFloat(Utf8JsonWriter writer, float value)

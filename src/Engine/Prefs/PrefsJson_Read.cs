@@ -79,10 +79,16 @@ internal static partial class PrefsJson
         JsonElement? values = null;
         foreach (var property in root.EnumerateObject())
         {
-            if (property.NameEquals("version"))
+            // Two of either leave no way to tell which one is meant: a hand edit gone wrong, or two files glued together.
+            if (property.NameEquals("version") && version is null)
                 version = property.Value;
-            else if (property.NameEquals("values"))
+            else if (property.NameEquals("values") && values is null)
                 values = property.Value;
+            else if (property.NameEquals("version") || property.NameEquals("values"))
+            {
+                problem = $"it has two {Quote(property.Name)} entries";
+                return false;
+            }
             else
             {
                 problem = $"it has the unknown top-level entry {Quote(property.Name)}";
@@ -118,19 +124,28 @@ internal static partial class PrefsJson
             return false;
         }
 
-        // A repeated key keeps its last value, as JSON readers usually do. Our own writer can repeat one:
-        // two keys that differ only in lone surrogates are both written with U+FFFD.
-        // One bad entry (a hand edit gone wrong) costs only its own key: the others still hold good progress.
+        // One bad entry (a hand edit gone wrong) costs only its own key: the others still hold good progress. A key
+        // written twice is such an entry: neither value can be trusted over the other, so the key starts afresh.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        HashSet<string>? repeated = null;
         foreach (var entry in map.EnumerateObject())
         {
-            if (TryReadEntry(entry, out var key, out var value, out var entryProblem))
+            bool read = TryReadEntry(entry, out var key, out var value, out var entryProblem);
+            if (key is not null && !seen.Add(key))
             {
-                into[key] = value;
+                if ((repeated ??= new(StringComparer.Ordinal)).Add(key))
+                {
+                    into.Remove(key);
+                    firstBadEntry ??= $"the key {Quote(key)} is written more than once";
+                    badEntries++;
+                }
                 continue;
             }
-            // The last entry of a key has the last word, even when it says nothing usable.
-            if (key is not null)
-                into.Remove(key);
+            if (read)
+            {
+                into[key!] = value;
+                continue;
+            }
             firstBadEntry ??= entryProblem;
             badEntries++;
         }

@@ -1,26 +1,37 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Trigon.Engine;
 
 /// <summary>
-/// Appends one JSON line per event to a file of the data folder; it never touches the network. A file that cannot be
-/// written is reported once and the game goes on.
+/// Appends one JSON line per event to a file of the data folder; it never touches the network. Every record starts on
+/// a line of its own, even after a last line that a crash left without its end. The file never grows past
+/// <see cref="MaxFileBytes"/>: before it would, it becomes <c>.1</c> beside it (replacing an older one) and a new file
+/// starts. A file that cannot be written is reported once and the game goes on.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
+    /// <summary>The size at which the file is rotated.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     readonly string path;
     readonly ILog log;
     readonly Func<DateTime> clock;
+    readonly long maxBytes;
     bool failureReported;
 
-    public JsonLinesAnalytics(string path, ILog log, Func<DateTime>? clock = null)
+    public JsonLinesAnalytics(string path, ILog log, Func<DateTime>? clock = null, long maxBytes = MaxFileBytes)
     {
         this.path = path;
         this.log = log;
         this.clock = clock ?? (() => DateTime.UtcNow);
+        this.maxBytes = maxBytes;
     }
 
     public string Path => path;
+
+    /// <summary>The previous file, kept after a rotation.</summary>
+    public string PreviousPath => path + ".1";
 
     public void GameFinished(GameFinishedEvent finished)
     {
@@ -36,7 +47,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            File.AppendAllText(path, line + "\n");
+            Append(Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -44,5 +55,31 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 log.Error($"Analytics cannot be written to {path}: {ex.Message}");
             failureReported = true;
         }
+    }
+
+    void Append(byte[] record)
+    {
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        long length = file.Length;
+        if (length > 0 && length + record.Length > maxBytes)
+        {
+            file.Dispose();
+            File.Move(path, PreviousPath, overwrite: true);
+            Append(record);
+            return;
+        }
+        file.Seek(0, SeekOrigin.End);
+        // A record glued to a line without its end would spoil both.
+        if (length > 0 && !EndsWithNewLine(file, length))
+            file.WriteByte((byte)'\n');
+        file.Write(record);
+    }
+
+    static bool EndsWithNewLine(FileStream file, long length)
+    {
+        file.Seek(length - 1, SeekOrigin.Begin);
+        bool ends = file.ReadByte() == '\n';
+        file.Seek(0, SeekOrigin.End);
+        return ends;
     }
 }

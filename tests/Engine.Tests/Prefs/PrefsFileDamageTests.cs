@@ -31,6 +31,8 @@ public sealed class PrefsFileDamageTests : IDisposable
         { "unknown version", "version 2" },
         { "unknown top-level entry", "\"extra\"" },
         { "oversized", "larger than 16 MiB" },
+        { "two values objects", "two \"values\" entries" },
+        { "two versions", "two \"version\" entries" },
     };
 
     public static TheoryData<string, string> UnusableEntries() => new()
@@ -46,6 +48,7 @@ public sealed class PrefsFileDamageTests : IDisposable
         { "string holding a number", "should hold a string but holds the number 5" },
         { "escaped half surrogate", "\"Bad\" holds a text that is not valid Unicode" },
         { "escaped half surrogate in a name", "name is not valid Unicode" },
+        { "key written twice", "the key \"Bad\" is written more than once" },
     };
 
     static byte[] UnusableBytes(string name)
@@ -64,6 +67,9 @@ public sealed class PrefsFileDamageTests : IDisposable
             "no version" => "{\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
             "unknown version" => "{\"version\":2,\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
             "unknown top-level entry" => "{\"version\":1,\"values\":{},\"extra\":0}"u8.ToArray(),
+            // The second object would otherwise have emptied the store and the file with it.
+            "two values objects" => "{\"version\":1,\"values\":{\"Good\":{\"int\":7}},\"values\":{}}"u8.ToArray(),
+            "two versions" => "{\"version\":1,\"version\":1,\"values\":{\"Good\":{\"int\":7}}}"u8.ToArray(),
             "entry not an object" => WithEntry("\"Bad\":5"),
             "entry with two kinds" => WithEntry("\"Bad\":{\"int\":1,\"float\":2}"),
             "unknown kind" => WithEntry("\"Bad\":{\"bool\":true}"),
@@ -75,6 +81,7 @@ public sealed class PrefsFileDamageTests : IDisposable
             "string holding a number" => WithEntry("\"Bad\":{\"string\":5}"),
             "escaped half surrogate" => WithEntry("\"Bad\":{\"string\":\"\\uD800\"}"),
             "escaped half surrogate in a name" => WithEntry("\"B\\uDC00d\":{\"int\":1}"),
+            "key written twice" => WithEntry("\"Bad\":{\"int\":1},\"Bad\":{\"int\":2}"),
             // Valid JSON, but past the size cap: the cap holds whatever the file says.
             "oversized" => [.. "{\"version\":1,\"values\":{}}"u8, .. Enumerable.Repeat((byte)' ', (int)PrefsFile.MaxFileBytes)],
             _ => throw new ArgumentException(name),
@@ -152,7 +159,7 @@ public sealed class PrefsFileDamageTests : IDisposable
     }
 
     [Fact]
-    public void SeveralUnusableEntriesAreCountedInOneLineAndARepeatedKeyKeepsItsLastWord()
+    public void SeveralUnusableEntriesAreCountedInOneLineAndAKeyWrittenTwiceIsOneOfThem()
     {
         File.WriteAllText(PrefsPath, """
             {"version": 1, "values": {
@@ -167,14 +174,16 @@ public sealed class PrefsFileDamageTests : IDisposable
 
         var prefs = Open();
 
+        // Neither of two values for one key can be trusted over the other, however good the later one looks.
         Assert.Equal(1, prefs.GetInt("Kept"));
         Assert.False(prefs.HasKey("Twice"));
         Assert.False(prefs.HasKey("Wrong"));
-        Assert.Equal("later and good", prefs.GetString("Fixed"));
+        Assert.False(prefs.HasKey("Fixed"));
         var line = Assert.Single(log.ErrorLines);
-        Assert.Contains("3 unusable entries", line);
-        Assert.Contains("\"Twice\"", line);
-        Assert.Contains("the other 2 values are kept", line);
+        Assert.Contains("4 unusable entries", line);
+        Assert.Contains("the key \"Twice\" is written more than once", line);
+        Assert.Contains("the other value is kept", line);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
     }
 
     [Fact]

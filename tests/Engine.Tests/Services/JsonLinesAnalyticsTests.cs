@@ -48,4 +48,41 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var error = Assert.Single(log.ErrorLines);
         Assert.Contains(folder, error);
     }
+
+    [Fact]
+    public void A_record_after_a_last_line_without_its_end_starts_on_a_line_of_its_own()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "analytics.jsonl");
+        File.WriteAllText(path, "{\"event\":\"game_finished\",\"score\":1");
+        var analytics = new JsonLinesAnalytics(path, new CapturingLog());
+
+        analytics.GameFinished(new GameFinishedEvent(false, 2, "Main", null));
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("{\"event\":\"game_finished\",\"score\":1", lines[0]);
+        using var record = JsonDocument.Parse(lines[1]);
+        Assert.Equal(2, record.RootElement.GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void A_full_file_becomes_the_previous_one_and_a_new_file_starts()
+    {
+        var path = Path.Combine(folder, "analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, new CapturingLog(), maxBytes: 400);
+
+        for (int score = 1; score <= 10; score++)
+            analytics.GameFinished(new GameFinishedEvent(false, score, "Main", null));
+
+        Assert.True(new FileInfo(path).Length <= 400);
+        Assert.True(new FileInfo(analytics.PreviousPath).Length <= 400);
+        var scores = File.ReadAllLines(analytics.PreviousPath).Concat(File.ReadAllLines(path))
+            .Select(line => { using var d = JsonDocument.Parse(line); return d.RootElement.GetProperty("score").GetInt32(); })
+            .ToArray();
+        // The newest records are all there, in order; only the oldest went with the rotation before last.
+        Assert.Equal(Enumerable.Range(11 - scores.Length, scores.Length), scores);
+        Assert.Equal(10, scores[^1]);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
 }
