@@ -20,8 +20,8 @@ public interface IPrefs
 
     /// <summary>
     /// Marks <paramref name="key"/> as an integer that only goes up while its period lasts, such as a best: when another
-    /// running copy of the game saved a higher value, this copy's save keeps the higher one, unless this copy lowered
-    /// the key itself (a reset) or the other copy's value belongs to another period. <paramref name="periodKeys"/> name
+    /// running copy of the game saved a higher value, this copy's save keeps the higher one, unless this copy set the
+    /// key to 0 itself (a reset) or the other copy's value belongs to another period. <paramref name="periodKeys"/> name
     /// the keys that say which period the value belongs to; none for a value that never starts over. A store that
     /// nothing else shares has nothing to do.
     /// </summary>

@@ -40,7 +40,7 @@ public sealed partial class PrefsFile : IPrefs
     readonly ArrayBufferWriter<byte> encoded = new();
     readonly List<string> keyScratch = [];
 
-    // Guards the map and what belongs to it (values, changed, before, dirty) between the frame's thread and the
+    // Guards the map and what belongs to it (values, changed, dirty) between the frame's thread and the
     // writer; held only for work in memory, never across a disk access.
     readonly Lock gate = new();
     bool dirty;
@@ -182,8 +182,8 @@ public sealed partial class PrefsFile : IPrefs
     {
         lock (gate)
         {
-            if (key is not null && values.Remove(key, out var old))
-                MarkChanged(key, old);
+            if (key is not null && values.Remove(key))
+                MarkChanged(key);
         }
     }
 
@@ -197,17 +197,14 @@ public sealed partial class PrefsFile : IPrefs
             ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
             if (existed && SameValue(slot, value))
                 return;
-            PrefValue? old = existed ? slot : null;
             slot = value;
-            MarkChanged(key, old);
+            MarkChanged(key);
         }
     }
 
-    void MarkChanged(string key, PrefValue? old)
+    void MarkChanged(string key)
     {
-        // The value before this copy's first change since its last save tells a raise from a reset.
-        if (changed.Add(key) && rules.ContainsKey(key))
-            before[key] = old;
+        changed.Add(key);
         dirty = true;
         // A key the game has set again is read afresh: a new mismatch deserves a new line.
         kindReported.Remove(key);

@@ -24,8 +24,13 @@ public sealed partial class PrefsFile
         // Nothing to take in from a folder in the file's place; the rename that follows fails and says so.
         if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem))
             return true;
+        // A file this store already knows brings no news, but a best this copy set since is still compared with it;
+        // if it was damaged, it was told and put aside when first seen.
         if (synced is not null && bytes.Span.SequenceEqual(synced))
+        {
+            news = TryDecode(bytes, onDisk, ref problem, out _, out _);
             return true;
+        }
 
         bool whole = TryDecode(bytes, onDisk, ref problem, out var badEntry, out int badEntries);
         if (!whole)

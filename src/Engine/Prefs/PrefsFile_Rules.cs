@@ -5,9 +5,6 @@ public sealed partial class PrefsFile
     // The keys that only go up within their period, each with the keys that name its period.
     readonly Dictionary<string, string[]> rules = new(StringComparer.Ordinal);
 
-    // For a ruled key changed since the last save: its value before the first of those changes (null: it had none).
-    readonly Dictionary<string, PrefValue?> before = new(StringComparer.Ordinal);
-
     /// <inheritdoc/>
     public void KeepHigher(string key, params string[] periodKeys)
     {
@@ -45,9 +42,9 @@ public sealed partial class PrefsFile
         // This copy started a new period: its value is the new period's first, whatever the old one reached.
         if (!samePeriod)
             return own;
-        // A value this copy lowered in a period it did not start is a reset the player asked for.
-        bool lowered = before.TryGetValue(key, out var old) && old is { Kind: PrefKind.Int } b && own.Int < b.Int;
-        if (lowered && !periodStartedHere)
+        // A best set to 0 in a period this copy did not start is a reset the player asked for. Any other lower value
+        // is a comparison made before this copy learnt of the other's best, and the higher one stands.
+        if (own.Int == 0 && !periodStartedHere)
             return own;
         return theirs.Int > own.Int ? theirs : own;
     }

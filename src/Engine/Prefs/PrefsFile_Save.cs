@@ -40,7 +40,7 @@ public sealed partial class PrefsFile
 
         string? temp = null;
         FileStream? held = null;
-        Change[]? written = null;
+        string[]? written = null;
         try
         {
             string? folder = IOPath.GetDirectoryName(Path);
@@ -138,35 +138,20 @@ public sealed partial class PrefsFile
         return null;
     }
 
-    /// <summary>One key's change on its way to the disk: the key, and its value before this copy changed it.</summary>
-    readonly record struct Change(string Key, bool Ruled, PrefValue? Before);
-
     // Called with the gate held, as the map is encoded: what is encoded is no longer a change of this copy's own.
-    Change[] TakeChanges()
+    string[] TakeChanges()
     {
-        var taken = new Change[changed.Count];
-        int i = 0;
-        foreach (var key in changed)
-        {
-            bool ruled = before.TryGetValue(key, out var old);
-            taken[i++] = new Change(key, ruled, old);
-        }
+        var taken = changed.ToArray();
         changed.Clear();
-        before.Clear();
         dirty = false;
         return taken;
     }
 
-    // Called with the gate held when a save failed: its changes are this copy's own again. A key the frame changed
-    // once more meanwhile keeps the newer record.
-    void PutBack(Change[] changes)
+    // Called with the gate held when a save failed: its changes are this copy's own again.
+    void PutBack(string[] keys)
     {
-        foreach (var change in changes)
-        {
-            if (changed.Add(change.Key) && change.Ruled)
-                before[change.Key] = change.Before;
-        }
-        if (changes.Length > 0)
+        changed.UnionWith(keys);
+        if (keys.Length > 0)
             dirty = true;
     }
 

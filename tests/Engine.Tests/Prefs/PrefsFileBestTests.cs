@@ -19,7 +19,7 @@ public sealed class PrefsFileBestTests : IDisposable
         return prefs;
     }
 
-    // "raise N": a higher best today; "reset": the player clears it; "newday": the day rolls over (best 0);
+    // "raise N": a best of N today; "reset": the player clears it to 0; "newday": the day rolls over (best 0);
     // "newday N": the day rolls over and a game of the new day scores N.
     static void Act(PrefsFile prefs, string action)
     {
@@ -70,6 +70,23 @@ public sealed class PrefsFileBestTests : IDisposable
         Assert.Equal(day, file.GetInt("CurrentDay"));
         Assert.Equal(best, file.GetInt("DailyBest"));
         Assert.Equal(best, me.GetInt("DailyBest"));
+    }
+
+    [Fact]
+    public void ALowerBestSetAfterTheOtherCopysBestArrivedDoesNotReplaceIt()
+    {
+        // The comparison that led to 900 was made before the other copy's 1000 reached this store.
+        var me = Open();
+        var them = Open();
+        them.SetInt("DailyBest", 1000);
+        them.Save();
+        me.RefreshNow();
+
+        me.SetInt("DailyBest", 900);
+        me.Save();
+
+        Assert.Equal(1000, PrefsFile.Open(PrefsPath, new CapturingLog()).GetInt("DailyBest"));
+        Assert.Equal(1000, me.GetInt("DailyBest"));
     }
 
     [Fact]
