@@ -20,8 +20,15 @@ public sealed partial class PrefsFile
             LastFlushFailed = true;
             return;
         }
-        if (!TryRead(out var bytes, out var problem))
+        if (!TryRead(out var bytes, out var problem, out var unreachable))
             return;
+        if (unreachable is not null)
+        {
+            Tell(error: true, $"Preferences file {Path} cannot be read: {unreachable}. Started with defaults.");
+            // The saves that fail for the same reason stay quiet; the end of the run says what could not be saved.
+            LastFlushFailed = true;
+            return;
+        }
         if (TryDecode(bytes, values, ref problem, out var badEntry, out int badEntries))
         {
             synced = bytes.ToArray();
@@ -35,7 +42,7 @@ public sealed partial class PrefsFile
             if (held is not null)
             {
                 values.Clear();
-                if (!TryRead(out bytes, out problem))
+                if (!TryRead(out bytes, out problem, out unreachable) || unreachable is not null)
                     return;
                 if (TryDecode(bytes, values, ref problem, out badEntry, out badEntries))
                 {
@@ -50,7 +57,7 @@ public sealed partial class PrefsFile
             if (problem is not null)
             {
                 values.Clear();
-                MoveAside(problem, "started with defaults");
+                MoveAside(problem, "started with defaults", bytes);
                 return;
             }
             // Saved soon in its repaired form, so that the next start does not report the same entries again.
@@ -75,11 +82,21 @@ public sealed partial class PrefsFile
         return false;
     }
 
-    /// <summary>False when there is no file (a fresh installation); otherwise the bytes, or what kept them from being read.</summary>
-    bool TryRead(out ReadOnlyMemory<byte> bytes, out string? problem)
+    /// <summary>
+    /// False when there is no file (a fresh installation); otherwise the bytes, or what is wrong with them in
+    /// <paramref name="problem"/>, or what kept the file from being read at all in <paramref name="unreachable"/> (a
+    /// path too long, a folder that may not be read, a pipe or a device in the file's place, which is never opened).
+    /// </summary>
+    bool TryRead(out ReadOnlyMemory<byte> bytes, out string? problem, out string? unreachable)
     {
         bytes = default;
         problem = null;
+        unreachable = null;
+        if (FileKinds.Of(Path) == FileKind.Special)
+        {
+            unreachable = SpecialFile;
+            return true;
+        }
         try
         {
             using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -108,14 +125,25 @@ public sealed partial class PrefsFile
         }
         catch (Exception e)
         {
-            problem = $"it cannot be read ({e.Message})";
+            unreachable = e.Message;
             return true;
         }
     }
 
+    const string SpecialFile = "it is not a regular file but a pipe, a device or a socket, which the game neither reads nor replaces";
+
     /// <summary>Moves a file that cannot be used out of the way, with one error line; <paramref name="consequence"/> says what the store does instead.</summary>
-    void MoveAside(string problem, string consequence)
+    void MoveAside(string problem, string consequence, ReadOnlyMemory<byte> bytes)
     {
+        // A link stays, so that the next save still goes where it points: only a copy of the bytes is put aside.
+        if (IsLink())
+        {
+            if (PutAside(aside => CopyTo(aside, bytes), out string copy))
+                Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Copied it to {copy} and {consequence}.");
+            else
+                Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Could not copy it aside ({copy}); {consequence}, and the next save will replace it.");
+            return;
+        }
         // Never overwrite: an earlier aside file may be the only copy of someone's progress.
         if (PutAside(aside => File.Move(Path, aside, overwrite: false), out string result))
             Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Moved it to {result} and {consequence}.");
@@ -134,28 +162,53 @@ public sealed partial class PrefsFile
             : $"Preferences file {Path} has {badEntries} unusable entries, the first: {badEntry}. Those keys start from their defaults";
         string others = kept == 1 ? "the other value is kept" : $"the other {kept} values are kept";
 
-        bool copied = PutAside(aside =>
-        {
-            var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-            try
-            {
-                stream.Write(bytes.Span);
-                stream.Flush(flushToDisk: true);
-                stream.Dispose();
-            }
-            catch (Exception)
-            {
-                // A half-written copy would pass for a taken name and send the search on to the next one.
-                stream.Dispose();
-                DeleteQuietly(aside);
-                throw;
-            }
-        }, out string result);
+        bool copied = PutAside(aside => CopyTo(aside, bytes), out string result);
         if (copied)
             Tell(error: true, $"{found} and {others}; the file as it was is copied to {result}.");
         else
             Tell(error: true, $"{found} and {others}; could not keep a copy of the file as it was ({result}), and the next save will replace it.");
         return copied;
+    }
+
+    static void CopyTo(string aside, ReadOnlyMemory<byte> bytes)
+    {
+        var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        try
+        {
+            stream.Write(bytes.Span);
+            stream.Flush(flushToDisk: true);
+            stream.Dispose();
+        }
+        catch (Exception)
+        {
+            // A half-written copy would pass for a taken name and send the search on to the next one.
+            stream.Dispose();
+            DeleteQuietly(aside);
+            throw;
+        }
+    }
+
+    bool IsLink()
+    {
+        try
+        {
+            return new FileInfo(Path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Where a save writes: the file a symbolic link in the store's place finally points to, so that a store linked
+    /// into a synced folder stays linked; the store's own path otherwise.
+    /// </summary>
+    string WriteTarget()
+    {
+        if (!IsLink())
+            return Path;
+        return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
     }
 
     /// <summary>

@@ -22,8 +22,10 @@ public sealed partial class PrefsFile
         news = false;
         onDisk.Clear();
         // Nothing to take in from a folder in the file's place; the rename that follows fails and says so.
-        if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem))
+        if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem, out var unreachable))
             return true;
+        if (unreachable is not null)
+            throw new IOException($"{Path} cannot be read: {unreachable}");
         // A file this store already knows brings no news, but a best this copy set since is still compared with it;
         // if it was damaged, it was told and put aside when first seen.
         if (synced is not null && bytes.Span.SequenceEqual(synced))
@@ -37,7 +39,7 @@ public sealed partial class PrefsFile
         {
             if (problem is not null)
             {
-                MoveAside(problem, "kept the values in memory");
+                MoveAside(problem, "kept the values in memory", bytes);
                 return true;
             }
             KeepCopy(bytes, badEntry!, badEntries, onDisk.Count);
@@ -66,7 +68,7 @@ public sealed partial class PrefsFile
     {
         lock (saving)
         {
-            if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem) || problem is not null)
+            if (Directory.Exists(Path) || !TryRead(out var bytes, out var problem, out var unreachable) || problem is not null || unreachable is not null)
                 return;
             if (synced is not null && bytes.Span.SequenceEqual(synced))
                 return;

@@ -78,18 +78,21 @@ public sealed partial class PrefsFile
                 return false;
             }
 
-            using (var stream = CreateTemp(out temp))
+            string target = WriteTarget();
+            if (FileKinds.Of(target) == FileKind.Special)
+                throw new IOException($"{target} {SpecialFile}");
+            using (var stream = CreateTemp(target, out temp))
             {
                 stream.Write(bytes);
                 // On disk before the rename, or a crash could leave the new name pointing at an empty file.
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, Path, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             temp = null;
             synced = bytes;
             // The rename itself lives in the folder: until the folder reaches the disk, a power cut may undo it.
-            if (!string.IsNullOrEmpty(folder))
-                DurableFolder.Flush(folder);
+            if (IOPath.GetDirectoryName(target) is { Length: > 0 } targetFolder)
+                DurableFolder.Flush(targetFolder);
         }
         catch (Exception e)
         {
@@ -156,11 +159,12 @@ public sealed partial class PrefsFile
     }
 
     // The process id keeps two running games apart, the counter two stores of one game.
-    FileStream CreateTemp(out string temp)
+    // Beside the file it replaces, since a rename cannot cross from one file system to another.
+    static FileStream CreateTemp(string target, out string temp)
     {
         for (int attempt = 1; ; attempt++)
         {
-            temp = string.Create(CultureInfo.InvariantCulture, $"{Path}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp");
+            temp = string.Create(CultureInfo.InvariantCulture, $"{target}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp");
             try
             {
                 return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);

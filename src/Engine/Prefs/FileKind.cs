@@ -1,0 +1,15 @@
+namespace Trigon.Engine;
+
+/// <summary>What kind of thing a path names, following symbolic links, found without opening it.</summary>
+internal enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+
+    /// <summary>A pipe, a device or a socket: opening one for reading may wait forever, and a save must never replace it.</summary>
+    Special,
+
+    /// <summary>The system could not say (another system than Linux, or the path cannot be looked at).</summary>
+    Unknown,
+}
