@@ -61,7 +61,8 @@ public sealed partial class UIManager
                 group.gameObject.SetActive(false);
         }
 
-        Show(nextLevelButton, !lesson);
+        // The daily challenge is played on its own level: there is no next one to move on to.
+        Show(nextLevelButton, !lesson && Records.SessionState.Current?.dailyDay is null);
         Show(retryButton, !lesson);
         Show(playButton, lesson);
         if (menuButton is not null)

@@ -137,6 +137,29 @@ public class ContinueSlotTests
         Assert.Equal(ReplayMove.Turn, saved.Replay!.Moves[^1].Kind);
     }
 
+    [Fact]
+    public void LeavingForTheMenuDuringAClearingSavesTheGameAfterIt()
+    {
+        using var host = new GameHost(GameScenes.Main);
+        var controller = host.Find<MainSceneManager>();
+        var board = controller.gridController!;
+        host.RunUntil(() => controller.touchController!.canClick);
+        Int3[] topRow = [new(-3, 4, 1), new(-3, 4, 0), new(-2, 4, 0), new(-2, 4, -1), new(-1, 4, -1), new(-1, 4, -2), new(0, 4, -2), new(0, 4, -3), new(1, 4, -3)];
+        foreach (var pos in topRow.Skip(1))
+            BoardSetup.PutTile(board, board.GetCell(pos));
+        Drop(host, board, topRow[0]);
+        Assert.True(board.isMatching);
+
+        // The pause overlay's Menu, in the frame right after the drop.
+        host.World.LoadScene(GameScenes.Menu);
+        host.Step();
+
+        var saved = ContinueSlot.Load(host.Documents)!;
+        Assert.Empty(saved.Tiles);
+        Assert.Equal((90, 1, 1), (saved.Score, saved.Lines, saved.MatchCount));
+        Assert.Equal(9, saved.TilesCleared);
+    }
+
     /// <summary>A mono-up piece dealt into the tray and dropped into one cell, as a player's drop leaves it.</summary>
     static void Drop(GameHost host, GridManager board, Int3 pos)
     {

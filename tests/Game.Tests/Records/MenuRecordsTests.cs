@@ -1,5 +1,6 @@
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
 using Trigon.Game.Pieces;
 using Trigon.Game.Records;
 using Trigon.Game.Scenes;
@@ -94,8 +95,11 @@ public class MenuRecordsTests
         var keeper = host.Find<ScoreManager>();
         keeper.AddScore(120, false);
         host.Press(KeyCode.Space);
-        host.Step(2);
+        var ui = host.Find<UIManager>();
+        host.RunUntil(() => ui.retryButton!.gameObject.activeInHierarchy, 5f);
 
+        // Retry plays the day's pieces again; there is no next level to a daily challenge.
+        Assert.False(ui.nextLevelButton!.gameObject.activeSelf);
         Assert.Equal(0, SaveManager.GetAllTimeBest());
         var game = Assert.Single(GameHistory.Load(host.Documents));
         Assert.Equal(("2026-12-24", 120), (game.Daily, game.Score));
