@@ -86,6 +86,8 @@ public sealed partial class Scenario
     {
         var errors = session?.Game.Errors ?? [];
         var tail = errors.Count == 0 ? "" : $" (the game's error stream: {string.Join(" | ", errors.TakeLast(5))})";
+        if (session?.Game is { HasExited: true } ended)
+            tail += $" (the game had ended, exit code {ended.WaitForExit(TimeSpan.Zero)})";
         throw new StepFailedException($"{config.Shape}: {step}", problem + tail);
     }
 

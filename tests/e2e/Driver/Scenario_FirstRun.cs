@@ -85,6 +85,23 @@ public sealed partial class Scenario
 
         Step("pause and resume", () => layout = PauseAndResume(layout));
 
+        Step("the window resized mid-game and back", () =>
+        {
+            var (width, height) = (layout.window.width, layout.window.height);
+
+            // The other way round: a tall window goes wide, a wide one tall.
+            var (w, h) = width < height ? (900, 600) : (600, 900);
+            Game.X.Resize(w, h);
+            layout = Game.WaitFor(l => l.window.width == w && l.window.height == h, $"the layout of a {w}x{h} window", Session.Short);
+            CheckBoard(layout, Game.Shot("resized"));
+            CheckHudClear(layout, tray: true);
+            var drop = Moves.All(layout).OrderBy(d => d.Lines).First();
+            layout = DoDrop(layout, drop);
+            Game.X.Resize(width, height);
+            layout = Game.WaitFor(l => l.window.width == width && l.window.height == height, $"the layout of the {width}x{height} window again", Session.Short);
+            CheckBoard(layout, Game.Shot("resized-back"));
+        });
+
         var finalScore = 0;
         Step("a game played to its end", () => (layout, finalScore) = PlayToTheEnd(layout));
 

@@ -18,7 +18,15 @@ public sealed partial class Scenario
         Game.Carry(layout, drop);
         try
         {
-            var held = Game.WaitFor(l => l.tray.Any(s => s.piece is { held: true }), "the piece held by the pointer", Session.Short);
+            // The release waits until the game shows the piece over its target, so it is the game's own picture of
+            // where the piece is that a failed drop is judged by.
+            var (ax, ay) = (drop.Anchor.x + drop.Anchor.width / 2f, drop.Anchor.y + drop.Anchor.height / 2f);
+            var reach = Math.Max(drop.Anchor.width, drop.Anchor.height);
+            var held = Game.WaitFor(
+                l => l.tray.FirstOrDefault(s => s.piece is { held: true, tiles.Count: > 0 })?.piece?.tiles[0] is { } t
+                    && MathF.Abs(t.x + t.width / 2f - ax) < reach && MathF.Abs(t.y + t.height / 2f - ay) < reach,
+                $"piece {drop.Piece.name} held with its first tile over cell {drop.Anchor.key}",
+                Session.Short);
             if (shot is not null)
             {
                 var image = Game.Shot(shot);

@@ -60,6 +60,10 @@ public sealed class Xdo(string display)
     /// <summary>Presses a key (an X key name such as "w", "space", "Escape") in the focused window and lets it go.</summary>
     public void Key(string name) => Run("keydown", name, "sleep", Hold, "keyup", name);
 
+    /// <summary>Resizes the game's window, as dragging its border does.</summary>
+    public void Resize(int width, int height) =>
+        Run("windowsize", Window!, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Gives the game's window the keyboard; there is no window manager on the test display to do it.</summary>
     public void Focus() => Run("windowfocus", "--sync", Window!);
 
