@@ -11,6 +11,7 @@ public sealed class InterfaceInput
 {
     readonly List<Canvas> canvases = [];
     readonly List<Button> buttons = [];
+    readonly List<Canvas> drawOrder = [];
 
     public InterfaceInput() => IsOver = IsOverInterface;
 
@@ -52,6 +53,10 @@ public sealed class InterfaceInput
     {
         PointerOverButton = false;
         var mouse = input.mousePosition;
+
+        // Only the element drawn on top under the pointer takes it: a panel over a button keeps the button from being
+        // lit or pressed through it.
+        var top = TopmostAt(mouse);
         var went = input.GetMouseButtonDown(0);
         var released = input.GetMouseButtonUp(0);
         for (var i = 0; i < buttons.Count; i++)
@@ -59,7 +64,7 @@ public sealed class InterfaceInput
             var b = buttons[i];
             if (!b.isActiveAndEnabled || b.gameObject.GetComponent<UIRect>() is not { } rect)
                 continue;
-            var inside = rect.Contains(mouse);
+            var inside = ReferenceEquals(b.gameObject, top) && rect.Contains(mouse);
             b.hovered = inside;
             if (inside && b.interactable)
                 PointerOverButton = true;
@@ -83,6 +88,48 @@ public sealed class InterfaceInput
             }
         }
     }
+
+    /// <summary>
+    /// The last element drawn, of those that take the pointer (buttons and hit-taking images), whose rectangle holds
+    /// <paramref name="screen"/>; canvases in their drawing order (sorting order, then the order they woke), each
+    /// parent before its children. None when the point is over no such element.
+    /// </summary>
+    public GameObject? TopmostAt(Vector2 screen)
+    {
+        drawOrder.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.isDestroyed || !c.isActiveAndEnabled)
+                continue;
+            var at = drawOrder.Count;
+            while (at > 0 && drawOrder[at - 1].sortingOrder > c.sortingOrder)
+                at--;
+            drawOrder.Insert(at, c);
+        }
+
+        GameObject? top = null;
+        foreach (var c in drawOrder)
+            top = TopmostIn(c.transform, screen, top);
+        drawOrder.Clear();
+        return top;
+    }
+
+    static GameObject? TopmostIn(Transform t, Vector2 screen, GameObject? top)
+    {
+        var o = t.gameObject;
+        if (TakesPointer(o) && o.GetComponent<UIRect>() is { } r && r.Contains(screen))
+            top = o;
+        foreach (var child in t.Children)
+        {
+            if (!child.gameObject.isDestroyed && child.gameObject.activeSelf)
+                top = TopmostIn(child, screen, top);
+        }
+
+        return top;
+    }
+
+    static bool TakesPointer(GameObject o) =>
+        o.GetComponent<Button>() is { enabled: true } || o.GetComponent<UIImage>() is { raycastTarget: true, enabled: true };
 
     bool IsOverInterface(Vector2 screen)
     {

@@ -16,6 +16,9 @@ public sealed class GamePause : Component
     /// <summary>The help overlay with every key.</summary>
     public GameObject? help;
 
+    /// <summary>The settings panel, opened from the pause overlay.</summary>
+    public Hud.SettingsPanel? settings;
+
     /// <summary>What the overlays must not show under or beside them, such as the tutorial's guides and its Skip control.</summary>
     public List<GameObject> hiddenWhilePaused = [];
 
@@ -46,9 +49,18 @@ public sealed class GamePause : Component
         SetShown(overlay, true);
     }
 
+    /// <summary>Shows the settings over the pause overlay.</summary>
+    public void OpenSettings()
+    {
+        if (world.Paused && Alive.Is(settings))
+            settings!.Open();
+    }
+
     /// <summary>Hides every overlay and lets the game run on.</summary>
     public void Resume()
     {
+        if (Alive.Is(settings) && settings!.isOpen)
+            settings.Close();
         SetShown(overlay, false);
         SetShown(help, false);
         helpFromPlay = false;

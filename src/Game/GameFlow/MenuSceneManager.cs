@@ -20,12 +20,18 @@ public sealed class MenuSceneManager : SceneContextManager
     {
         if (!SaveManager.GetTutoState())
             world.LoadScene("TutoRemake");
+        WriteBests();
+        if (levelText is not null)
+            levelText.text = GameManager.InstanceOrNull?.DescribeLevelToPlay() ?? "";
+    }
+
+    /// <summary>Writes the four stored bests into their labels; again after the settings reset them.</summary>
+    public void WriteBests()
+    {
         Write(allTimeBestScore, SaveManager.GetAllTimeBest());
         Write(MonthlyBestScore, SaveManager.GetMonthlyBest());
         Write(weeklyBestScore, SaveManager.GetWeeklyBest());
         Write(dailyBestScore, SaveManager.GetDailyBest());
-        if (levelText is not null)
-            levelText.text = GameManager.InstanceOrNull?.DescribeLevelToPlay() ?? "";
     }
 
     /// <summary>The start button's action.</summary>

@@ -19,7 +19,9 @@ public static class HelpKeys
         ("T", "hint: light a good drop"),
         ("Esc", "put back what the keys hold"),
         ("Esc or P", "pause"),
+        ("M", "sound off or on"),
         ("F1 or ?", "show or hide this help"),
+        ("F3", "frame times"),
     ];
 
     /// <summary>The shortcuts for trying things out, active in every build.</summary>

@@ -26,6 +26,9 @@ public sealed class KeyboardControls : Component
     /// <summary>Keyboard play of the game scene, whose held piece Esc puts back before it pauses.</summary>
     public KeyboardPlay? play;
 
+    /// <summary>The scene's settings panel, which Esc closes first.</summary>
+    public SettingsPanel? settings;
+
     /// <summary>Every panel of the scene whose buttons the keyboard can walk.</summary>
     public List<KeyboardPanel> panels = [];
 
@@ -36,6 +39,11 @@ public sealed class KeyboardControls : Component
     protected override void Update()
     {
         var input = Input;
+
+        // Mute and unmute anywhere, paused or not.
+        if (input.GetKeyDown(KeyCode.M))
+            world.Settings.Muted = !world.Settings.Muted;
+
         if (pause is not null && (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.Slash)))
         {
             pause.ToggleHelp();
@@ -67,6 +75,17 @@ public sealed class KeyboardControls : Component
         // A piece the keys hold goes back to the tray first; the next Esc pauses.
         if (escape && play is not null && play.PutBack())
             return;
+
+        // The settings close before anything else; their reset question closes before them.
+        if (settings is not null && settings.isOpen)
+        {
+            if (settings.isAsking)
+                settings.CancelReset();
+            else
+                settings.Close();
+            return;
+        }
+
         if (pause is not null)
         {
             if (pause.helpShown)

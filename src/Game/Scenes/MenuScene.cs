@@ -48,13 +48,20 @@ public static class MenuScene
         records.afterContinue.Add(buttons.AddSmall("Daily Button", "DAILY", records.OnDailyClicked));
         records.afterContinue.Add(buttons.AddSmall("Statistics Button", "STATISTICS", records.OnStatisticsClicked));
         records.afterContinue.Add(buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked));
+        var overlay = Ui.Canvas(world, "Overlay Canvas", 2);
+        var settingsPanels = new List<KeyboardPanel>();
+        var settings = SettingsOverlay.Build(world, overlay.transform, settingsPanels);
+        settings.menu = controller;
+        records.afterContinue.Add(buttons.AddSmall("Settings Button", "SETTINGS", settings.Open));
         records.afterContinue.Add(buttons.AddSmall("Quit Button", "QUIT", controller.OnQuitButtonClicked));
         records.dailyBest = Ui.Label(world, root, "Daily Best", "", new Vector2(0, -80), 30, Palette.Accent, new Vector2(640, 44));
         BuildStatistics(world, root, records);
 
         var controls = world.CreateObject("Keyboard Controls").AddComponent<KeyboardControls>();
         controls.menu = controller;
+        controls.settings = settings;
         controls.panels.Add(buttons.Keys);
+        controls.panels.AddRange(settingsPanels);
         world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
         controls.panels.Add(records.statistics!.GetComponent<KeyboardPanel>()!);
         controls.records = records;

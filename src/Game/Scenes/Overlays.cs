@@ -15,7 +15,7 @@ public static class Overlays
     /// <summary>Covers the canvas on any window shape.</summary>
     static readonly Vector2 FullScreen = new(4000, 4000);
 
-    const float RowHeight = 40f;
+    const float RowHeight = 36f;
 
     /// <summary>Builds the overlays and the keyboard controls of a game scene; <paramref name="panels"/> are the scene's other keyboard panels.</summary>
     public static GamePause Build(World world, IEnumerable<KeyboardPanel> panels)
@@ -27,8 +27,13 @@ public static class Overlays
         controls.play = world.FindObjectOfType<Trigon.Game.Assist.KeyboardPlay>();
         controls.panels.AddRange(panels);
 
+        // Built first, as the pause overlay's button opens it; drawn above the pause overlay all the same, being built
+        // into the canvas after it.
+        var settingsPanels = new List<KeyboardPanel>();
         pause.overlay = BuildPause(world, canvas.transform, pause, controls);
         pause.help = BuildHelp(world, canvas.transform, pause, controls);
+        pause.settings = controls.settings = SettingsOverlay.Build(world, canvas.transform, settingsPanels);
+        controls.panels.AddRange(settingsPanels);
         return pause;
     }
 
@@ -37,14 +42,15 @@ public static class Overlays
         var group = Ui.Group(world, "Pause Overlay", root);
         var t = group.transform;
         Ui.Panel(world, t, "Pause Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.8f), 0f);
-        Ui.Panel(world, t, "Pause Panel", Vector2.Zero, new Vector2(560, 720), Palette.Panel, 0.08f);
-        Ui.Label(world, t, "Pause Title", "PAUSED", new Vector2(0, 270), 60, Palette.Text);
+        Ui.Panel(world, t, "Pause Panel", Vector2.Zero, new Vector2(560, 820), Palette.Panel, 0.08f);
+        Ui.Label(world, t, "Pause Title", "PAUSED", new Vector2(0, 320), 60, Palette.Text);
 
         var keys = group.AddComponent<KeyboardPanel>();
         (string Caption, Action Click)[] buttons =
         [
             ("RESUME", pause.Resume),
             ("RESTART", pause.Restart),
+            ("SETTINGS", pause.OpenSettings),
             ("MENU", pause.ToMenu),
             ("QUIT", pause.Quit),
         ];
@@ -52,7 +58,7 @@ public static class Overlays
         {
             var (caption, click) = buttons[i];
             var colour = i == 0 ? Palette.Button : Palette.ButtonSecondary;
-            keys.buttons.Add(Ui.Button(world, t, $"Pause {caption} Button", caption, new Vector2(0, 140 - (i * 115)), new Vector2(440, 96), colour, click, 40));
+            keys.buttons.Add(Ui.Button(world, t, $"Pause {caption} Button", caption, new Vector2(0, 200 - (i * 110)), new Vector2(440, 92), colour, click, 40));
         }
 
         controls.panels.Add(keys);

@@ -148,4 +148,62 @@ public class ButtonTests
         Assert.Equal(1, p.updates);
         Assert.Contains(w.Errors, e => e.Contains("no scene"));
     }
+
+    /// <summary>What lies over the button at the pressed point, and whether the button still takes the click.</summary>
+    [Theory]
+    [InlineData("a panel on a later canvas", false)]
+    [InlineData("a panel drawn after it on its canvas", false)]
+    [InlineData("a panel drawn before it", true)]
+    [InlineData("a panel that lets the pointer through", true)]
+    [InlineData("a panel on an earlier canvas that is drawn first", true)]
+    public void A_button_under_a_panel_drawn_over_it_is_neither_lit_nor_pressed(string cover, bool clicks)
+    {
+        var w = new TestWorld();
+        Button? button = null;
+        w.LoadScene("UI", world =>
+        {
+            var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+            canvas.sortingOrder = 1;
+            Transform Panel(Transform parent, bool catches)
+            {
+                var o = world.CreateObject("Cover", parent);
+                o.AddComponent<UIRect>().size = new Vector2(600, 600);
+                o.AddComponent<UIImage>().raycastTarget = catches;
+                return o.transform;
+            }
+
+            if (cover == "a panel drawn before it")
+                Panel(canvas.transform, true);
+            var obj = world.CreateObject("Restart", canvas.transform);
+            obj.AddComponent<UIRect>().size = new Vector2(200, 100);
+            obj.AddComponent<UIImage>();
+            button = obj.AddComponent<Button>();
+            switch (cover)
+            {
+                case "a panel drawn after it on its canvas":
+                    Panel(canvas.transform, true);
+                    break;
+                case "a panel that lets the pointer through":
+                    Panel(canvas.transform, false);
+                    break;
+                case "a panel on a later canvas":
+                case "a panel on an earlier canvas that is drawn first":
+                    var other = world.CreateObject("Other").AddComponent<Canvas>();
+                    other.sortingOrder = cover == "a panel on a later canvas" ? 2 : 0;
+                    Panel(other.transform, true);
+                    break;
+            }
+        });
+        var count = 0;
+        button!.onClick = () => count++;
+
+        w.MoveMouse(Inside);
+        w.Step();
+        Assert.Equal(clicks, button.hovered);
+        Assert.Equal(clicks, w.World.Interface.PointerOverButton);
+        w.Press(Inside);
+        w.Release(Inside);
+        w.Step();
+        Assert.Equal(clicks ? 1 : 0, count);
+    }
 }

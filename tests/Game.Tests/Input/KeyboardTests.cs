@@ -41,9 +41,9 @@ public class KeyboardTests
         { [KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
-        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.Return], null },
+        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.Return], null },
         { [KeyCode.UpArrow, KeyCode.Return], null },
-        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
+        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
     };
 
