@@ -42,7 +42,7 @@ public static class Overlays
         var group = Ui.Group(world, "Pause Overlay", root);
         var t = group.transform;
         Ui.Panel(world, t, "Pause Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.8f), 0f);
-        Ui.Panel(world, t, "Pause Panel", Vector2.Zero, new Vector2(560, 820), Palette.Panel, 0.08f);
+        Ui.Panel(world, t, "Pause Panel", new Vector2(0, 20), new Vector2(560, 740), Palette.Panel, 0.08f);
         Ui.Label(world, t, "Pause Title", "PAUSED", new Vector2(0, 320), 60, Palette.Text);
 
         var keys = group.AddComponent<KeyboardPanel>();
