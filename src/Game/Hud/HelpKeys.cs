@@ -22,6 +22,7 @@ public static class HelpKeys
         ("M", "sound off or on"),
         ("F1 or ?", "show or hide this help"),
         ("F3", "frame times"),
+        ("F11, Alt+Enter", "fullscreen on or off"),
     ];
 
     /// <summary>The shortcuts for trying things out, active in every build.</summary>

@@ -71,7 +71,7 @@ public static class Overlays
         var group = Ui.Group(world, "Help Overlay", root);
         var t = group.transform;
         Ui.Panel(world, t, "Help Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.85f), 0f);
-        Ui.Panel(world, t, "Help Panel", Vector2.Zero, new Vector2(690, 1000), Palette.Panel, 0.06f);
+        Ui.Panel(world, t, "Help Panel", Vector2.Zero, new Vector2(690, 1060), Palette.Panel, 0.06f);
         Ui.Label(world, t, "Help Title", "KEYS", new Vector2(0, 445), 50, Palette.Text);
 
         var y = 380f;
@@ -80,7 +80,7 @@ public static class Overlays
         Rows(world, t, HelpKeys.Debug, y - (RowHeight * 1.3f));
 
         var keys = group.AddComponent<KeyboardPanel>();
-        keys.buttons.Add(Ui.Button(world, t, "Help Close Button", "CLOSE", new Vector2(0, -430), new Vector2(300, 84), Palette.Button, pause.CloseHelp, 36));
+        keys.buttons.Add(Ui.Button(world, t, "Help Close Button", "CLOSE", new Vector2(0, -470), new Vector2(300, 84), Palette.Button, pause.CloseHelp, 36));
         controls.panels.Add(keys);
         group.SetActive(false);
         return group;
