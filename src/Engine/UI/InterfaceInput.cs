@@ -152,8 +152,10 @@ public sealed class InterfaceInput
 
     static bool BlocksAt(Transform t, Vector2 screen)
     {
-        foreach (var child in t.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every node, every frame.
+        for (var i = 0; i < t.childCount; i++)
         {
+            var child = t.GetChild(i);
             var o = child.gameObject;
             if (o.isDestroyed || !o.activeSelf)
                 continue;

@@ -90,8 +90,11 @@ public sealed class KeyboardPanel : Component
     public static KeyboardPanel? Top(IReadOnlyList<KeyboardPanel> panels)
     {
         KeyboardPanel? top = null;
-        foreach (var p in panels)
+
+        // By index: a foreach over the read-only list would box its enumerator at every frame.
+        for (var i = 0; i < panels.Count; i++)
         {
+            var p = panels[i];
             if (Alive.Is(p) && p.isActiveAndEnabled && (top is null || p.openedAt > top.openedAt))
                 top = p;
         }
