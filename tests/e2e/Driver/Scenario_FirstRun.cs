@@ -8,6 +8,9 @@ public sealed partial class Scenario
     /// <summary>The bests the first run's menu showed last, for the second run to find.</summary>
     Dictionary<string, string> bestsAtClose = [];
 
+    /// <summary>The board's occupied cells and the tray's pieces when the window was closed mid-game.</summary>
+    (HashSet<string> occupied, List<string> tray) gameAtClose = ([], []);
+
     void FirstRun()
     {
         ScreenLayout layout = null!;
@@ -123,6 +126,7 @@ public sealed partial class Scenario
             layout = Game.WaitFor(l => l.scene == "Menu" && Session.ButtonOf(l, "PLAY") is not null, "the menu");
             Game.Shot("menu-after-games");
             bestsAtClose = Bests(layout);
+            Check(Session.ButtonOf(layout, "CONTINUE") is null, "the menu offers CONTINUE though every game has ended");
             var allTime = int.Parse(bestsAtClose["All time Best"], CultureInfo.InvariantCulture);
             Check(allTime >= finalScore, $"the all-time best {allTime} is below the finished game's score {finalScore}");
         });
@@ -138,6 +142,7 @@ public sealed partial class Scenario
             }
 
             Game.Shot("before-close");
+            gameAtClose = (Moves.Occupied(layout), TrayNames(layout));
             CloseAndExpectCleanExit();
 
             // One finished-game event each for the lesson, the game played out and the one ended by the space key;
@@ -214,6 +219,9 @@ public sealed partial class Scenario
         Fail("60 drops cleared no row");
         return layout;
     }
+
+    /// <summary>The names of the tray's shown pieces, slot by slot.</summary>
+    static List<string> TrayNames(ScreenLayout layout) => [.. layout.tray.Select(t => t.piece?.name ?? "(none)")];
 
     /// <summary>A turn can only be seen with tiles on the board: drops one piece if it is empty.</summary>
     ScreenLayout EnsureTiles(ScreenLayout layout)

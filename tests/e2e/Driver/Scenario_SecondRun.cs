@@ -20,6 +20,22 @@ public sealed partial class Scenario
                 Check(bests[name] == value, $"{name} shows {bests[name]}, the first run left {value}");
         });
 
+        Step("CONTINUE brings back the game the closed window left", () =>
+        {
+            Game.ClickButton("CONTINUE");
+            var layout = Game.WaitFor(l => l.scene == "Main" && l.tray.Any(t => t.piece is not null), "the continued game");
+            CheckBoard(layout, Game.Shot("continued"));
+            var occupied = Moves.Occupied(layout);
+            Check(occupied.SetEquals(gameAtClose.occupied), $"the continued board has tiles in [{string.Join(", ", occupied.Order())}], the closed one had [{string.Join(", ", gameAtClose.occupied.Order())}]");
+            Check(TrayNames(layout).SequenceEqual(gameAtClose.tray), $"the continued tray holds [{string.Join(", ", TrayNames(layout))}], the closed one [{string.Join(", ", gameAtClose.tray)}]");
+
+            // Back to the menu through the pause overlay, to leave by its QUIT.
+            Game.Key("Escape");
+            Game.WaitFor(l => Session.ButtonOf(l, "RESUME") is not null, "the pause overlay", Session.Short);
+            Game.ClickButton("MENU");
+            Game.WaitFor(l => l.scene == "Menu" && Session.ButtonOf(l, "QUIT") is not null, "the menu");
+        });
+
         Step("QUIT on the menu ends the program cleanly", () =>
         {
             Game.ClickButton("QUIT");
