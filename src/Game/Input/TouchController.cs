@@ -145,6 +145,7 @@ public sealed partial class TouchController : Component
             && hit.tag == "Tile"
             && hit.gameObject.GetComponent<TileController>() is { pieceParent: { playable: true } piece })
         {
+            LetGoOfKeyHold(piece);
             pickedUp = PickUp(piece);
         }
 

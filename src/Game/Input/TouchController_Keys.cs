@@ -10,12 +10,27 @@ namespace Trigon.Game.Input;
 /// </summary>
 public sealed partial class TouchController
 {
+    // The held piece was picked up by the keys: no finger carries it.
+    bool heldByKeys;
+
     /// <summary>Picks up a playable tray piece as a touch on it does; false when it cannot be held.</summary>
     public bool Hold(PieceController piece)
     {
         if (!Alive.Is(piece) || !piece.playable || piece.onBoard)
             return false;
-        return PickUp(piece);
+        heldByKeys = PickUp(piece);
+        return heldByKeys;
+    }
+
+    /// <summary>
+    /// A finger goes down on <paramref name="piece"/>: a different piece the keys hold goes back to its slot first,
+    /// since no finger is left to carry it, and the finger's piece is the finger's from now on.
+    /// </summary>
+    void LetGoOfKeyHold(PieceController piece)
+    {
+        if (heldByKeys && Alive.Is(grabbedPiece) && !ReferenceEquals(piece, grabbedPiece))
+            SendBack(grabbedPiece!);
+        heldByKeys = false;
     }
 
     /// <summary>Moves the held piece's origin over the cell <paramref name="anchor"/> and shows its previews there.</summary>

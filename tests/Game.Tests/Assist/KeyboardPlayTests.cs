@@ -102,6 +102,26 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void AFingerOnAnotherPieceSendsThePieceTheKeysHoldBackToItsSlot()
+    {
+        using var play = new PlayScene(p => [p.DiamondSide, p.StripUp, p.Bar4]);
+        play.WaitUntilBoardCanTurn();
+        var first = play.Tray.pieces[0];
+        var second = play.Tray.pieces[1];
+        var slot = first.transform.localPosition;
+
+        play.Host.Press(KeyCode.Alpha1);
+        play.Host.Press(KeyCode.UpArrow);
+        Assert.NotEqual(slot, first.transform.localPosition);
+        play.TouchPiece(second);
+
+        Assert.Same(second, play.Touch.grabbedPiece);
+        Assert.Null(Keys(play).Held);
+        Assert.Equal(slot, first.transform.localPosition);
+        Assert.All(first.tiles, t => Assert.Equal(t.activatedColor, t.cubeMeshRenderer!.color));
+    }
+
+    [Fact]
     public void TheLinePreviewFollowsTheKeysAndEnterWhereThePieceDoesNotFitKeepsTheHold()
     {
         using var play = new PlayScene(p => [p.DiamondSide, p.StripUp, p.Bar4]);
