@@ -119,7 +119,10 @@ public sealed class InvariantChecker
         }
     }
 
-    /// <summary>The stored bests of every period are at least the best score of this run, and the keeper's own best at least its score.</summary>
+    /// <summary>
+    /// The stored bests of every period (in the keeper's own world's store) are at least the best score of this run,
+    /// and the keeper's own best at least its score.
+    /// </summary>
     public void CheckBests(ScoreManager? score)
     {
         if (score is null)
@@ -127,10 +130,11 @@ public sealed class InvariantChecker
         BestSeen = Math.Max(BestSeen, score.currentScore);
         if (score.allTimeBest < score.currentScore)
             Report($"The keeper's all-time best {score.allTimeBest} is below its score {score.currentScore}.");
-        CheckStored("all-time", SaveManager.GetAllTimeBest());
-        CheckStored("monthly", SaveManager.GetMonthlyBest());
-        CheckStored("weekly", SaveManager.GetWeeklyBest());
-        CheckStored("daily", SaveManager.GetDailyBest());
+        var store = score.world.Prefs;
+        CheckStored("all-time", SaveManager.GetAllTimeBest(store));
+        CheckStored("monthly", SaveManager.GetMonthlyBest(store));
+        CheckStored("weekly", SaveManager.GetWeeklyBest(store));
+        CheckStored("daily", SaveManager.GetDailyBest(store));
     }
 
     void CheckStored(string period, int stored)

@@ -64,7 +64,7 @@ public sealed class CameraController : Component
             return;
         if (isOrtho)
         {
-            var width = UtilityMath.GetDeviceType(world.Screen.width, world.Screen.height, world.Screen.dpi) == ENUM_Device_Type.Phone ? orthoSceneWidthIphone : orthoSceneWidthIpad;
+            var width = Utility.GetDeviceType(s) == ENUM_Device_Type.Phone ? orthoSceneWidthIphone : orthoSceneWidthIpad;
             _camera.orthographicSize = Math.Max(width / s.width * 0.5f * s.height, orthoSceneMinHeight * 0.5f);
         }
         else

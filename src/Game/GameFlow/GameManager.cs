@@ -54,8 +54,8 @@ public sealed class GameManager : Component
         }
 
         world.targetFrameRate = 60;
-        _currentLevel = SaveManager.GetCurrentLevel();
-        levelToPlay = SaveManager.GetLevelToPlay();
+        _currentLevel = SaveManager.GetCurrentLevel(world.Prefs);
+        levelToPlay = SaveManager.GetLevelToPlay(world.Prefs);
     }
 
     protected override void Update()

@@ -36,7 +36,7 @@ public class MainSceneManager : SceneContextManager
         if (gm?._LevelManager is { } levels && (gm.levelToPlay >= levels.listLevels.Count || gm.levelToPlay < 0))
         {
             gm.levelToPlay = 2;
-            SaveManager.SetLevelToPlay(2);
+            SaveManager.SetLevelToPlay(world.Prefs, 2);
         }
 
         gameHasStarted = true;

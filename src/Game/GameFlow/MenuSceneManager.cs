@@ -18,7 +18,7 @@ public sealed class MenuSceneManager : SceneContextManager
     /// <summary>Replaces the base start step: the menu neither logs "ttt" nor registers itself.</summary>
     protected override void Start()
     {
-        if (!SaveManager.GetTutoState())
+        if (!SaveManager.GetTutoState(world.Prefs))
             world.LoadScene("TutoRemake");
         WriteBests();
         if (levelText is not null)
@@ -28,10 +28,10 @@ public sealed class MenuSceneManager : SceneContextManager
     /// <summary>Writes the four stored bests into their labels; again after the settings reset them.</summary>
     public void WriteBests()
     {
-        Write(allTimeBestScore, SaveManager.GetAllTimeBest());
-        Write(MonthlyBestScore, SaveManager.GetMonthlyBest());
-        Write(weeklyBestScore, SaveManager.GetWeeklyBest());
-        Write(dailyBestScore, SaveManager.GetDailyBest());
+        Write(allTimeBestScore, SaveManager.GetAllTimeBest(world.Prefs));
+        Write(MonthlyBestScore, SaveManager.GetMonthlyBest(world.Prefs));
+        Write(weeklyBestScore, SaveManager.GetWeeklyBest(world.Prefs));
+        Write(dailyBestScore, SaveManager.GetDailyBest(world.Prefs));
     }
 
     /// <summary>The start button's action.</summary>

@@ -50,9 +50,9 @@ public sealed partial class UIManager
         if (gameManager is { } gm)
         {
             gm._currentLevel += 1;
-            SaveManager.SetCurrentLevel(gm._currentLevel);
+            SaveManager.SetCurrentLevel(world.Prefs, gm._currentLevel);
             gm.levelToPlay += 1;
-            SaveManager.SetLevelToPlay(gm.levelToPlay);
+            SaveManager.SetLevelToPlay(world.Prefs, gm.levelToPlay);
             if (gm._LevelManager is { } levels)
                 levels.firstLevelSinceLaunch = false;
         }

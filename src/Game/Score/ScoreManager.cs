@@ -83,16 +83,16 @@ public sealed partial class ScoreManager : Component
     protected override void Awake()
     {
         // Another copy of the game may have started the period already, or raised a best since this one last saved.
-        SaveManager.ShareBests();
-        SaveManager.Refresh();
+        SaveManager.ShareBests(world.Prefs);
+        SaveManager.Refresh(world.Prefs);
         if (!keepsBestsToItself)
             RollOverPeriods(world.LocalNow());
 
         // Read after the rollover, so that a new day starts from the daily best it stored (0), not yesterday's.
-        dailyBest = SaveManager.GetDailyBest();
-        weeklyBest = SaveManager.GetWeeklyBest();
-        monthlyBest = SaveManager.GetMonthlyBest();
-        allTimeBest = SaveManager.GetAllTimeBest();
+        dailyBest = SaveManager.GetDailyBest(world.Prefs);
+        weeklyBest = SaveManager.GetWeeklyBest(world.Prefs);
+        monthlyBest = SaveManager.GetMonthlyBest(world.Prefs);
+        allTimeBest = SaveManager.GetAllTimeBest(world.Prefs);
 
         if (GameManager.InstanceOrNull is { } gm)
             gm.scoreManager = this;
@@ -132,28 +132,28 @@ public sealed partial class ScoreManager : Component
 
             dailyBest = weeklyBest = monthlyBest = allTimeBest = currentScore;
             if (store)
-                SaveManager.SetAllTimeBest(currentScore);
+                SaveManager.SetAllTimeBest(world.Prefs, currentScore);
             NewAllTimeBest?.Invoke(1f);
         }
         else if (currentScore > monthlyBest)
         {
             dailyBest = weeklyBest = monthlyBest = currentScore;
             if (store)
-                SaveManager.SetMonthlyBest(currentScore);
+                SaveManager.SetMonthlyBest(world.Prefs, currentScore);
             NewMonthlyBest?.Invoke(1f);
         }
         else if (currentScore > weeklyBest)
         {
             dailyBest = weeklyBest = currentScore;
             if (store)
-                SaveManager.SetWeeklyBest(currentScore);
+                SaveManager.SetWeeklyBest(world.Prefs, currentScore);
             NewWeeklyBest?.Invoke(1f);
         }
         else if (currentScore > dailyBest)
         {
             dailyBest = currentScore;
             if (store)
-                SaveManager.SetDailyBest(currentScore);
+                SaveManager.SetDailyBest(world.Prefs, currentScore);
             NewDailyBest?.Invoke(1f);
         }
 
@@ -166,11 +166,11 @@ public sealed partial class ScoreManager : Component
     /// </summary>
     void TakeInStoredBests()
     {
-        SaveManager.Refresh();
-        allTimeBest = Math.Max(allTimeBest, SaveManager.GetAllTimeBest());
-        monthlyBest = Math.Max(monthlyBest, SaveManager.GetMonthlyBest());
-        weeklyBest = Math.Max(weeklyBest, SaveManager.GetWeeklyBest());
-        dailyBest = Math.Max(dailyBest, SaveManager.GetDailyBest());
+        SaveManager.Refresh(world.Prefs);
+        allTimeBest = Math.Max(allTimeBest, SaveManager.GetAllTimeBest(world.Prefs));
+        monthlyBest = Math.Max(monthlyBest, SaveManager.GetMonthlyBest(world.Prefs));
+        weeklyBest = Math.Max(weeklyBest, SaveManager.GetWeeklyBest(world.Prefs));
+        dailyBest = Math.Max(dailyBest, SaveManager.GetDailyBest(world.Prefs));
     }
 
     long PointsFor(int value, float multiplier)

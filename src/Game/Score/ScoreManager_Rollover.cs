@@ -16,42 +16,42 @@ public sealed partial class ScoreManager
         currentWeek = currentday - (int)today.DayOfWeek;
         currentMonth = today.Month;
 
-        var storedYear = SaveManager.GetCurrentYear();
+        var storedYear = SaveManager.GetCurrentYear(world.Prefs);
 
         // A store from before the year was kept: take its numbers as this year's, so that data of today, this week
         // and this month keeps its meaning, and anything else counts as ended.
         var year = storedYear == -1 ? today.Year : storedYear;
-        var newDay = DayOfYear(year, SaveManager.GetCurrentDay()) != today;
-        var newWeek = DayOfYear(year, SaveManager.GetCurrentWeek()) != weekStart;
-        var newMonth = year != today.Year || SaveManager.GetCurrentMonth() != today.Month;
+        var newDay = DayOfYear(year, SaveManager.GetCurrentDay(world.Prefs)) != today;
+        var newWeek = DayOfYear(year, SaveManager.GetCurrentWeek(world.Prefs)) != weekStart;
+        var newMonth = year != today.Year || SaveManager.GetCurrentMonth(world.Prefs) != today.Month;
 
         // Longest period last: each reset cascades into the shorter periods' bests.
         if (newDay)
         {
-            SaveManager.SetCurrentDay(currentday);
-            SaveManager.SetDailyBest(0);
+            SaveManager.SetCurrentDay(world.Prefs, currentday);
+            SaveManager.SetDailyBest(world.Prefs, 0);
         }
 
         if (newWeek)
         {
-            SaveManager.SetCurrentWeek(currentWeek);
-            SaveManager.SetWeeklyBest(0);
+            SaveManager.SetCurrentWeek(world.Prefs, currentWeek);
+            SaveManager.SetWeeklyBest(world.Prefs, 0);
         }
 
         if (newMonth)
         {
-            SaveManager.SetCurrentMonth(currentMonth);
-            SaveManager.SetMonthlyBest(0);
+            SaveManager.SetCurrentMonth(world.Prefs, currentMonth);
+            SaveManager.SetMonthlyBest(world.Prefs, 0);
         }
 
         if (storedYear != today.Year)
         {
             // The numbers now count from this year's first of January; a week that began last December, and so
             // was not reset, is written again as the negative day number of the same Sunday.
-            SaveManager.SetCurrentYear(today.Year);
-            SaveManager.SetCurrentDay(currentday);
-            SaveManager.SetCurrentWeek(currentWeek);
-            SaveManager.SetCurrentMonth(currentMonth);
+            SaveManager.SetCurrentYear(world.Prefs, today.Year);
+            SaveManager.SetCurrentDay(world.Prefs, currentday);
+            SaveManager.SetCurrentWeek(world.Prefs, currentWeek);
+            SaveManager.SetCurrentMonth(world.Prefs, currentMonth);
         }
     }
 

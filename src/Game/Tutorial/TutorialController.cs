@@ -70,7 +70,7 @@ public sealed class TutorialController : MainSceneManager
                 skipControl!.SetActive(false);
             if (uiManager is not null && Alive.Is(uiManager.SuccesUI))
                 uiManager.SuccesUI!.SetActive(true);
-            SaveManager.SetTutoState(true);
+            SaveManager.SetTutoState(world.Prefs, true);
         }
         else if (s == 1)
         {
@@ -176,7 +176,7 @@ public sealed class TutorialController : MainSceneManager
     /// <summary>The Skip control: the tutorial counts as done, and the menu opens instead of the rest of the lesson.</summary>
     public void Skip()
     {
-        SaveManager.SetTutoState(true);
+        SaveManager.SetTutoState(world.Prefs, true);
         world.LoadScene(GameScenes.Menu);
     }
 }

@@ -35,18 +35,16 @@ public static partial class Utility
     public static float MapInput(float x, float in_min, float in_max, float out_min, float out_max) =>
         UtilityMath.MapInput(x, in_min, in_max, out_min, out_max);
 
-    /// <summary>Phone or tablet, from the screen's size and density now.</summary>
-    public static ENUM_Device_Type GetDeviceType()
-    {
-        var s = World.Current.Screen;
-        return UtilityMath.GetDeviceType(s.width, s.height, s.dpi);
-    }
+    /// <summary>Phone or tablet, from the running world's screen size and density now.</summary>
+    public static ENUM_Device_Type GetDeviceType() => GetDeviceType(World.Current.Screen);
 
-    public static float DeviceDiagonalSizeInInches()
-    {
-        var s = World.Current.Screen;
-        return UtilityMath.DeviceDiagonalSizeInInches(s.width, s.height, s.dpi);
-    }
+    /// <summary>Phone or tablet, from <paramref name="screen"/>'s size and density: for a component, its own world's screen.</summary>
+    public static ENUM_Device_Type GetDeviceType(ScreenInfo screen) => UtilityMath.GetDeviceType(screen.width, screen.height, screen.dpi);
+
+    public static float DeviceDiagonalSizeInInches() => DeviceDiagonalSizeInInches(World.Current.Screen);
+
+    public static float DeviceDiagonalSizeInInches(ScreenInfo screen) =>
+        UtilityMath.DeviceDiagonalSizeInInches(screen.width, screen.height, screen.dpi);
 
     public static string GetDirectionFromAngle(float signedAngle, float permisivity) => UtilityMath.GetDirectionFromAngle(signedAngle, permisivity);
 
