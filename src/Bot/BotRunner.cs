@@ -95,11 +95,11 @@ public sealed class BotRunner
 
         // The game manager has read the store's level as it woke; the bot's level is set on it, not in the store, so
         // that a player's store keeps the player's level. It outlives every retry.
-        if (options.Level is { } level && GameManager.InstanceOrNull is { } manager)
+        if (options.Level is { } level && GameManager.InstanceIn(world) is { } manager)
             manager.levelToPlay = level;
-        if (GameManager.InstanceOrNull?.gameObject.GetComponent<SessionState>() is { } session)
+        if (SessionState.In(world) is { } session)
             session.keepsUnfinishedGame = options.KeepsUnfinishedGame;
-        if (options.ContinueFrom is { } saved && GameManager.InstanceOrNull is { } continuing)
+        if (options.ContinueFrom is { } saved && GameManager.InstanceIn(world) is { } continuing)
         {
             continuing.levelToPlay = saved.Level;
             continuing.gameObject.GetComponent<SessionState>()!.continueFrom = saved;

@@ -56,7 +56,7 @@ public sealed class LiveScene
     /// <summary>The game scene running in <paramref name="world"/> now, or none while there is no complete one.</summary>
     public static LiveScene? Find(World world)
     {
-        if (GameManager.InstanceOrNull?.currentSceneManager is not MainSceneManager controller || !Alive.Is(controller))
+        if (GameManager.InstanceIn(world)?.currentSceneManager is not MainSceneManager controller || !Alive.Is(controller))
             return null;
         if (controller.gridController is not { } board || controller.grabZoneController is not { } tray
             || controller.touchController is not { } touch || world.MainCamera is not { } camera)

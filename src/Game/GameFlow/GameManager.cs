@@ -34,10 +34,10 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>The live instance, or nothing, without the error line: for components that may live without one.</summary>
-    public static GameManager? InstanceOrNull => World.CurrentOrNull is { } world ? InstanceIn(world) : null;
-
-    /// <summary>The live instance of <paramref name="world"/>, or nothing, without the error line: for hosts and tools.</summary>
+    /// <summary>
+    /// The live instance of <paramref name="world"/>, or nothing, without the error line: for components that may live
+    /// without one (they pass their own world), hosts and tools.
+    /// </summary>
     public static GameManager? InstanceIn(World world) =>
         _instance.TryGetValue(world, out var gm) && IsAlive(gm) ? gm : null;
 

@@ -22,7 +22,7 @@ public sealed class MenuSceneManager : SceneContextManager
             world.LoadScene("TutoRemake");
         WriteBests();
         if (levelText is not null)
-            levelText.text = GameManager.InstanceOrNull?.DescribeLevelToPlay() ?? "";
+            levelText.text = GameManager.InstanceIn(world)?.DescribeLevelToPlay() ?? "";
     }
 
     /// <summary>Writes the four stored bests into their labels; again after the settings reset them.</summary>

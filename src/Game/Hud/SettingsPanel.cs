@@ -83,8 +83,8 @@ public sealed class SettingsPanel : Component
     /// </summary>
     public void ConfirmReset()
     {
-        SaveManager.SetAllTimeBest(0);
-        if (GameManager.InstanceOrNull?.scoreManager is { } keeper && Alive.Is(keeper))
+        SaveManager.SetAllTimeBest(world.Prefs, 0);
+        if (GameManager.InstanceIn(world)?.scoreManager is { } keeper && Alive.Is(keeper))
         {
             keeper.dailyBest = keeper.weeklyBest = keeper.monthlyBest = keeper.allTimeBest = 0;
             if (world.FindObjectOfType<UIManager>() is { bestScoreText: { } best })

@@ -62,7 +62,7 @@ public sealed partial class UIManager
         }
 
         // The daily challenge is played on its own level: there is no next one to move on to.
-        Show(nextLevelButton, !lesson && Records.SessionState.Current?.dailyDay is null);
+        Show(nextLevelButton, !lesson && Records.SessionState.In(world)?.dailyDay is null);
         Show(retryButton, !lesson);
         Show(playButton, lesson);
         if (menuButton is not null)

@@ -34,7 +34,7 @@ public sealed class GameRecorder : Component
     {
         if (controller is null || Board is not { } board || Tray is null)
             return;
-        var session = SessionState.Current;
+        var session = SessionState.In(world);
         if (session?.replay is not null)
             return;
 
@@ -151,7 +151,7 @@ public sealed class GameRecorder : Component
         score.dailyBest = score.weeklyBest = score.monthlyBest = score.allTimeBest = best;
     }
 
-    static bool KeepsUnfinishedGame => SessionState.Current?.keepsUnfinishedGame ?? true;
+    bool KeepsUnfinishedGame => SessionState.In(world)?.keepsUnfinishedGame ?? true;
 
     bool IsAtRest() => Board is { isMatching: false, IsTurning: false } && Tray is { pieces.Count: > 0 };
 

@@ -22,7 +22,7 @@ public static class GameSnapshots
         var snapshot = new GameSnapshot
         {
             Level = gm?.levelToPlay ?? 0,
-            Daily = SessionState.Current?.dailyDay,
+            Daily = SessionState.In(controller.world)?.dailyDay,
             Score = score?.currentScore ?? 0,
             MatchCount = score?.matchCount ?? 0,
             Lines = score?.linesCleared ?? 0,

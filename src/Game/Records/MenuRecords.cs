@@ -29,11 +29,11 @@ public sealed class MenuRecords : Component
     /// <summary>Before the menu's own start writes the level it plays: the level a daily or continued game borrowed goes back.</summary>
     protected override void Awake()
     {
-        if (SessionState.Current is not { } session)
+        if (SessionState.In(world) is not { } session)
             return;
         session.dailyDay = null;
         session.continueFrom = null;
-        if (session.menuLevel is { } level && GameManager.InstanceOrNull is { } gm)
+        if (session.menuLevel is { } level && GameManager.InstanceIn(world) is { } gm)
             gm.levelToPlay = level;
         session.menuLevel = null;
     }
@@ -52,7 +52,7 @@ public sealed class MenuRecords : Component
     /// <summary>Continue: the saved game, built again in a new game scene.</summary>
     public void OnContinueClicked()
     {
-        if (saved is null || SessionState.Current is not { } session || GameManager.InstanceOrNull is not { } gm)
+        if (saved is null || SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
             return;
         session.menuLevel = gm.levelToPlay;
         gm.levelToPlay = saved.Level;
@@ -63,7 +63,7 @@ public sealed class MenuRecords : Component
     /// <summary>Daily: today's challenge, the same pieces for every player today.</summary>
     public void OnDailyClicked()
     {
-        if (SessionState.Current is not { } session || GameManager.InstanceOrNull is not { } gm)
+        if (SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
             return;
         session.dailyDay = DailyChallenge.DayOf(world.LocalNow());
         session.menuLevel = gm.levelToPlay;

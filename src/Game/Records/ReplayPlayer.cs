@@ -41,7 +41,7 @@ public sealed class ReplayPlayer : Component
 
     protected override void Start()
     {
-        replay = SessionState.Current?.replay;
+        replay = SessionState.In(world)?.replay;
         if (replay is null)
             return;
 

@@ -17,7 +17,7 @@ public static class ReplayRun
     public static ReplayPlayer Start(World world, Replay replay)
     {
         world.LoadSceneNow(GameScenes.Main);
-        var gm = GameManager.InstanceOrNull ?? throw new InvalidOperationException("The game scene has no game manager.");
+        var gm = GameManager.InstanceIn(world) ?? throw new InvalidOperationException("The game scene has no game manager.");
         var levels = gm._LevelManager?.listLevels.Count ?? 0;
         if (replay.Level >= levels)
             throw new ArgumentException($"The replay's level {replay.Level} does not exist; the levels are 0 to {levels - 1}.", nameof(replay));

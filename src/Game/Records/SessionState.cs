@@ -30,6 +30,6 @@ public sealed class SessionState : Component
     /// <summary>A replay the game scenes play back instead of a player; nothing is saved while it plays.</summary>
     public Replay? replay;
 
-    /// <summary>The session state of the running game, on the game manager's object; none without a game manager.</summary>
-    public static SessionState? Current => GameManager.InstanceOrNull?.gameObject.GetComponent<SessionState>();
+    /// <summary>The session state of <paramref name="world"/>'s game, on its game manager's object; none without a game manager.</summary>
+    public static SessionState? In(World world) => GameManager.InstanceIn(world)?.gameObject.GetComponent<SessionState>();
 }

@@ -74,7 +74,7 @@ public sealed partial class ScoreManager : Component
         get
         {
             if (!Alive.Is(_sceneContext))
-                _sceneContext = GameManager.InstanceOrNull?.currentSceneManager;
+                _sceneContext = GameManager.InstanceIn(world)?.currentSceneManager;
             return Alive.Is(_sceneContext) ? _sceneContext : null;
         }
     }
@@ -94,7 +94,7 @@ public sealed partial class ScoreManager : Component
         monthlyBest = SaveManager.GetMonthlyBest(world.Prefs);
         allTimeBest = SaveManager.GetAllTimeBest(world.Prefs);
 
-        if (GameManager.InstanceOrNull is { } gm)
+        if (GameManager.InstanceIn(world) is { } gm)
             gm.scoreManager = this;
     }
 

@@ -112,7 +112,7 @@ public class EndScreenTests
         prefs.SetInt("LevelToPlay", 4);
         using var host = new GameHost("Main", prefs);
         host.Step();
-        var gm = GameManager.InstanceOrNull!;
+        var gm = GameManager.InstanceIn(host.World)!;
         var oldController = host.Find<MainSceneManager>();
         EndGame(host);
 
@@ -159,7 +159,7 @@ public class EndScreenTests
         Assert.NotSame(oldController, host.Find<SceneContextManager>());
         Assert.Equal(1, prefs.GetInt("CurrentLevel", -1));
         Assert.Equal(1, prefs.GetInt("LevelToPlay", -1));
-        Assert.True(GameManager.InstanceOrNull!._LevelManager!.firstLevelSinceLaunch);
+        Assert.True(GameManager.InstanceIn(host.World)!._LevelManager!.firstLevelSinceLaunch);
     }
 
     [Fact]

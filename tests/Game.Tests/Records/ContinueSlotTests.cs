@@ -75,7 +75,7 @@ public class ContinueSlotTests
         using var host = new GameHost(GameScenes.Main);
         var saved = new GameSnapshot { Level = 2, Tray = [new() { Template = "Piece teapot" }] };
         host.World.Documents.Write(ContinueSlot.FileName, "kept");
-        SessionState.Current!.continueFrom = saved;
+        SessionState.In(host.World)!.continueFrom = saved;
 
         host.Step(2);
 
@@ -104,7 +104,7 @@ public class ContinueSlotTests
 
         using var host = new GameHost(GameScenes.Main);
         host.Documents.Write(ContinueSlot.FileName, "the file the menu read");
-        SessionState.Current!.continueFrom = saved;
+        SessionState.In(host.World)!.continueFrom = saved;
         var controller = host.Find<MainSceneManager>();
         host.Step();
         Assert.True(controller.gameHasStarted);

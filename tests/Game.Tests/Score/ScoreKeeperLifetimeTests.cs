@@ -20,7 +20,7 @@ public class ScoreKeeperLifetimeTests
     public void EachScenesKeeperRegistersWithTheGameManager(string scene)
     {
         using var host = new GameHost(scene, PastTutorial());
-        Assert.Same(host.Find<ScoreManager>(), GameManager.InstanceOrNull!.scoreManager);
+        Assert.Same(host.Find<ScoreManager>(), GameManager.InstanceIn(host.World)!.scoreManager);
     }
 
     [Fact]
