@@ -54,7 +54,7 @@ public sealed class HintController : Component
     /// <summary>True while a hint (a drop, or the news that nothing fits) is on screen.</summary>
     public bool IsShowing => timeLeft > 0;
 
-    MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
+    MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     protected override void Update()
     {

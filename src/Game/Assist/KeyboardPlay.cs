@@ -41,7 +41,7 @@ public sealed class KeyboardPlay : Component
     /// <summary>The cell under the held piece's origin.</summary>
     public Int3 Anchor => anchor;
 
-    MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
+    MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     protected override void Update()
     {

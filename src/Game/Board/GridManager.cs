@@ -90,7 +90,7 @@ public sealed partial class GridManager : Component
     }
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
-    public MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
+    public MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     /// <summary>Cells by coordinate, the same set as <see cref="cells"/>.</summary>
     public IReadOnlyDictionary<Int3, CellController> CellsByPos => cellsByPos;

@@ -273,7 +273,7 @@ public sealed partial class GridManager
     void FinishClearing(ClearingRun run)
     {
         clearings.Remove(run);
-        if (run.Count > 0 && GameManager.Instance?.scoreManager is { } score)
+        if (run.Count > 0 && GameManager.ExpectedIn(world)?.scoreManager is { } score)
         {
             score.matchCount += 1;
             score.linesCleared += matchCombo;

@@ -19,7 +19,7 @@ public sealed class ProgressBarUI : Component
     {
         if (uiFillImage is not null)
             uiFillImage.fillAmount = 0f;
-        if (GameManager.Instance is { } gm)
+        if (GameManager.ExpectedIn(world) is { } gm)
             SetLevelTexts(gm._currentLevel);
     }
 

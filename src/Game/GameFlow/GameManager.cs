@@ -21,17 +21,19 @@ public sealed class GameManager : Component
     public int _currentLevel;
     public int levelToPlay;
 
-    /// <summary>The live instance; logs "Game Manager is NULL" and yields nothing when there is none.</summary>
-    public static GameManager? Instance
+    /// <summary>The running world's live instance; logs "Game Manager is NULL" and yields nothing when there is none.</summary>
+    public static GameManager? Instance => World.CurrentOrNull is { } world ? ExpectedIn(world) : null;
+
+    /// <summary>
+    /// The live instance of <paramref name="world"/>; logs "Game Manager is NULL" on that world's log and yields nothing
+    /// when there is none: for components, which pass their own world.
+    /// </summary>
+    public static GameManager? ExpectedIn(World world)
     {
-        get
-        {
-            var world = World.CurrentOrNull;
-            if (world is not null && InstanceIn(world) is { } gm)
-                return gm;
-            world?.Log.Error("Game Manager is NULL");
-            return null;
-        }
+        if (InstanceIn(world) is { } gm)
+            return gm;
+        world.Log.Error("Game Manager is NULL");
+        return null;
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public sealed class GamePause : Component
     // What of hiddenWhilePaused was shown before the pause, to show it again afterwards.
     readonly List<GameObject> hidden = [];
 
-    MainSceneManager? Scene => SceneLookup.MainScene(ref _mainSceneManager);
+    MainSceneManager? Scene => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     /// <summary>True while the game is paused.</summary>
     public bool isPaused => world.Paused;

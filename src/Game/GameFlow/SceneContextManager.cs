@@ -11,7 +11,7 @@ public class SceneContextManager : Component
     GameManager? _gameManager;
 
     /// <summary>The game manager, fetched again whenever the cached one is gone.</summary>
-    public GameManager? gameManager => SceneLookup.Manager(ref _gameManager);
+    public GameManager? gameManager => SceneLookup.Manager(this, ref _gameManager);
 
     /// <summary>The scene's start step: logs "ttt" and registers this controller with the game manager.</summary>
     protected override void Start()

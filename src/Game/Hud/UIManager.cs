@@ -73,7 +73,7 @@ public sealed partial class UIManager : Component
     ScoreManager? subscribedTo;
 
     /// <summary>The game manager, fetched again whenever the cached one is gone.</summary>
-    public GameManager? gameManager => SceneLookup.Manager(ref _gameManager);
+    public GameManager? gameManager => SceneLookup.Manager(this, ref _gameManager);
 
     ScoreManager? scoreManager => gameManager?.scoreManager;
 
@@ -98,7 +98,7 @@ public sealed partial class UIManager : Component
         Write(bestScoreText, keeper.allTimeBest);
         if (levelNameText is not null)
         {
-            levelNameText.text = SceneLookup.MainScene(ref _mainSceneManager) is Tutorial.TutorialController
+            levelNameText.text = SceneLookup.MainScene(this, ref _mainSceneManager) is Tutorial.TutorialController
                 ? "How to play"
                 : gameManager?.DescribeLevelToPlay() ?? "";
         }

@@ -89,7 +89,7 @@ public sealed partial class UIManager
     /// <summary>Writes the end panel's score, best and play time as they stand now, and why the game ended.</summary>
     public void WriteEndPanel()
     {
-        DescribeEnd(SceneLookup.MainScene(ref _mainSceneManager)?.endReason ?? GameEndReason.NoPieceFits);
+        DescribeEnd(SceneLookup.MainScene(this, ref _mainSceneManager)?.endReason ?? GameEndReason.NoPieceFits);
         if (scoreManager is not { } keeper)
             return;
 

@@ -34,7 +34,7 @@ public sealed class KeyboardControls : Component
 
     MainSceneManager? _mainSceneManager;
 
-    MainSceneManager? Scene => SceneLookup.MainScene(ref _mainSceneManager);
+    MainSceneManager? Scene => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     protected override void Update()
     {

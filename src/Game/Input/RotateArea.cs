@@ -61,7 +61,7 @@ public sealed class RotateArea : Component
     /// </summary>
     void UpdateButton()
     {
-        var scene = SceneLookup.MainScene(ref _mainSceneManager);
+        var scene = SceneLookup.MainScene(this, ref _mainSceneManager);
         var free = !world.Paused && scene is { gameHasStarted: true } && Alive.Is(touchController) && !Alive.Is(touchController!.grabbedPiece);
         hovered = free && PointerOnArrow();
         if (Input.GetMouseButtonDown(0))

@@ -94,7 +94,7 @@ public sealed partial class TouchController : Component
     const float ResizeDuration = 0.3f;
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
-    MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
+    MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     GridManager? Board => mainSceneManager?.gridController;
 

@@ -225,9 +225,9 @@ public sealed class GrabZoneController : GridObject
     }
 
     /// <summary>The level being played, fetched anew at every use; none without a game manager or level list.</summary>
-    static Level? CurrentLevel()
+    Level? CurrentLevel()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.ExpectedIn(world);
         if (gm?._LevelManager is not { } levels || gm.levelToPlay < 0 || gm.levelToPlay >= levels.listLevels.Count)
             return null;
         return gm.GetCurrentLevel();

@@ -14,7 +14,7 @@ public abstract class GridObject : Component
     MainSceneManager? _mainSceneManager;
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
-    protected MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
+    protected MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     /// <summary>The local position's x and z, each rounded to the nearest integer (halves to even).</summary>
     public (int x, int z) GetPos() => (Mathf.RoundToInt(transform.localPosition.X), Mathf.RoundToInt(transform.localPosition.Z));

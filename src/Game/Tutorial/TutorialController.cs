@@ -28,7 +28,7 @@ public sealed class TutorialController : MainSceneManager
     bool stepOpened;
 
     /// <summary>The registered scene controller as a game-scene controller; in this scene, this controller.</summary>
-    MainSceneManager? mainSceneManager => SceneLookup.MainScene(ref _mainSceneManager);
+    MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
 
     /// <summary>
     /// The lesson's tray holds the lesson's pieces. Only a player who used them up without passing the step gets new
