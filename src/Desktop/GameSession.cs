@@ -20,6 +20,7 @@ public sealed class GameSession : IDisposable
     bool shutDown;
     bool storeSaved = true;
     PrefsFile? store;
+    BackgroundDocuments? documents;
 
     GameSession(World world, string? dataFolder, SettingsFile? settings, LayoutFile? layout, RaylibSound sound)
     {
@@ -104,13 +105,14 @@ public sealed class GameSession : IDisposable
         var playerSettings = settings?.Settings ?? new GameSettings();
         var sound = makeSound?.Invoke(playerSettings, log) ?? RaylibSound.Silent(playerSettings);
         var store = folder is null ? null : PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log);
+        var documents = replay || folder is null ? null : BackgroundDocuments.InFolder(folder, log);
         var world = new World(new WorldServices
         {
             Log = log,
             // A replay plays on bests, records and analytics of its own, in memory: it never touches the player's.
             Prefs = replay || store is null ? new MemoryPrefs() : store,
             Analytics = replay || folder is null ? new RecordingAnalytics() : new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
-            Documents = replay || folder is null ? new MemoryDocuments() : new FileDocuments(folder, log),
+            Documents = (IDocumentStore?)documents ?? new MemoryDocuments(),
             Haptics = new RecordingHaptics(),
             Random = new RandomSource(options.Seed),
             LocalNow = () => DateTime.Now,
@@ -120,7 +122,7 @@ public sealed class GameSession : IDisposable
         });
         RegisterScenes(world);
         var layout = options.Layout is { } path ? new LayoutFile(path, log) : null;
-        return new GameSession(world, folder, settings, layout, sound) { store = store };
+        return new GameSession(world, folder, settings, layout, sound) { store = store, documents = documents };
     }
 
     /// <summary>Loads the first scene; broken scene data ends the program with one line.</summary>
@@ -137,19 +139,20 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Called after every frame: writes the settings when they changed (at most twice a second), and the layout file,
-    /// if one was asked for, when what it lists changed.
+    /// Called after every frame: writes the settings when they changed (at most twice a second), tells what the
+    /// documents' writer had to tell, and writes the layout file, if one was asked for, when what it lists changed.
     /// </summary>
     public void AfterFrame()
     {
         SettingsFile?.Flush();
+        documents?.TellPendingLines();
         layout?.Update(World);
     }
 
     /// <summary>
-    /// Ends the world once: every object is destroyed, and the store and the settings write what changed, the store
-    /// waiting <see cref="PrefsFile.DefaultCloseWait"/> at most for another copy's lock. False when the store's last save
-    /// failed; it has said so in one line.
+    /// Ends the world once: every object is destroyed, and the store, the settings and the documents write what
+    /// changed, the store waiting <see cref="PrefsFile.DefaultCloseWait"/> at most for another copy's lock. False when
+    /// the store's last save failed; it has said so in one line.
     /// </summary>
     public bool End()
     {
@@ -163,6 +166,9 @@ public sealed class GameSession : IDisposable
         SettingsFile?.Flush(force: true);
         sound.Dispose();
         storeSaved = store?.Close(PrefsFile.DefaultCloseWait) ?? true;
+
+        // The saved game, the history and the replays get as long as the store; a failure has told its one line.
+        documents?.Close(BackgroundDocuments.DefaultCloseWait);
         return storeSaved;
     }
 

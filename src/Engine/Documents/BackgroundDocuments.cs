@@ -1,0 +1,255 @@
+using System.Diagnostics;
+
+namespace Trigon.Engine;
+
+/// <summary>
+/// Documents whose changes a writer thread carries to another store (the files of the data folder), so that a frame
+/// never waits on the disk. Reads and lists see every change handed over as if it had already happened; for one name
+/// the latest text wins and a removal or a setting aside comes after the writes before it. What the writer has to
+/// tell is told on the frame's thread, at the next call or <see cref="TellPendingLines"/>. <see cref="Close"/> waits a
+/// bounded time for what is still pending.
+/// </summary>
+public sealed class BackgroundDocuments : IDocumentStore, IDisposable
+{
+    /// <summary>How long <see cref="Dispose"/> lets the last changes take.</summary>
+    public static readonly TimeSpan DefaultCloseWait = TimeSpan.FromSeconds(2);
+
+    readonly IDocumentStore target;
+    readonly ILog log;
+    readonly DeferredLog writerLog = new();
+    readonly Lock gate = new();
+    readonly Queue<Change> queue = new();
+
+    // The newest change of each name not yet carried out, including the one the writer is busy with: what reads see.
+    readonly Dictionary<string, Change> newest = new(StringComparer.Ordinal);
+
+    // Names whose last write failed; they stay here until a write of them works.
+    readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    readonly AutoResetEvent wake = new(false);
+    readonly ManualResetEventSlim idle = new(true);
+    Thread? writer;
+    bool lastFailed;
+    bool closed;
+
+    /// <summary>
+    /// Wraps the store <paramref name="open"/> makes; it is given the log it may write to from the writer's thread.
+    /// <paramref name="log"/> is the game's log, written only on the caller's thread.
+    /// </summary>
+    public BackgroundDocuments(Func<ILog, IDocumentStore> open, ILog log)
+    {
+        this.log = log;
+        target = open(writerLog);
+    }
+
+    /// <summary>Documents as files under <paramref name="root"/>, written off the frame's thread.</summary>
+    public static BackgroundDocuments InFolder(string root, ILog log) => new(l => new FileDocuments(root, l), log);
+
+    /// <inheritdoc/>
+    public string? Read(string name)
+    {
+        DocumentName.Check(name);
+        TellPendingLines();
+        lock (gate)
+        {
+            if (newest.TryGetValue(name, out var change))
+                return change.Text;
+        }
+        var text = target.Read(name);
+        TellPendingLines();
+        return text;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="text"/> to the writer and returns at once. The result cannot be this write's own: it is
+    /// false when the last write of this name failed, or when the last write of any document did and none has worked
+    /// since, so that a caller about to let older documents go keeps them while the disk is known to fail.
+    /// </summary>
+    public bool Write(string name, string text)
+    {
+        DocumentName.Check(name);
+        TellPendingLines();
+        lock (gate)
+        {
+            // A write still waiting takes the new text in its place: only the latest one is worth the disk.
+            if (newest.TryGetValue(name, out var waiting) && waiting is { Kind: ChangeKind.Write, Started: false })
+                waiting.Text = text;
+            else
+                Enqueue(new Change(ChangeKind.Write, name, text, null));
+            return !failed.Contains(name) && !lastFailed;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Delete(string name)
+    {
+        DocumentName.Check(name);
+        TellPendingLines();
+        lock (gate)
+            Enqueue(new Change(ChangeKind.Delete, name, null, null));
+    }
+
+    /// <inheritdoc/>
+    public void SetAside(string name, string why)
+    {
+        DocumentName.Check(name);
+        TellPendingLines();
+        lock (gate)
+            Enqueue(new Change(ChangeKind.SetAside, name, null, why));
+    }
+
+    /// <inheritdoc/>
+    public IReadOnlyList<string> List(string folder)
+    {
+        TellPendingLines();
+        var prefix = folder.Length == 0 || folder.EndsWith('/') ? folder : folder + "/";
+        var names = new SortedSet<string>(target.List(folder), StringComparer.Ordinal);
+        TellPendingLines();
+        lock (gate)
+        {
+            foreach (var (name, change) in newest)
+            {
+                if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.IndexOf('/', prefix.Length) >= 0)
+                    continue;
+                if (change.Kind == ChangeKind.Write)
+                    names.Add(name);
+                else
+                    names.Remove(name);
+            }
+        }
+        return [.. names];
+    }
+
+    /// <summary>Tells what the writer had to tell since the last call; the frame loop calls it after every frame.</summary>
+    public void TellPendingLines() => writerLog.TellTo(log);
+
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for every pending change to reach the store. True when all did and the
+    /// last write of every document worked; otherwise one error line says plainly what is lost. Changes made later
+    /// are still carried out.
+    /// </summary>
+    public bool Close(TimeSpan wait)
+    {
+        var done = Drain(wait);
+        TellPendingLines();
+        string? problem;
+        lock (gate)
+        {
+            closed = true;
+            problem = !done
+                ? $"{string.Join(", ", newest.Keys.Order(StringComparer.Ordinal))} did not finish in time"
+                : failed.Count > 0 ? $"the last write of {string.Join(", ", failed.Order(StringComparer.Ordinal))} failed" : null;
+        }
+        if (problem is null)
+            return true;
+        log.Error($"Could not save the game's documents before the end: {problem}. Their latest changes are lost.");
+        return false;
+    }
+
+    /// <summary>Waits at most <paramref name="wait"/> for every pending change to reach the store; true when they all did.</summary>
+    public bool Drain(TimeSpan wait) => idle.Wait(wait);
+
+    /// <summary>Closes the documents, waiting <see cref="DefaultCloseWait"/> at most, unless <see cref="Close"/> already did.</summary>
+    public void Dispose()
+    {
+        bool wasClosed;
+        lock (gate)
+            wasClosed = closed;
+        if (!wasClosed)
+            Close(DefaultCloseWait);
+    }
+
+    // Called under the gate.
+    void Enqueue(Change change)
+    {
+        queue.Enqueue(change);
+        newest[change.Name] = change;
+        idle.Reset();
+        if (writer is null)
+        {
+            // A background thread: a process that ends without closing is not held up by a stuck disk.
+            writer = new Thread(WriteLoop) { IsBackground = true, Name = "Documents writer" };
+            writer.Start();
+        }
+        wake.Set();
+    }
+
+    void WriteLoop()
+    {
+        while (true)
+        {
+            Change? change;
+            lock (gate)
+            {
+                if (!queue.TryDequeue(out change))
+                {
+                    idle.Set();
+                    change = null;
+                }
+                else
+                {
+                    change.Started = true;
+                }
+            }
+            if (change is null)
+            {
+                wake.WaitOne();
+                continue;
+            }
+
+            var worked = CarryOut(change);
+            lock (gate)
+            {
+                if (newest.TryGetValue(change.Name, out var latest) && ReferenceEquals(latest, change))
+                    newest.Remove(change.Name);
+                if (change.Kind == ChangeKind.Write)
+                {
+                    lastFailed = !worked;
+                    if (worked)
+                        failed.Remove(change.Name);
+                    else
+                        failed.Add(change.Name);
+                }
+                else
+                {
+                    // A document gone is no longer one whose last write is lost.
+                    failed.Remove(change.Name);
+                }
+            }
+        }
+    }
+
+    bool CarryOut(Change change)
+    {
+        try
+        {
+            switch (change.Kind)
+            {
+                case ChangeKind.Write:
+                    return target.Write(change.Name, change.Text!);
+                case ChangeKind.Delete:
+                    target.Delete(change.Name);
+                    return true;
+                default:
+                    target.SetAside(change.Name, change.Why!);
+                    return true;
+            }
+        }
+        catch (Exception e)
+        {
+            // The store says nothing it cannot cope with by throwing; anything else must not end the writer.
+            writerLog.Error($"Could not carry out a change of {change.Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    enum ChangeKind { Write, Delete, SetAside }
+
+    sealed class Change(ChangeKind kind, string name, string? text, string? why)
+    {
+        public ChangeKind Kind { get; } = kind;
+        public string Name { get; } = name;
+        public string? Text { get; set; } = text;
+        public string? Why { get; } = why;
+        public bool Started { get; set; }
+    }
+}
