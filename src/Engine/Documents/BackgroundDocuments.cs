@@ -16,6 +16,7 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
 
     readonly IDocumentStore target;
     readonly ILog log;
+    readonly Func<bool> failuresToldElsewhere;
     readonly DeferredLog writerLog = new();
     readonly Lock gate = new();
     readonly Queue<Change> queue = new();
@@ -33,16 +34,24 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
 
     /// <summary>
     /// Wraps the store <paramref name="open"/> makes; it is given the log it may write to from the writer's thread.
-    /// <paramref name="log"/> is the game's log, written only on the caller's thread.
+    /// <paramref name="log"/> is the game's log, written only on the caller's thread. While
+    /// <paramref name="failuresToldElsewhere"/> holds, failed writes are not told again at the end.
     /// </summary>
-    public BackgroundDocuments(Func<ILog, IDocumentStore> open, ILog log)
+    public BackgroundDocuments(Func<ILog, IDocumentStore> open, ILog log, Func<bool>? failuresToldElsewhere = null)
     {
         this.log = log;
+        this.failuresToldElsewhere = failuresToldElsewhere ?? (() => false);
         target = open(writerLog);
     }
 
     /// <summary>Documents as files under <paramref name="root"/>, written off the frame's thread.</summary>
-    public static BackgroundDocuments InFolder(string root, ILog log) => new(l => new FileDocuments(root, l), log);
+    public static BackgroundDocuments InFolder(string root, ILog log)
+    {
+        var folder = Path.GetFullPath(root);
+
+        // A data folder that cannot be made at all is the store's to tell, once and at the end; a line here would repeat it.
+        return new(l => new FileDocuments(folder, l), log, () => !Directory.Exists(folder));
+    }
 
     /// <inheritdoc/>
     public string? Read(string name)
@@ -141,7 +150,8 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
         }
         if (problem is null)
             return true;
-        log.Error($"Could not save the game's documents before the end: {problem}. Their latest changes are lost.");
+        if (!failuresToldElsewhere())
+            log.Error($"Could not save the game's documents before the end: {problem}. Their latest changes are lost.");
         return false;
     }
 

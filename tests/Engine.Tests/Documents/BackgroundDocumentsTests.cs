@@ -119,6 +119,18 @@ public class BackgroundDocumentsTests
     }
 
     [Fact]
+    public void A_failure_another_has_told_is_not_told_again_at_the_end()
+    {
+        using var disk = new HeldDisk { Failing = true };
+        var log = new CapturingLog();
+        var documents = new BackgroundDocuments(disk.Open, log, failuresToldElsewhere: () => true);
+        documents.Write("continue.json", "one");
+
+        Assert.False(documents.Close(Long));
+        Assert.Single(log.ErrorLines);
+    }
+
+    [Fact]
     public void A_write_that_works_again_clears_the_failure()
     {
         using var disk = new HeldDisk { Failing = true };
