@@ -11,7 +11,7 @@ namespace Trigon.Benchmarks;
 public class LongGameBenchmark
 {
     /// <summary>Drops played before the game is stopped.</summary>
-    [Params(1000, 5000)]
+    [Params(1000, 4000, 5000)]
     public int Moves { get; set; }
 
     [Benchmark]

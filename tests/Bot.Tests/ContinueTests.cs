@@ -11,11 +11,25 @@ public class ContinueTests
 {
     const int MoveCap = 30;
 
-    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 16)];
+    // Saved as the window closes, or only as the board last came to rest (the program killed), moves kept apart.
+    public static TheoryData<int, bool> Seeds
+    {
+        get
+        {
+            var data = new TheoryData<int, bool>();
+            foreach (var seed in Enumerable.Range(1, 16))
+            {
+                data.Add(seed, true);
+                data.Add(seed, false);
+            }
+
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void AGameStoppedSavedAndContinuedEndsAsTheUnstoppedGame(int seed)
+    public void AGameStoppedSavedAndContinuedEndsAsTheUnstoppedGame(int seed, bool savedAtExit)
     {
         BotOptions Options(IDocumentStore documents) => new()
         {
@@ -42,7 +56,8 @@ public class ContinueTests
             var stopped = new BotRunner(Options(stoppedDocuments) with { StopAtFrame = stopAt });
             stopped.Run();
             Assert.True(stopped.Stopped, $"The run ended before frame {stopAt}.");
-            GameRecorder.SaveRunningGame(stopped.World);
+            if (savedAtExit)
+                GameRecorder.SaveRunningGame(stopped.World);
             stopped.World.Shutdown();
             saved = ContinueSlot.Load(stoppedDocuments) ?? throw new InvalidOperationException("Nothing was saved.");
             if (saved.Replay!.Moves.Count(m => m.Kind == ReplayMove.Drop) < MoveCap)

@@ -4,8 +4,9 @@ using Trigon.Engine;
 namespace Trigon.Game.Records;
 
 /// <summary>
-/// The saved unfinished game, "continue.json" in the data folder: written whole at every drop and at exit, removed
-/// when the game ends or a new one starts over it. A file that cannot be read as a saved game is kept aside, said in
+/// The saved unfinished game, "continue.json" in the data folder: written at every drop with the replay's moves kept
+/// apart (see <see cref="ContinueMoves"/>), written whole at exit, removed when the game ends or a new one starts over
+/// it. A file that cannot be read as a saved game is kept aside, said in
 /// one line, and then there is nothing to continue.
 /// </summary>
 public static class ContinueSlot
@@ -19,17 +20,68 @@ public static class ContinueSlot
         if (text is null)
             return null;
         var snapshot = Parse(text, out var problem);
+        if (snapshot is { MovesApart: { } count, Replay: { } replay })
+        {
+            if (ContinueMoves.Read(documents, count, out problem) is { } moves)
+            {
+                replay.Moves = moves;
+                snapshot.MovesApart = null;
+            }
+            else
+            {
+                snapshot = null;
+            }
+        }
+
         if (snapshot is null)
             documents.SetAside(FileName, problem!);
         return snapshot;
     }
 
     /// <summary>Writes the game, whole.</summary>
-    public static void Save(IDocumentStore documents, GameSnapshot snapshot) =>
-        documents.Write(FileName, ReplayMovesText.Of(snapshot));
+    public static void Save(IDocumentStore documents, GameSnapshot snapshot)
+    {
+        snapshot.MovesApart = null;
+        documents.Write(FileName, JsonSerializer.Serialize(snapshot, RecordsJson.Default.GameSnapshot));
+    }
+
+    /// <summary>
+    /// Writes the game with its replay's moves kept apart, of which the first <paramref name="written"/> are already
+    /// saved: a save costs the same however long the game. Returns how many moves are saved now.
+    /// </summary>
+    public static int SaveAtDrop(IDocumentStore documents, GameSnapshot snapshot, int written)
+    {
+        if (snapshot.Replay is not { } replay)
+        {
+            Save(documents, snapshot);
+            return 0;
+        }
+
+        // The moves first: the game's file never counts moves that are not yet saved.
+        written = ContinueMoves.Write(documents, replay.Moves, written);
+        var moves = replay.Moves;
+        replay.Moves = [];
+        try
+        {
+            snapshot.MovesApart = written;
+            if (written == moves.Count)
+                documents.Write(FileName, JsonSerializer.Serialize(snapshot, RecordsJson.Default.GameSnapshot));
+        }
+        finally
+        {
+            replay.Moves = moves;
+            snapshot.MovesApart = null;
+        }
+
+        return written;
+    }
 
     /// <summary>Forgets the saved game.</summary>
-    public static void Clear(IDocumentStore documents) => documents.Delete(FileName);
+    public static void Clear(IDocumentStore documents)
+    {
+        documents.Delete(FileName);
+        ContinueMoves.Clear(documents);
+    }
 
     /// <summary>Reads a saved game's text; none with the reason when it is not one this game can build.</summary>
     public static GameSnapshot? Parse(string text, out string? problem)
@@ -50,6 +102,8 @@ public static class ContinueSlot
             null => "empty",
             { Version: not GameSnapshot.CurrentVersion } => $"format version {snapshot.Version}, not {GameSnapshot.CurrentVersion}",
             { Score: < 0 } or { MatchCount: < 0 } or { Lines: < 0 } or { BestCombo: < 0 } or { Draws: < 0 } or { TilesCleared: < 0 } or { TurnsDone: < 0 } => "a negative count",
+            { MovesApart: < 0 } => "a negative count",
+            { MovesApart: not null, Replay: null } => "moves kept apart from no replay",
             { PlayTime: < 0 or float.NaN or float.PositiveInfinity } => "a play time that is not a number of seconds",
             { Tray.Count: 0 or > 3 } => $"{snapshot.Tray.Count} pieces in the tray",
             _ when snapshot.Pieces is null || snapshot.Tiles is null || snapshot.Queue is null => "a missing list",

@@ -20,6 +20,7 @@ public sealed class GameRecorder : Component
     bool recording;
     bool changed;
     bool named;
+    int movesSaved;
     long frames;
     double seconds;
 
@@ -99,7 +100,7 @@ public sealed class GameRecorder : Component
 
         if (changed && IsAtRest() && KeepsUnfinishedGame)
         {
-            ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
+            movesSaved = ContinueSlot.SaveAtDrop(world.Documents, GameSnapshots.Capture(controller, replay), movesSaved);
             changed = false;
         }
     }

@@ -53,6 +53,11 @@ public sealed class GameSnapshot
     /// <summary>Whether a defeat check was waiting: the continued game runs it.</summary>
     public bool DefeatCheckDue { get; set; }
 
+    /// <summary>
+    /// Set when the replay's moves, this many, are kept apart (a save at a drop); none when the replay holds them.
+    /// </summary>
+    public int? MovesApart { get; set; }
+
     /// <summary>The game's replay so far, so the finished game's replay covers it from its first move.</summary>
     public Replay? Replay { get; set; }
 }

@@ -54,6 +54,107 @@ public class ContinueSlotTests
         Assert.NotNull(ContinueSlot.Parse(Saved(), out _));
     }
 
+    static ReplayMove MoveAt(int i) => new() { Kind = i % 3 == 0 ? "turn" : "drop", Frame = i * 7, Time = i * 0.1, Slot = i % 3, A = i % 4, B = 1 - (i % 3), C = 2, Clockwise = i % 2 == 0, Draws = i };
+
+    static GameSnapshot GameOf(int moves) => new()
+    {
+        Score = 40,
+        Tray = [new SnapshotTrayPiece { Template = "Piece mono up" }],
+        Replay = new Replay { Seed = 3, Moves = [.. Enumerable.Range(0, moves).Select(MoveAt)] },
+    };
+
+    [Fact]
+    public void AGameSavedAtEachDropWithItsMovesApartLoadsAsTheWholeGame()
+    {
+        var snapshot = GameOf(0);
+        var documents = new MemoryDocuments();
+        string Whole(GameSnapshot game) => System.Text.Json.JsonSerializer.Serialize(game, RecordsJson.Default.GameSnapshot);
+        var written = 0;
+
+        // Across the ends of the moves' documents, a few moves at a time as drops and turns come.
+        foreach (var count in new[] { 0, 1, 127, 128, 129, 200, 256, 300 })
+        {
+            while (snapshot.Replay!.Moves.Count < count)
+                snapshot.Replay.Moves.Add(MoveAt(snapshot.Replay.Moves.Count));
+            written = ContinueSlot.SaveAtDrop(documents, snapshot, written);
+
+            Assert.Equal(count, written);
+            Assert.DoesNotContain("\"frame\"", documents.Read(ContinueSlot.FileName)!, StringComparison.Ordinal);
+            Assert.Equal(Whole(snapshot), Whole(ContinueSlot.Load(documents)!));
+        }
+
+        // Saved whole at exit over moves kept apart: the whole file holds.
+        ContinueSlot.Save(documents, snapshot);
+        Assert.Equal(Whole(snapshot), Whole(ContinueSlot.Load(documents)!));
+
+        ContinueSlot.Clear(documents);
+        Assert.Null(ContinueSlot.Load(documents));
+        Assert.Empty(documents.List(ContinueMoves.Folder));
+        Assert.Empty(documents.SetAsideDocuments);
+    }
+
+    public static TheoryData<string, string> DamagedMoves => new()
+    {
+        { "missing", "are missing" },
+        { "short", "holds 43 moves, not 44" },
+        { "torn", "cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedMoves))]
+    public void MovesKeptApartThatAreMissingShortOrTornAreDamageAndNothingIsOffered(string damage, string reason)
+    {
+        var documents = new MemoryDocuments();
+        ContinueSlot.SaveAtDrop(documents, GameOf(300), 0);
+        var last = ContinueMoves.Folder + "/00002.jsonl";
+        var text = documents.Read(last)!;
+        switch (damage)
+        {
+            case "missing":
+                documents.Delete(ContinueMoves.Folder + "/00001.jsonl");
+                break;
+            case "short":
+                documents.Write(last, text[..(text.TrimEnd('\n').LastIndexOf('\n') + 1)]);
+                break;
+            default:
+                documents.Write(last, text[..^10] + "\n");
+                break;
+        }
+
+        var saved = documents.Read(ContinueSlot.FileName);
+        Assert.Null(ContinueSlot.Load(documents));
+
+        var aside = Assert.Single(documents.SetAsideDocuments);
+        Assert.Equal((ContinueSlot.FileName, saved), (aside.Name, aside.Text));
+        Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
+        Assert.Null(ContinueSlot.Load(documents));
+    }
+
+    [Fact]
+    public void TheGameSavesItselfAtADropWithItsMovesApartAndForgetsThemWhenANewGameStarts()
+    {
+        using var host = new GameHost(GameScenes.Main);
+        var controller = host.Find<MainSceneManager>();
+        var board = controller.gridController!;
+        host.RunUntil(() => controller.touchController!.canClick);
+        Drop(host, board, new Int3(0, 1, 0));
+        host.Press(KeyCode.W);
+        host.RunUntil(() => !board.IsTurning);
+        host.Step();
+
+        Assert.Contains("\"movesApart\":2", host.Documents.Read(ContinueSlot.FileName)!, StringComparison.Ordinal);
+        var recorded = host.Find<GameRecorder>().Replay.Moves;
+        var saved = ContinueSlot.Load(host.Documents)!;
+        Assert.Equal(
+            recorded.Select(m => System.Text.Json.JsonSerializer.Serialize(m, RecordsJson.Default.ReplayMove)),
+            saved.Replay!.Moves.Select(m => System.Text.Json.JsonSerializer.Serialize(m, RecordsJson.Default.ReplayMove)));
+
+        host.World.LoadScene(GameScenes.Main);
+        host.Step(2);
+        Assert.Null(host.Documents.Read(ContinueSlot.FileName));
+        Assert.Empty(host.Documents.List(ContinueMoves.Folder));
+    }
+
     [Theory]
     [MemberData(nameof(DamagedFiles))]
     public void ADamagedFileIsKeptAsideWithItsReasonAndNothingIsOffered(string text, string reason)
