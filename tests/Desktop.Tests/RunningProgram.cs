@@ -26,6 +26,14 @@ public sealed class RunningProgram : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        // A shell's background job ignores Ctrl+C, and the program would inherit that and honour it; started as a
+        // terminal starts it, the program sees the signals a player's terminal sends.
+        if (InterruptIgnored() && File.Exists(Env))
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add(start.FileName);
+            start.FileName = Env;
+        }
         start.ArgumentList.Add(assembly);
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -34,6 +42,24 @@ public sealed class RunningProgram : IDisposable
         var process = Process.Start(start) ?? throw new InvalidOperationException($"{assembly} could not be started.");
         process.StandardInput.Close();
         return new RunningProgram(process);
+    }
+
+    const string Env = "/usr/bin/env";
+
+    /// <summary>Whether this process ignores SIGINT, as the kernel tells in its status file.</summary>
+    static bool InterruptIgnored()
+    {
+        const string Status = "/proc/self/status";
+        if (!File.Exists(Status))
+            return false;
+        foreach (var line in File.ReadLines(Status))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal)
+                && ulong.TryParse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var ignored))
+                return (ignored & (1UL << (2 - 1))) != 0;
+        }
+
+        return false;
     }
 
     /// <summary>The process id, for a signal sent to it.</summary>
