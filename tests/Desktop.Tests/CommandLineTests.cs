@@ -100,6 +100,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void AGameLeftRunningIsOnDiskWhenTheProgramHasEnded()
+    {
+        using var folder = new TempFolder();
+
+        // The saved game is handed to a writer thread as the game ends; the end must wait for it, not drop it.
+        var run = DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", "30", "--data-dir", folder.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("\"tray\"", File.ReadAllText(folder.File("continue.json")), StringComparison.Ordinal);
+        Assert.Empty(run.ErrorLines);
+    }
+
+    [Fact]
     public void UnusableDataFolderIsToldTheGameGoesOnAndTheEndFailsPlainly()
     {
         using var folder = new TempFolder();
