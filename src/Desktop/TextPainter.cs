@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Trigon.Engine;
 
 namespace Trigon.Desktop;

@@ -1,4 +1,3 @@
-using Trigon.Bot.Tests.Support;
 using Trigon.Game.Board;
 using Trigon.Game.Scenes;
 

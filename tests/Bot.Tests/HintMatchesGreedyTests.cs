@@ -1,4 +1,3 @@
-using Trigon.Bot.Tests.Support;
 using Trigon.Game.Assist;
 using Trigon.Game.Board;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trigon.Bot.Tests.Support;
 using Trigon.Engine;
 
 namespace Trigon.Bot.Tests;

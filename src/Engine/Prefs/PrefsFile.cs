@@ -8,7 +8,7 @@ namespace Trigon.Engine;
 /// <summary>
 /// The store kept in one JSON file (see <see cref="PrefsJson"/> for the format). Reads and writes work on a map in
 /// memory; <see cref="Flush"/> hands a changed map to a writer thread, so that a frame never waits on the disk, and
-/// <see cref="Save"/> and <see cref="Close"/> write it at once. A save writes the whole map through a temporary file
+/// <see cref="Save()"/> and <see cref="Close"/> write it at once. A save writes the whole map through a temporary file
 /// that replaces the old one in a single rename, so the file on disk is always either the old or the new contents.
 /// Two copies of
 /// the game may share the file: a save holds the lock file beside it and first takes in what the other copy saved,

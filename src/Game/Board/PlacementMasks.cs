@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trigon.Game.Pieces;
 
 namespace Trigon.Game.Board;

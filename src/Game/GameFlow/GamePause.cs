@@ -1,5 +1,4 @@
 using Trigon.Engine;
-using Trigon.Game.Input;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.GameFlow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Pieces;
 

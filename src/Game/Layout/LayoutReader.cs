@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
-using Trigon.Game.GameFlow;
 using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Util;

@@ -1,6 +1,5 @@
 using Trigon.Engine;
 using Trigon.Game.CameraWidgets;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.CameraWidgets;
 

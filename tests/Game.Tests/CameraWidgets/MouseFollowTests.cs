@@ -2,7 +2,6 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.Scenes;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.CameraWidgets;
 

@@ -2,7 +2,6 @@ using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
 using Trigon.Game.Scenes;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.GameFlow;
 

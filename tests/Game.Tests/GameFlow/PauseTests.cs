@@ -7,7 +7,6 @@ using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
 using Trigon.Game.Score;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.GameFlow;
 

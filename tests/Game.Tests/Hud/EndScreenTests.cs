@@ -1,7 +1,6 @@
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Hud;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Hud;
 using Trigon.Game.Score;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Hud;
 

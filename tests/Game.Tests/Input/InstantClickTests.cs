@@ -2,7 +2,6 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
-using Trigon.TestSupport;
 
 namespace Trigon.Game.Tests.Input;
 

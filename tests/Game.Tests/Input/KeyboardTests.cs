@@ -1,10 +1,7 @@
 using Trigon.Engine;
 using Trigon.Game.Board;
-using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
-using Trigon.Game.Input;
 using Trigon.Game.Scenes;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Input;
 

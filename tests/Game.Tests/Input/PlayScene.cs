@@ -5,7 +5,6 @@ using Trigon.Game.GameFlow;
 using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Input;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Trigon.Engine;
 using Trigon.Game.Layout;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Layout;
 

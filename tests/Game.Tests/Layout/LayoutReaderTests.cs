@@ -2,7 +2,6 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Layout;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Layout;
 

@@ -5,7 +5,6 @@ using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
 using Trigon.Game.Tests.Input;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Pieces;
 

@@ -3,7 +3,6 @@ using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Records;
 using Trigon.Game.Scenes;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Records;
 

@@ -1,6 +1,5 @@
 using Trigon.Engine;
 using Trigon.Game.Board;
-using Trigon.Game.Pieces;
 using Trigon.Game.Tests.Input;
 
 namespace Trigon.Game.Tests.Rendering;

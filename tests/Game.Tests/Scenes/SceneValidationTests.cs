@@ -1,5 +1,4 @@
 using Trigon.Engine;
-using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Game.Tests.Scenes;

@@ -1,6 +1,5 @@
 using Trigon.Engine;
 using Trigon.Game.Score;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Score;
 

@@ -2,7 +2,6 @@ using System.Text;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Score;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Score;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Score;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Score;
 

@@ -1,5 +1,4 @@
 using Trigon.Game.Score;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Score;
 

@@ -1,10 +1,8 @@
 using Trigon.Engine;
 using Trigon.Game.Board;
-using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Sound;
 using Trigon.Game.Tests.Input;
-using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Sound;
 

@@ -1,5 +1,4 @@
 using Trigon.Engine;
-using Trigon.Game.Tests.Support;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Tests.Util;
