@@ -34,7 +34,7 @@ public class ReplayTimingTests
         played.Run();
 
         // The records of a game are kept in the frame after it ends.
-        played.World.Step(1 / 60f);
+        played.World.Step(FrameTime.FixedStep);
         var board = Board(played.World);
         played.World.Shutdown();
         var replay = ReplayArchive.Parse(documents.Read(Assert.Single(documents.List(ReplayArchive.Folder)))!, out var problem);

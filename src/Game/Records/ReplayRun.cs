@@ -30,7 +30,7 @@ public static class ReplayRun
     /// Plays <paramref name="replay"/> to its end in fixed frames of <paramref name="frameSeconds"/>. The result's problem
     /// says why it did not end as recorded: out of step, a different score, or no end in time.
     /// </summary>
-    public static ReplayResult Play(World world, Replay replay, float frameSeconds = 1f / 60f)
+    public static ReplayResult Play(World world, Replay replay, float frameSeconds = FrameTime.FixedStep)
     {
         using var scope = world.Enter();
         var player = Start(world, replay);
