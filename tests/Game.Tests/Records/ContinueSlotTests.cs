@@ -123,10 +123,7 @@ public class ContinueSlotTests
         var saved = documents.Read(ContinueSlot.FileName);
         Assert.Null(ContinueSlot.Load(documents));
 
-        var aside = Assert.Single(documents.SetAsideDocuments);
-        Assert.Equal((ContinueSlot.FileName, saved), (aside.Name, aside.Text));
-        Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
-        Assert.Null(ContinueSlot.Load(documents));
+        AssertKeptAsideAndNothingOffered(documents, saved, reason);
     }
 
     [Fact]
@@ -163,10 +160,7 @@ public class ContinueSlotTests
 
         Assert.Null(ContinueSlot.Load(documents));
 
-        var aside = Assert.Single(documents.SetAsideDocuments);
-        Assert.Equal((ContinueSlot.FileName, text), (aside.Name, aside.Text));
-        Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
-        Assert.Null(ContinueSlot.Load(documents));
+        AssertKeptAsideAndNothingOffered(documents, text, reason);
     }
 
     [Fact]
@@ -268,5 +262,13 @@ public class ContinueSlotTests
         tray.AddPiece(piece);
         piece.PlaceAt(pos);
         tray.RemovePiece(piece);
+    }
+
+    static void AssertKeptAsideAndNothingOffered(MemoryDocuments documents, string? text, string reason)
+    {
+        var aside = Assert.Single(documents.SetAsideDocuments);
+        Assert.Equal((ContinueSlot.FileName, text), (aside.Name, aside.Text));
+        Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
+        Assert.Null(ContinueSlot.Load(documents));
     }
 }
