@@ -38,6 +38,13 @@ public sealed class PlayerInput
         Step();
     }
 
+    /// <summary>A character typed (whatever keys the layout makes it with), read in the next frame.</summary>
+    public void Type(char character)
+    {
+        world.InputProvider.Character(character);
+        Step();
+    }
+
     /// <summary>Puts the finger down at a screen point (pixels, origin bottom left) and runs the frame.</summary>
     public void FingerDown(Vector2 screen)
     {

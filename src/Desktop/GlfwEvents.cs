@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// Every press and release of a mouse button or key that reaches the window, in order, and every turn of the wheel. Raylib only keeps whether a
-/// button is down at the end of each frame, so a click whose press and release come in one frame (a touchpad tap, a
+/// Every press and release of a mouse button or key that reaches the window, in order, every character typed and
+/// every turn of the wheel. Raylib only keeps whether a button is down at the end of each frame, so a click whose press and release come in one frame (a touchpad tap, a
 /// remote desktop, a tool) would look like nothing happened. This queue listens to the window's own events instead:
-/// it takes raylib's place as the window's button and key listener and passes each event on to raylib unchanged.
+/// it takes raylib's place as the window's button, key, character and wheel listener and passes each event on to raylib
+/// unchanged.
 /// </summary>
 /// <remarks>
 /// The window library is built into raylib's native library and not exported from it, so its functions are found in
@@ -22,9 +23,11 @@ public static unsafe class GlfwEvents
     const int AltModifier = 0x4;
 
     static readonly List<WindowEvent> Pending = [];
+    static readonly List<int> Typed = [];
     static delegate* unmanaged<nint, int, int, int, void> raylibMouse;
     static delegate* unmanaged<nint, int, int, int, int, void> raylibKey;
     static delegate* unmanaged<nint, double, double, void> raylibScroll;
+    static delegate* unmanaged<nint, uint, void> raylibChar;
     static double wheel;
 
     /// <summary>True once the queue receives the window's events.</summary>
@@ -62,7 +65,7 @@ public static unsafe class GlfwEvents
         Dictionary<string, ulong> symbols;
         try
         {
-            symbols = ElfSymbols.Find(File.ReadAllBytes(path), ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback"]);
+            symbols = ElfSymbols.Find(File.ReadAllBytes(path), ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback", "glfwSetCharCallback"]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,7 +73,7 @@ public static unsafe class GlfwEvents
             return false;
         }
 
-        if (symbols.Count != 5)
+        if (symbols.Count != 6)
         {
             problem = "raylib's library does not list the window library's functions";
             return false;
@@ -90,21 +93,27 @@ public static unsafe class GlfwEvents
         var setMouse = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadedAt + (nint)symbols["glfwSetMouseButtonCallback"]);
         var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, delegate* unmanaged<nint, int, int, int, int, void>>)(loadedAt + (nint)symbols["glfwSetKeyCallback"]);
         var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)(loadedAt + (nint)symbols["glfwSetScrollCallback"]);
+        var setChar = (delegate* unmanaged<nint, delegate* unmanaged<nint, uint, void>, delegate* unmanaged<nint, uint, void>>)(loadedAt + (nint)symbols["glfwSetCharCallback"]);
         raylibMouse = setMouse(window, &OnMouseButton);
         raylibKey = setKey(window, &OnKey);
         raylibScroll = setScroll(window, &OnScroll);
+        raylibChar = setChar(window, &OnChar);
         IsAttached = true;
         return true;
     }
 
     /// <summary>
-    /// Hands out the events received since the last call, oldest first, and forgets them. <paramref name="wheelTurned"/>
-    /// is how far the wheel turned meanwhile, in notches, up positive: every notch, where raylib keeps only the last.
+    /// Hands out the events received since the last call, oldest first, and forgets them: presses and releases into
+    /// <paramref name="into"/>, the characters typed (Unicode code points) into <paramref name="typed"/>.
+    /// <paramref name="wheelTurned"/> is how far the wheel turned meanwhile, in notches, up positive: every notch, where
+    /// raylib keeps only the last.
     /// </summary>
-    public static void Drain(List<WindowEvent> into, out float wheelTurned)
+    public static void Drain(List<WindowEvent> into, List<int> typed, out float wheelTurned)
     {
         into.AddRange(Pending);
         Pending.Clear();
+        typed.AddRange(Typed);
+        Typed.Clear();
         wheelTurned = (float)wheel;
         wheel = 0;
     }
@@ -140,6 +149,15 @@ public static unsafe class GlfwEvents
             raylibScroll(window, x, y);
         if (double.IsFinite(y))
             wheel += y;
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnChar(nint window, uint codePoint)
+    {
+        if (raylibChar != null)
+            raylibChar(window, codePoint);
+        if (codePoint <= 0x10FFFF)
+            Typed.Add((int)codePoint);
     }
 
     static bool TryLibraryFile(nint address, out string path)

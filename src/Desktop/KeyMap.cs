@@ -23,7 +23,6 @@ public static class KeyMap
             (KeyboardKey.Right, KeyCode.RightArrow),
             (KeyboardKey.Up, KeyCode.UpArrow),
             (KeyboardKey.Down, KeyCode.DownArrow),
-            (KeyboardKey.Slash, KeyCode.Slash),
         };
 
         // Raylib numbers letters, digits and F-keys in runs, like the engine does.

@@ -122,7 +122,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (window?.Update(input.TakeFullscreenRequest()) == true)
             world.Screen = RaylibInputSource.ReadScreen();
         input.Feed(world);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (input.TakeOverlayToggle())
             overlay.Shown = !overlay.Shown;
         return Math.Min(delta, MaxFrameSeconds);
     }

@@ -6,8 +6,8 @@ namespace Trigon.Desktop;
 
 /// <summary>
 /// Feeds the world's input from the window, once before every frame: the screen's size and density, whether the
-/// window has the focus, key presses and releases, mouse moves and the left, right and middle buttons. Presses and
-/// releases come from <see cref="GlfwEvents"/> when it is attached, so none is lost however short. Positions go from
+/// window has the focus, key presses and releases, the characters typed, mouse moves and the left, right and middle
+/// buttons. Presses and releases come from <see cref="GlfwEvents"/> when it is attached, so none is lost however short. Positions go from
 /// raylib's top-left origin to the engine's bottom-left one.
 /// </summary>
 /// <remarks>
@@ -20,7 +20,9 @@ public sealed class RaylibInputSource
     static readonly Dictionary<int, KeyCode> KeyCodes = KeyMap.Pairs.ToDictionary(p => (int)p.Window, p => p.Game);
 
     readonly List<WindowEvent> events = [];
+    readonly List<int> typed = [];
     bool fullscreenAsked;
+    bool overlayAsked;
 
     Vector2 lastMouse = new(float.NaN, float.NaN);
 
@@ -37,6 +39,14 @@ public sealed class RaylibInputSource
     {
         var asked = fullscreenAsked;
         fullscreenAsked = false;
+        return asked;
+    }
+
+    /// <summary>True once after F3 was pressed an odd number of times: the frame-time overlay goes on or off.</summary>
+    public bool TakeOverlayToggle()
+    {
+        var asked = overlayAsked;
+        overlayAsked = false;
         return asked;
     }
 
@@ -79,7 +89,10 @@ public sealed class RaylibInputSource
     void FeedEvents(InputProvider provider, ScreenInfo screen, out float wheel)
     {
         events.Clear();
-        GlfwEvents.Drain(events, out wheel);
+        typed.Clear();
+        GlfwEvents.Drain(events, typed, out wheel);
+        foreach (var c in typed)
+            provider.Character(c);
         foreach (var e in events)
         {
             if (e.IsKey)
@@ -87,6 +100,8 @@ public sealed class RaylibInputSource
                 // The window's own keys: the game never sees them, so Alt+Enter does not also press a button.
                 if (e.Down && IsFullscreenKey((KeyboardKey)e.Code, e.AltHeld))
                     fullscreenAsked = true;
+                else if (e.Down && (KeyboardKey)e.Code == KeyboardKey.F3)
+                    overlayAsked = !overlayAsked;
                 else if (KeyCodes.TryGetValue(e.Code, out var key))
                     provider.Key(key, e.Down);
                 continue;
@@ -114,11 +129,16 @@ public sealed class RaylibInputSource
         {
             if (Raylib.IsKeyPressed(window) && IsFullscreenKey(window, alt))
                 fullscreenAsked = true;
+            else if (Raylib.IsKeyPressed(window) && window == KeyboardKey.F3)
+                overlayAsked = !overlayAsked;
             else if (Raylib.IsKeyPressed(window))
                 provider.Key(game, true);
             if (Raylib.IsKeyReleased(window))
                 provider.Key(game, false);
         }
+
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            provider.Character(c);
 
         // The move comes first, so a press lands where the pointer is.
         if (mouse != lastMouse)

@@ -147,6 +147,70 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         }
     }
 
+    static bool HelpShown(ScreenLayout l) => l.labels.Any(x => x.text == "frame times");
+
+    [Fact]
+    public void QuestionMarkTypedOpensTheHelpAndSlashAloneDoesNot()
+    {
+        using var folder = new TempFolder();
+        using var game = WindowedGame.Start(display.Name, folder.File("data"), folder.File("layout.json"), "--scene", "Main", "--seed", "3", "--size", "600x960");
+        game.WaitFor(l => l.tray.Any(s => s.piece is not null), "a dealt tray");
+
+        // Had "/" opened the help, P would close it again instead of pausing.
+        game.Xdo("key", "slash", "key", "p");
+        game.WaitFor(l => l.buttons.Any(b => b.label == "RESUME") && !HelpShown(l), "the pause overlay without the help");
+
+        // Both are a press and a release at once; xdotool's type finds "?" wherever the keyboard map has it.
+        game.Xdo("key", "question");
+        game.WaitFor(HelpShown, "the help after the key ?");
+        game.Xdo("type", "?");
+        game.WaitFor(l => !HelpShown(l) && l.buttons.Any(b => b.label == "RESUME"), "the pause overlay again after typing ?");
+    }
+
+    [Fact]
+    public void AnInstantF3TapShowsTheFrameTimesAndAnotherHidesThem()
+    {
+        using var folder = new TempFolder();
+        using var game = WindowedGame.Start(display.Name, folder.File("data"), folder.File("layout.json"), "--scene", "Main", "--seed", "3", "--size", "600x960");
+        game.WaitFor(l => l.tray.Any(s => s.piece is not null), "a dealt tray");
+
+        // The overlay's dark box in the top left corner darkens the background well below its own colour.
+        int Dark() => DarkPixels(game.Screenshot(folder.File("shot.png")));
+        bool Within(Func<bool> condition)
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                if (condition())
+                    return true;
+                Thread.Sleep(100);
+            }
+
+            return false;
+        }
+
+        Assert.True(Dark() < 100, "The frame times show before F3.");
+        game.Xdo("key", "F3");
+        Assert.True(Within(() => Dark() > 10_000), "An instant F3 tap did not show the frame times.");
+        game.Xdo("key", "F3");
+        Assert.True(Within(() => Dark() < 100), "A second F3 tap did not hide the frame times.");
+    }
+
+    static int DarkPixels(PngImage image)
+    {
+        var dark = 0;
+        for (var y = 10; y < 130; y++)
+        {
+            for (var x = 10; x < 360; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r + g + b < 45)
+                    dark++;
+            }
+        }
+
+        return dark;
+    }
+
     static (int w, int h) ScreenSize(WindowedGame game)
     {
         var parts = game.Xdo("getdisplaygeometry").Trim().Split(' ');

@@ -95,6 +95,30 @@ public sealed class WindowedGame : IDisposable
         return said.Result;
     }
 
+    /// <summary>The window as the X server shows it now, taken with ImageMagick's import into <paramref name="path"/>.</summary>
+    public PngImage Screenshot(string path)
+    {
+        var start = new ProcessStartInfo("import")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-window", Window, "png24:" + path })
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var import = Process.Start(start) ?? throw new InvalidOperationException("import could not be started (apt-get install imagemagick).");
+        var complaint = import.StandardError.ReadToEndAsync();
+        if (!import.WaitForExit(Wait))
+        {
+            import.Kill();
+            Assert.Fail("import did not end.");
+        }
+
+        Assert.True(import.ExitCode == 0, $"import failed: {complaint.Result}");
+        return PngImage.Load(path);
+    }
+
     /// <summary>Puts the pointer at a point of the window (pixels, origin top left).</summary>
     public void Move(int x, int y) =>
         Xdo("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));

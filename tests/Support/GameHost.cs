@@ -122,6 +122,9 @@ public sealed class GameHost : IDisposable
     /// <summary>A key press: down in the next frame, up in the one after.</summary>
     public void Press(KeyCode key) => input.Press(key);
 
+    /// <summary>A typed character, read in the next frame.</summary>
+    public void Type(char character) => input.Type(character);
+
     public void FingerDown(Vector2 screen) => World.InputProvider.MouseButton(0, true, screen);
 
     public void FingerMove(Vector2 screen) => World.InputProvider.MouseMove(screen);

@@ -14,4 +14,7 @@ public enum InputEventKind
 
     /// <summary>The mouse wheel turned; the event's position holds the steps in y, away from the user positive.</summary>
     MouseWheel,
+
+    /// <summary>A character was typed; the event's button holds its Unicode code point.</summary>
+    Character,
 }

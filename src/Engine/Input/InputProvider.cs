@@ -26,6 +26,13 @@ public sealed class InputProvider
     public void MouseWheel(float steps) =>
         pending.Add(new InputEvent(InputEventKind.MouseWheel, KeyCode.None, 0, 0, new Vector2(0, steps)));
 
+    /// <summary>
+    /// A character typed on the keyboard, as the system's layout made it (a Unicode code point): "?" is one key on one
+    /// layout and a shifted other on the next, so a key that stands for a character is read this way, not by its key.
+    /// </summary>
+    public void Character(int codePoint) =>
+        pending.Add(new InputEvent(InputEventKind.Character, KeyCode.None, codePoint, 0, default));
+
     /// <summary>A touch screen finger; ids are the host's, 0 and up.</summary>
     public void Touch(int id, InputEventKind kind, Vector2 position) =>
         pending.Add(new InputEvent(kind, KeyCode.None, 0, id, position));

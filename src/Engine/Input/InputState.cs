@@ -10,6 +10,7 @@ public sealed class InputState
     readonly bool[] mouseHeld = new bool[3];
     readonly bool[] mouseDown = new bool[3];
     readonly bool[] mouseUp = new bool[3];
+    readonly List<int> typed = [];
     readonly Dictionary<string, KeyCode> namedKeys = new(StringComparer.Ordinal);
 
     /// <summary>The pointer's position in screen pixels, origin bottom left.</summary>
@@ -34,6 +35,9 @@ public sealed class InputState
         return key != KeyCode.None && down[(int)key];
     }
 
+    /// <summary>True when the character (a Unicode code point) was typed in this frame, whichever keys made it.</summary>
+    public bool GetCharacterTyped(int codePoint) => typed.Contains(codePoint);
+
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && mouseDown[button];
 
@@ -47,6 +51,7 @@ public sealed class InputState
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
         mouseScrollDelta = 0;
+        typed.Clear();
         foreach (var e in events)
         {
             switch (e.Kind)
@@ -74,6 +79,9 @@ public sealed class InputState
                     break;
                 case InputEventKind.MouseWheel:
                     mouseScrollDelta += e.Position.Y;
+                    break;
+                case InputEventKind.Character:
+                    typed.Add(e.Button);
                     break;
             }
         }

@@ -61,7 +61,4 @@ public enum KeyCode
     F10,
     F11,
     F12,
-
-    /// <summary>The key with "/" and "?" on it.</summary>
-    Slash,
 }

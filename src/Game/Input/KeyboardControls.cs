@@ -44,7 +44,8 @@ public sealed class KeyboardControls : Component
         if (input.GetKeyDown(KeyCode.M))
             world.Settings.Muted = !world.Settings.Muted;
 
-        if (pause is not null && (input.GetKeyDown(KeyCode.F1) || input.GetKeyDown(KeyCode.Slash)))
+        // "?" by the character typed, which each keyboard layout makes with its own keys.
+        if (pause is not null && (input.GetKeyDown(KeyCode.F1) || input.GetCharacterTyped('?')))
         {
             pause.ToggleHelp();
             return;

@@ -205,9 +205,22 @@ public class PauseTests
         foreach (var (key, action) in HelpKeys.Play.Concat(HelpKeys.Debug))
             Assert.Contains(action, texts);
 
-        host.Press(KeyCode.Slash);
+        host.Type('?');
         Assert.False(pause.helpShown);
         Assert.False(pause.isPaused);
+    }
+
+    /// <summary>"?" is read as the character typed, so "/" (the key "?" shares on some layouts) is no help key.</summary>
+    [Theory]
+    [InlineData('?', true)]
+    [InlineData('/', false)]
+    [InlineData('¿', false)]
+    public void OnlyTheQuestionMarkTypedOpensTheHelp(char typed, bool opens)
+    {
+        using var host = Game();
+        host.Type(typed);
+        host.Step();
+        Assert.Equal(opens, Pause(host).helpShown);
     }
 
     [Fact]
