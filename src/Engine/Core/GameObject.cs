@@ -9,6 +9,7 @@ public sealed class GameObject
 {
     internal readonly List<Component> components = [];
     bool activeSelfValue = true;
+    string tagValue = "Untagged";
 
     /// <summary>Makes a template object, outside any world.</summary>
     public GameObject(string name = "GameObject")
@@ -23,7 +24,19 @@ public sealed class GameObject
     public string name { get; set; }
 
     /// <summary>The tag, "Untagged" unless set.</summary>
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => tagValue;
+        set
+        {
+            if (tagValue == value)
+                return;
+            tagValue = value;
+
+            // The physics keeps its colliders of a tag at hand and must know when one changes its tag.
+            world?.Physics.ForgetTags();
+        }
+    }
 
     /// <summary>Layer index 0..31; see <see cref="LayerMask"/> for the names.</summary>
     public int layer { get; set; }

@@ -10,6 +10,11 @@ public sealed class Physics
 {
     readonly List<Collider> colliders = [];
 
+    // The colliders of the tag last asked for by FirstHitIs, in creation order; made again after any collider comes
+    // or goes or any object changes its tag.
+    readonly List<Collider> tagged = [];
+    string? taggedAs;
+
     internal Physics()
     {
     }
@@ -17,9 +22,19 @@ public sealed class Physics
     /// <summary>Number of colliders known, active or not.</summary>
     public int ColliderCount => colliders.Count;
 
-    internal void Register(Collider c) => colliders.Add(c);
+    internal void Register(Collider c)
+    {
+        colliders.Add(c);
+        ForgetTags();
+    }
 
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        colliders.Remove(c);
+        ForgetTags();
+    }
+
+    internal void ForgetTags() => taggedAs = null;
 
     static bool Takes(Collider c, int layerMask) =>
         c.enabled && !c.isDestroyed && !c.gameObject.isDestroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && c.gameObject.activeInHierarchy;
@@ -47,6 +62,45 @@ public sealed class Physics
             return false;
         hit = new RaycastHit(bestCollider, ray.GetPoint(best), best);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the first collider along the ray, as <see cref="Raycast"/> finds it, is tagged <paramref name="tag"/>.
+    /// The tagged colliders are tried first and the whole cast is made only when one of them is hit: asked every frame
+    /// for a tag few colliders carry, it costs a walk of the list instead of a ray test of every collider.
+    /// </summary>
+    public bool FirstHitIs(Ray ray, string tag, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        if (!AnyTaggedHit(ray, tag, maxDistance, layerMask))
+            return false;
+        return Raycast(ray, out var hit, maxDistance, layerMask) && hit.tag == tag;
+    }
+
+    bool AnyTaggedHit(Ray ray, string tag, float maxDistance, int layerMask)
+    {
+        if (taggedAs != tag)
+        {
+            tagged.Clear();
+            foreach (var c in colliders)
+            {
+                if (c.gameObject.tag == tag)
+                    tagged.Add(c);
+            }
+
+            taggedAs = tag;
+        }
+
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        foreach (var c in tagged)
+        {
+            if (!Takes(c, layerMask))
+                continue;
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out _))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Every collider the ray passes within <paramref name="maxDistance"/>, nearest first, into <paramref name="results"/> (cleared first).</summary>

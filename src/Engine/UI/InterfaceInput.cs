@@ -119,8 +119,10 @@ public sealed class InterfaceInput
         var o = t.gameObject;
         if (TakesPointer(o) && o.GetComponent<UIRect>() is { } r && r.Contains(screen))
             top = o;
-        foreach (var child in t.Children)
+        // By index, as in BlocksAt: this runs at every node of every canvas, every frame.
+        for (var i = 0; i < t.childCount; i++)
         {
+            var child = t.GetChild(i);
             if (!child.gameObject.isDestroyed && child.gameObject.activeSelf)
                 top = TopmostIn(child, screen, top);
         }

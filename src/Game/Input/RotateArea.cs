@@ -94,8 +94,11 @@ public sealed class RotateArea : Component
             return false;
         Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         var n = region!.GetWorldOutline(outline, out _);
-        foreach (var finger in world.Fingers.Fingers)
+        // By index: a foreach over the read-only list would box its enumerator, twice a frame while a piece is held.
+        var fingers = world.Fingers.Fingers;
+        for (var i = 0; i < fingers.Count; i++)
         {
+            var finger = fingers[i];
             if (!finger.IsDown || finger.StartedOverGui)
                 continue;
             var p = cam.ScreenToWorldPoint(new Vector3(finger.ScreenPosition, -cam.transform.position.Z));

@@ -257,7 +257,7 @@ public sealed partial class TouchController : Component
 
     /// <summary>Whether the ray's first hit, as the drop sees it, is the strip where a release never places.</summary>
     bool OverFinish(Ray ray) =>
-        world.Physics.Raycast(ray, out var hit, ReleaseRayLength, ReleaseMask) && hit.tag == "Finish";
+        world.Physics.FirstHitIs(ray, "Finish", ReleaseRayLength, ReleaseMask);
 
     /// <summary>Takes the shadow away; nothing to do when none shows.</summary>
     void ClearShadow()

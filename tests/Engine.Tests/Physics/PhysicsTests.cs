@@ -207,8 +207,71 @@ public class PhysicsTests
             Assert.Same(back, hit.collider);
             Assert.Equal([back], physics.RaycastAll(FromCamera).Select(h => (Collider)h.collider));
             Assert.Equal(["back"], body.SweepTestAll(Vector3.UnitZ, 10).Select(h => h.collider.name));
+            Assert.False(physics.FirstHitIs(FromCamera, "front"));
+            Assert.True(physics.FirstHitIs(FromCamera, "back"));
             w.Step();
         }
+    }
+
+    [Fact]
+    public void The_first_hit_by_tag_agrees_with_the_ray_cast_as_colliders_come_go_and_change_their_tags()
+    {
+        var w = new TestWorld();
+        var physics = w.World.Physics;
+
+        // "strip" first and last: the physics keeps the colliders of the tag last asked for, so each round starts with
+        // what the change before it may have left stale.
+        string[] tags = ["strip", "cell", "backdrop", "Untagged", "nothing", "strip"];
+        void AgreesWithRaycast(string when)
+        {
+            foreach (var tag in tags)
+            {
+                foreach (var length in new[] { 0.5f, 10.75f, 11.5f, 100f })
+                {
+                    foreach (var mask in new[] { LayerMask.DefaultRaycastLayers, ~LayerMask.GetMask("Tile") })
+                    {
+                        var expected = physics.Raycast(FromCamera, out var hit, length, mask) && hit.tag == tag;
+                        Assert.True(expected == physics.FirstHitIs(FromCamera, tag, length, mask), $"{when}: {tag}, length {length}, mask {mask}");
+                    }
+                }
+            }
+        }
+
+        // The ray starts at z = -10: the backdrop is 12 away, the cell 11.
+        var backdrop = Box(w, "backdrop", new Vector3(0, 0, 2), size: 100);
+        var cell = Box(w, "cell", new Vector3(0, 0, 1));
+        AgreesWithRaycast("no strip");
+        cell.gameObject.tag = "strip";
+        AgreesWithRaycast("the cell tagged as the strip");
+        Assert.True(physics.FirstHitIs(FromCamera, "strip"));
+        cell.gameObject.tag = "cell";
+        AgreesWithRaycast("the cell tagged back");
+        var strip = Box(w, "strip", new Vector3(0, 0, 1));
+        AgreesWithRaycast("a strip as near as the cell, made after it");
+        strip.transform.position = new Vector3(0, 0, 0.5f);
+        AgreesWithRaycast("the strip in front");
+        Assert.True(physics.FirstHitIs(FromCamera, "strip"));
+        strip.gameObject.layer = LayerMask.NameToLayer("Tile");
+        AgreesWithRaycast("the strip on the tiles' layer");
+        strip.gameObject.layer = 0;
+        strip.gameObject.tag = "Untagged";
+        AgreesWithRaycast("the strip untagged");
+        strip.gameObject.tag = "strip";
+        w.World.Destroy(strip.gameObject);
+        w.Step();
+        AgreesWithRaycast("the strip destroyed");
+        var late = w.Create("late");
+        late.tag = "strip";
+        late.transform.position = new Vector3(0, 0, -9);
+        AgreesWithRaycast("a strip without a collider yet");
+        late.AddComponent<BoxCollider>();
+        AgreesWithRaycast("the late strip's collider");
+        late.SetActive(false);
+        AgreesWithRaycast("the late strip hidden");
+        late.SetActive(true);
+        AgreesWithRaycast("the late strip shown");
+        backdrop.enabled = false;
+        AgreesWithRaycast("the backdrop disabled");
     }
 
     [Fact]
