@@ -36,4 +36,15 @@ public interface IPrefs
     void Refresh()
     {
     }
+
+    /// <summary>
+    /// Runs <paramref name="change"/>, which reads and writes values of this store and nothing else, as one step: what
+    /// another running copy saved is taken in before it or after it, never between a read and the writes that follow
+    /// from it. A store that nothing else shares just runs it.
+    /// </summary>
+    void Atomically(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change();
+    }
 }

@@ -14,6 +14,16 @@ public sealed partial class PrefsFile
             rules[key] = [.. periodKeys];
     }
 
+    /// <inheritdoc/>
+    public void Atomically(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        // The gate is what a save and a refresh take to lay the file's values over the map, and it may be entered again
+        // by the reads and writes inside. Nothing in here touches the disk, so the writer waits only for work in memory.
+        lock (gate)
+            change();
+    }
+
     /// <summary>
     /// The value a save writes for <paramref name="key"/>, which this copy changed to <paramref name="own"/>, when the
     /// file holds <paramref name="file"/>'s values. Only ruled integers are merged; for any other key this copy's

@@ -86,7 +86,13 @@ public sealed partial class ScoreManager : Component
         SaveManager.ShareBests(world.Prefs);
         SaveManager.Refresh(world.Prefs);
         if (!keepsBestsToItself)
-            RollOverPeriods(world.LocalNow());
+        {
+            // The store's writer may take in another copy's save at any moment. Between reading the periods and
+            // starting them it would make this copy's start of a period the other already began look like a reset the
+            // player asked for, and the other copy's bests of that period would go.
+            var now = world.LocalNow();
+            world.Prefs.Atomically(() => RollOverPeriods(now));
+        }
 
         // Read after the rollover, so that a new day starts from the daily best it stored (0), not yesterday's.
         dailyBest = SaveManager.GetDailyBest(world.Prefs);

@@ -9,12 +9,18 @@ internal static class PeriodStore
     public static MemoryPrefs On(DateTime date, int daily = 0, int weekly = 0, int monthly = 0, int allTime = 0)
     {
         var prefs = new MemoryPrefs();
+        Stamp(prefs, date);
+        SetBests(prefs, daily, weekly, monthly, allTime);
+        return prefs;
+    }
+
+    /// <summary>Writes the period keys of <paramref name="date"/>, as the score keeper does when a period begins.</summary>
+    public static void Stamp(IPrefs prefs, DateTime date)
+    {
         prefs.SetInt("CurrentDay", date.DayOfYear);
         prefs.SetInt("CurrentWeek", date.DayOfYear - (int)date.DayOfWeek);
         prefs.SetInt("CurrentMonth", date.Month);
         prefs.SetInt("CurrentYear", date.Year);
-        SetBests(prefs, daily, weekly, monthly, allTime);
-        return prefs;
     }
 
     public static void SetBests(IPrefs prefs, int daily, int weekly, int monthly, int allTime)
