@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Trigon.Desktop.Tests;
 
-/// <summary>The real program started without a usable home folder.</summary>
+/// <summary>The real program started without a usable home folder, or on a data folder its account may not read.</summary>
 public sealed class DataFolderTests
 {
     // An account whose home folder does not exist: the system's own "nobody".
@@ -15,9 +15,7 @@ public sealed class DataFolderTests
     [InlineData("/no/such/home")]
     public void WithoutAUsableHomeTheGameSaysSoOnceAndKeepsNothingBesideItsStartFolder(string? home)
     {
-        // Only root can run the game as an account without a home; as root, the program's own home is a real one and
-        // a test must not write there.
-        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv"))
+        if (!CanRunAsNobody())
             return;
         using var folder = new TempFolder();
         var start = folder.File("started-here");
@@ -38,6 +36,40 @@ public sealed class DataFolderTests
         Assert.Contains("/nonexistent", line);
         Assert.Empty(Directory.GetFileSystemEntries(start));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoreTheAccountMayNotReadIsToldForWhatStopsItAndLeftAsItWas(bool folderShut)
+    {
+        // Root reads whatever it likes: only another account meets the refusal.
+        if (!CanRunAsNobody())
+            return;
+        using var folder = new TempFolder();
+        File.SetUnixFileMode(folder.Path, Everyone);
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        const string Stored = """{"version":1,"values":{"AllTimeBest":{"int":5}}}""";
+        File.WriteAllText(prefs, Stored);
+        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        // A shut folder keeps the account from even looking at the file; an open one lets it see the file it may not read.
+        File.SetUnixFileMode(data, folderShut ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : Everyone);
+        var program = CopyProgram(folder.File("program"));
+
+        var run = DesktopProgram.RunWith(null, info => AsNobody(info, program, folder.Path, "/nonexistent"),
+            "--headless", "--scene", "Main", "--frames", "30", "--data-dir", data);
+
+        var why = folderShut ? $"this account may not enter the folder {data}" : "this account may not read it";
+        Assert.Contains($"Preferences file {prefs} cannot be read: {why}. Started with defaults.", run.ErrorLines);
+        Assert.DoesNotContain("Unhandled", run.Error, StringComparison.Ordinal);
+        Assert.Equal(Stored, File.ReadAllText(prefs));
+    }
+
+    // Only root can run the game as another account; as root, the program's own home is a real one and a test must
+    // not write there.
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
+    static bool CanRunAsNobody() => OperatingSystem.IsLinux() && Environment.UserName == "root" && File.Exists("/usr/bin/setpriv");
 
     const UnixFileMode Everyone = (UnixFileMode)0x1FF;
 

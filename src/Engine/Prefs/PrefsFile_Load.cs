@@ -123,9 +123,14 @@ public sealed partial class PrefsFile
             // DirectoryNotFound also covers a folder on the path that is a file: there is no file either way.
             return false;
         }
+        catch (UnauthorizedAccessException)
+        {
+            unreachable = DeniedAccess.ForReading(Path);
+            return true;
+        }
         catch (Exception e)
         {
-            unreachable = e.Message;
+            unreachable = DeniedAccess.Message(e);
             return true;
         }
     }

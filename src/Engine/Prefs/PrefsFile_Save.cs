@@ -201,6 +201,9 @@ public sealed partial class PrefsFile
             return $"{Path} is a folder, not a file";
         if (Directory.Exists(LockPath))
             return $"{LockPath} is a folder, not a file";
-        return e.Message;
+        // The lock file is the first a save opens.
+        if (e is UnauthorizedAccessException && DeniedAccess.FolderNotEntered(LockPath) is { } shut)
+            return $"this account may not enter the folder {shut}";
+        return DeniedAccess.Message(e);
     }
 }
