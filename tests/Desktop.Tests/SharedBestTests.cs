@@ -2,7 +2,10 @@ using System.Text.RegularExpressions;
 
 namespace Trigon.Desktop.Tests;
 
-/// <summary>Several copies of the game playing at once on one data folder: the stored bests are the highest any of them made.</summary>
+/// <summary>
+/// Several copies of the game playing at once on one data folder: the stored bests are the highest any of them made,
+/// and the history holds every game of every copy.
+/// </summary>
 public sealed partial class SharedBestTests
 {
     [Theory]
@@ -29,6 +32,9 @@ public sealed partial class SharedBestTests
         var prefs = StoreFile.ReadBack(folder.Path);
         foreach (var key in new[] { "AllTimeBest", "MonthlyBest", "WeeklyBest", "DailyBest" })
             Assert.True(prefs.GetInt(key) == bests.Max(), $"{key} is {prefs.GetInt(key)}; the copies reported bests of {string.Join(", ", bests)}.");
+        var history = File.ReadAllLines(Path.Combine(folder.Path, "history.jsonl"));
+        Assert.True(history.Length == copies * 40, $"The history holds {history.Length} games of the {copies * 40} played.");
+        Assert.All(history, line => Assert.Matches("^{.*}$", line));
     }
 
     [GeneratedRegex(@"\bbest (\d+)")]

@@ -86,6 +86,22 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the line to the writer and returns at once; reads see the document with the line added. The writer adds it
+    /// to the document as it finds it then (see <see cref="IDocumentStore.AppendLine"/>), so that the lines another
+    /// running copy added meanwhile stay. The result is that of <see cref="Write"/>.
+    /// </summary>
+    public bool AppendLine(string name, string line, int keepLast)
+    {
+        DocumentName.Check(name);
+        var text = DocumentLines.Appended(Read(name), line, keepLast);
+        lock (gate)
+        {
+            Enqueue(new Change(ChangeKind.Append, name, text, null) { Line = line, KeepLast = keepLast });
+            return !failed.Contains(name) && !lastFailed;
+        }
+    }
+
     /// <inheritdoc/>
     public void Delete(string name)
     {
@@ -117,7 +133,7 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
             {
                 if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.IndexOf('/', prefix.Length) >= 0)
                     continue;
-                if (change.Kind == ChangeKind.Write)
+                if (change.Kind is ChangeKind.Write or ChangeKind.Append)
                     names.Add(name);
                 else
                     names.Remove(name);
@@ -209,7 +225,7 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
             {
                 if (newest.TryGetValue(change.Name, out var latest) && ReferenceEquals(latest, change))
                     newest.Remove(change.Name);
-                if (change.Kind == ChangeKind.Write)
+                if (change.Kind is ChangeKind.Write or ChangeKind.Append)
                 {
                     lastFailed = !worked;
                     if (worked)
@@ -234,6 +250,8 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
             {
                 case ChangeKind.Write:
                     return target.Write(change.Name, change.Text!);
+                case ChangeKind.Append:
+                    return target.AppendLine(change.Name, change.Line!, change.KeepLast);
                 case ChangeKind.Delete:
                     target.Delete(change.Name);
                     return true;
@@ -250,7 +268,7 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
         }
     }
 
-    enum ChangeKind { Write, Delete, SetAside }
+    enum ChangeKind { Write, Append, Delete, SetAside }
 
     sealed class Change(ChangeKind kind, string name, string? text, string? why)
     {
@@ -258,6 +276,8 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
         public string Name { get; } = name;
         public string? Text { get; set; } = text;
         public string? Why { get; } = why;
+        public string? Line { get; init; }
+        public int KeepLast { get; init; }
         public bool Started { get; set; }
     }
 }

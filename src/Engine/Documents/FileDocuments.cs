@@ -10,6 +10,9 @@ namespace Trigon.Engine;
 /// </summary>
 public sealed class FileDocuments : IDocumentStore
 {
+    /// <summary>How long adding a line waits for another copy that is adding one to the same document.</summary>
+    public const int LockWaitMilliseconds = 2000;
+
     readonly string root;
     readonly ILog log;
     readonly Func<DateTime> utcNow;
@@ -41,10 +44,53 @@ public sealed class FileDocuments : IDocumentStore
     public bool Write(string name, string text)
     {
         var path = PathOf(name);
-        var temp = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            Replace(path, text);
+            return Worked(name, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return Failed(name, path, e);
+        }
+    }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// Under a lock file beside the document (<c>NAME.lock</c>, which stays), the document is read, the line added and
+    /// the result written whole: another copy adding a line at the same moment waits for this one and then adds its
+    /// own to this one's result. Waits at most <see cref="LockWaitMilliseconds"/> for another copy's lock.
+    /// </remarks>
+    public bool AppendLine(string name, string line, int keepLast)
+    {
+        DocumentLines.Check(line);
+        var path = PathOf(name);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var held = LockFile.TryTake(path + ".lock", LockWaitMilliseconds))
+            {
+                if (held is null)
+                    throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds / 1000} s");
+                var text = File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+                Replace(path, DocumentLines.Appended(text, line, keepLast));
+            }
+            return Worked(name, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return Failed(name, path, e);
+        }
+    }
+
+    // A temporary file beside the target reaches the disk and is renamed over it; the process id keeps two running
+    // games apart.
+    static void Replace(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}");
+        try
+        {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Encoding.UTF8.GetBytes(text));
@@ -54,19 +100,27 @@ public sealed class FileDocuments : IDocumentStore
             }
 
             File.Move(temp, path, overwrite: true);
-            if (failing.Remove(name))
-                log.Info($"Saved {path} again.");
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception)
         {
             TryDelete(temp);
-
-            // A data folder that cannot be made at all is the store's to tell, once; a second line would only repeat it.
-            if (Directory.Exists(root) && failing.Add(name))
-                log.Error($"Could not save {path}: {e.Message}");
-            return false;
+            throw;
         }
+    }
+
+    bool Worked(string name, string path)
+    {
+        if (failing.Remove(name))
+            log.Info($"Saved {path} again.");
+        return true;
+    }
+
+    bool Failed(string name, string path, Exception e)
+    {
+        // A data folder that cannot be made at all is the store's to tell, once; a second line would only repeat it.
+        if (Directory.Exists(root) && failing.Add(name))
+            log.Error($"Could not save {path}: {e.Message}");
+        return false;
     }
 
     /// <inheritdoc/>
@@ -126,7 +180,8 @@ public sealed class FileDocuments : IDocumentStore
             foreach (var file in Directory.EnumerateFiles(dir))
             {
                 var leaf = Path.GetFileName(file);
-                if (!leaf.Contains(".tmp-", StringComparison.Ordinal) && !leaf.Contains(".corrupt-", StringComparison.Ordinal))
+                if (!leaf.Contains(".tmp-", StringComparison.Ordinal) && !leaf.Contains(".corrupt-", StringComparison.Ordinal)
+                    && !leaf.EndsWith(".lock", StringComparison.Ordinal))
                     names.Add(prefix + leaf);
             }
 

@@ -24,4 +24,12 @@ public interface IDocumentStore
 
     /// <summary>The names of the documents directly inside <paramref name="folder"/>, in ordinal order.</summary>
     IReadOnlyList<string> List(string folder);
+
+    /// <summary>
+    /// Adds <paramref name="line"/> (no newline in it) at the end of the document, which keeps only its last
+    /// <paramref name="keepLast"/> lines (see <see cref="DocumentLines.Appended"/>); false (with one log line) when that
+    /// failed. Another running copy of the game adding to the same document at the same moment neither loses this line
+    /// nor has its own lost. A store that nothing else shares writes the document again with the line added.
+    /// </summary>
+    bool AppendLine(string name, string line, int keepLast) => Write(name, DocumentLines.Appended(Read(name), line, keepLast));
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using IOPath = System.IO.Path;
 
 namespace Trigon.Engine;
@@ -20,28 +19,9 @@ public sealed partial class PrefsFile
 
     /// <summary>
     /// Takes the lock file, waiting up to <paramref name="waitMilliseconds"/> while another holder has it: null when it
-    /// is still held. The operating system releases the lock of a process that dies, so a killed game never leaves it
-    /// taken. Other failures (no folder, no right to create the file) are thrown.
+    /// is still held (see <see cref="LockFile"/>). Other failures (no folder, no right to create the file) are thrown.
     /// </summary>
-    FileStream? TryLock(int waitMilliseconds = LockWaitMilliseconds)
-    {
-        long start = Stopwatch.GetTimestamp();
-        while (true)
-        {
-            try
-            {
-                // FileShare.None is an exclusive lock of the open file (flock on Unix): it keeps out other processes
-                // and other stores of this one alike.
-                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
-            }
-            catch (IOException e) when (IsHeldElsewhere(e))
-            {
-                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= waitMilliseconds)
-                    return null;
-                Thread.Sleep(1);
-            }
-        }
-    }
+    FileStream? TryLock(int waitMilliseconds = LockWaitMilliseconds) => LockFile.TryTake(LockPath, waitMilliseconds);
 
     /// <summary>The lock for putting a damaged file aside while loading, or null when it cannot be had; loading goes on either way.</summary>
     FileStream? TryLockForRepair()
@@ -56,11 +36,6 @@ public sealed partial class PrefsFile
             return null;
         }
     }
-
-    // The sharing violation of an exclusive open: EWOULDBLOCK on Linux (11) and macOS (35), ERROR_SHARING_VIOLATION
-    // and ERROR_LOCK_VIOLATION on Windows. Only the base IOException carries it; its subclasses mean other things.
-    static bool IsHeldElsewhere(IOException e) =>
-        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>
     /// Counts a save that found the lock held. The first ones are another copy's save in progress and pass quietly;

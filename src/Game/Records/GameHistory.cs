@@ -43,15 +43,12 @@ public static class GameHistory
         return entries;
     }
 
-    /// <summary>Adds a finished game, dropping the oldest beyond <see cref="Capacity"/>; the file is written whole.</summary>
-    public static void Append(IDocumentStore documents, HistoryEntry entry)
-    {
-        var entries = Load(documents);
-        entries.Add(entry);
-        if (entries.Count > Capacity)
-            entries.RemoveRange(0, entries.Count - Capacity);
-        documents.Write(FileName, Format(entries));
-    }
+    /// <summary>
+    /// Adds a finished game, dropping the oldest beyond <see cref="Capacity"/>. The line is added to the file as it is
+    /// when written, so that the games another running copy added meanwhile stay.
+    /// </summary>
+    public static void Append(IDocumentStore documents, HistoryEntry entry) =>
+        documents.AppendLine(FileName, JsonSerializer.Serialize(entry, RecordsJson.Default.HistoryEntry), Capacity);
 
     /// <summary>The best score of the daily challenge of <paramref name="day"/> (yyyy-MM-dd); 0 when it was not played.</summary>
     public static int DailyBest(IEnumerable<HistoryEntry> entries, string day) =>

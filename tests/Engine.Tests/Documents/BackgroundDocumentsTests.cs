@@ -59,6 +59,27 @@ public class BackgroundDocumentsTests
     }
 
     [Fact]
+    public void A_line_is_added_to_the_document_as_the_writer_finds_it_so_another_copys_lines_stay()
+    {
+        using var disk = new HeldDisk();
+        disk.Memory.Write("history.jsonl", "a\n");
+        var documents = new BackgroundDocuments(disk.Open, new CapturingLog());
+
+        disk.Hold();
+        documents.Write("continue.json", "saved");
+        Assert.True(disk.Entered.Wait(Long));
+        documents.AppendLine("history.jsonl", "mine", 10);
+        Assert.Equal("a\nmine\n", documents.Read("history.jsonl"));
+
+        // Another running copy finishes a game while this one's line is still waiting for the disk.
+        disk.Memory.Write("history.jsonl", "a\ntheirs\n");
+        disk.Release();
+
+        Assert.True(documents.Close(Long));
+        Assert.Equal("a\ntheirs\nmine\n", disk.Memory.Read("history.jsonl"));
+    }
+
+    [Fact]
     public void Close_writes_what_is_pending_into_real_files()
     {
         using var folder = new TempFolder();

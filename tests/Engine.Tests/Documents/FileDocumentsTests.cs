@@ -44,6 +44,51 @@ public class FileDocumentsTests
     }
 
     [Theory]
+    [InlineData(null, 3, "c\n")]
+    [InlineData("a\nb\n", 3, "a\nb\nc\n")]
+    [InlineData("a\nb", 3, "a\nb\nc\n")]
+    [InlineData("a\n\nb\n", 2, "b\nc\n")]
+    public void An_added_line_starts_on_a_line_of_its_own_and_only_the_last_lines_stay(string? before, int keepLast, string after)
+    {
+        using var folder = new TempFolder();
+        var log = new CapturingLog();
+        var documents = new FileDocuments(folder.Root, log);
+        if (before is not null)
+            File.WriteAllText(folder["history.jsonl"], before);
+
+        Assert.True(documents.AppendLine("history.jsonl", "c", keepLast));
+
+        Assert.Equal(after, File.ReadAllText(folder["history.jsonl"]));
+        Assert.Equal(["history.jsonl", "history.jsonl.lock"], folder.Entries());
+        Assert.Equal(["history.jsonl"], documents.List(""));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_line_waits_for_another_copy_holding_the_document_and_fails_with_one_line_if_it_never_lets_go()
+    {
+        using var folder = new TempFolder();
+        var log = new CapturingLog();
+        var documents = new FileDocuments(folder.Root, log);
+        var held = new FileStream(folder["history.jsonl.lock"], FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            held.Dispose();
+        });
+        release.Start();
+
+        Assert.True(documents.AppendLine("history.jsonl", "a", 10));
+        release.Join();
+        Assert.Equal("a\n", File.ReadAllText(folder["history.jsonl"]));
+
+        using (new FileStream(folder["history.jsonl.lock"], FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.False(documents.AppendLine("history.jsonl", "b", 10));
+        Assert.Equal("a\n", File.ReadAllText(folder["history.jsonl"]));
+        Assert.Contains("history.jsonl.lock", Assert.Single(log.Lines).Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("../prefs.json")]
     [InlineData("/etc/passwd")]
     [InlineData("replays/../../x")]

@@ -44,6 +44,36 @@ public class GameHistoryTests
     }
 
     [Fact]
+    public void TwoCopiesAddingGamesToOneHistoryAtOnceLoseNone()
+    {
+        var folder = Directory.CreateTempSubdirectory("trigon-tests-");
+        try
+        {
+            // Two copies of the game on one data folder, each with its own documents, finishing games at the same moments.
+            const int Games = 60;
+            var log = new CapturingLog();
+            using var start = new Barrier(2);
+            var copies = Enumerable.Range(0, 2).Select(copy => new Thread(() =>
+            {
+                var documents = new FileDocuments(folder.FullName, log);
+                start.SignalAndWait();
+                for (var i = 0; i < Games; i++)
+                    GameHistory.Append(documents, Game(copy * 1000 + i));
+            })).ToList();
+            copies.ForEach(t => t.Start());
+            copies.ForEach(t => t.Join());
+
+            var scores = GameHistory.Load(new FileDocuments(folder.FullName, log)).Select(g => g.Score).Order();
+            Assert.Equal(Enumerable.Range(0, Games).Concat(Enumerable.Range(1000, Games)), scores);
+            Assert.Empty(log.Lines);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheStatisticsSumTheHistoryAndChartTheLastFiftyGames()
     {
         var games = Enumerable.Range(1, 60).Select(i => Game(i * 10, combo: i % 7)).ToList();
