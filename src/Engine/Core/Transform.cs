@@ -37,6 +37,9 @@ public sealed class Transform
         get => localPositionValue;
         set
         {
+            // The same value keeps the matrices, and those of every child, that are already worked out.
+            if (Same(localPositionValue, value))
+                return;
             localPositionValue = value;
             MarkDirty();
         }
@@ -48,6 +51,9 @@ public sealed class Transform
         get => localEulerValue;
         set
         {
+            // The same value keeps the matrices, and those of every child, that are already worked out.
+            if (Same(localEulerValue, value))
+                return;
             localEulerValue = value;
             MarkDirty();
         }
@@ -58,6 +64,9 @@ public sealed class Transform
         get => localScaleValue;
         set
         {
+            // The same value keeps the matrices, and those of every child, that are already worked out.
+            if (Same(localScaleValue, value))
+                return;
             localScaleValue = value;
             MarkDirty();
         }
@@ -181,6 +190,12 @@ public sealed class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    // Bit for bit, so that a negative zero replacing a positive one still reaches the matrix.
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
 

@@ -55,8 +55,9 @@ public sealed class InterfaceInput
         var mouse = input.mousePosition;
 
         // Only the element drawn on top under the pointer takes it: a panel over a button keeps the button from being
-        // lit or pressed through it.
-        var top = TopmostAt(mouse);
+        // lit or pressed through it. That walk of every canvas is needed only when some button is under the pointer,
+        // and in most frames none is.
+        var top = AnyButtonAt(mouse) ? TopmostAt(mouse) : null;
         var went = input.GetMouseButtonDown(0);
         var released = input.GetMouseButtonUp(0);
         for (var i = 0; i < buttons.Count; i++)
@@ -87,6 +88,18 @@ public sealed class InterfaceInput
                 }
             }
         }
+    }
+
+    bool AnyButtonAt(Vector2 screen)
+    {
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b.isActiveAndEnabled && b.gameObject.GetComponent<UIRect>() is { } rect && rect.Contains(screen))
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>

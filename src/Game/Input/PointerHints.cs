@@ -49,11 +49,10 @@ public sealed class PointerHints : Component
     {
         if (world.Paused || tray is null || !Alive.Is(touch) || Alive.Is(touch!.grabbedPiece) || world.MainCamera is not { } cam)
             return null;
+        // The slot first: the interface's walk of every canvas is asked only for a pointer over a piece.
         var pointer = Input.mousePosition;
-        if (world.Interface.IsOver(pointer))
-            return null;
         var p = cam.ScreenToWorldPoint(new Vector3(pointer, -cam.transform.position.Z));
-        return tray.PieceInSlotAt(p) is { playable: true, onBoard: false } piece ? piece : null;
+        return tray.PieceInSlotAt(p) is { playable: true, onBoard: false } piece && !world.Interface.IsOver(pointer) ? piece : null;
     }
 
     /// <summary>

@@ -79,11 +79,14 @@ public sealed class RotateArea : Component
 
     bool PointerOnArrow()
     {
-        if (arrowButton is null || world.MainCamera is not { } cam || world.Interface.IsOver(Input.mousePosition))
+        if (arrowButton is null || world.MainCamera is not { } cam)
             return false;
         var p = cam.ScreenToWorldPoint(new Vector3(Input.mousePosition, -cam.transform.position.Z));
         var centre = arrowButton.transform.position;
-        return Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y)) <= buttonRadius * buttonRadius;
+
+        // The disc first: the interface's walk of every canvas is asked only for a pointer over the arrow.
+        return Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(centre.X, centre.Y)) <= buttonRadius * buttonRadius
+            && !world.Interface.IsOver(Input.mousePosition);
     }
 
     bool IsHeldFingerInside()

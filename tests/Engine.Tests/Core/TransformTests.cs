@@ -177,4 +177,21 @@ public class TransformTests
         VectorAssert.SameAngle(10, t.eulerAngles.Z);
         VectorAssert.Near(new Vector3(MathF.Cos(10 * Mathf.Deg2Rad), MathF.Sin(10 * Mathf.Deg2Rad), 0), t.TransformDirection(Vector3.UnitX));
     }
+
+    [Fact]
+    public void A_value_set_again_keeps_the_children_in_step_and_a_changed_one_moves_them()
+    {
+        var w = new TestWorld();
+        var parent = Make(w, "parent", new Vector3(1, 0, 0), 0, Vector3.One);
+        var child = Make(w, "child", new Vector3(0, 1, 0), 0, Vector3.One, parent);
+        VectorAssert.Near(new Vector3(1, 1, 0), child.position);
+
+        parent.localPosition = new Vector3(1, 0, 0);
+        parent.localScale = Vector3.One;
+        VectorAssert.Near(new Vector3(1, 1, 0), child.position);
+        parent.localScale = new Vector3(2, 2, 2);
+        VectorAssert.Near(new Vector3(1, 2, 0), child.position);
+        parent.localEulerAngles = new Vector3(0, 0, 90);
+        VectorAssert.Near(new Vector3(-1, 0, 0), child.position);
+    }
 }
