@@ -21,10 +21,22 @@ public abstract class Component
     internal bool started;
     internal bool enabledDispatched;
 
-    /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject { get; internal set; } = null!;
+    GameObject owner = null!;
+    Transform ownTransform = null!;
 
-    public Transform transform => gameObject.transform;
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject gameObject
+    {
+        get => owner;
+        internal set
+        {
+            owner = value;
+            ownTransform = value.transform;
+        }
+    }
+
+    // Kept beside the object: walks over many tiles and cells read it for each one, and an object never changes its transform.
+    public Transform transform => ownTransform;
 
     public string name => gameObject.name;
 

@@ -160,4 +160,97 @@ public class DefeatTests
         Assert.True(controller.isVictory);
         Assert.True(host.Analytics.Events[^1].completed);
     }
+
+    /// <summary>Ways the board can be disturbed between two defeat tests, each given a board tile and its cell.</summary>
+    public static TheoryData<string> Disturbances() =>
+    [
+        "a tile nudged off its cell",
+        "a tile grown",
+        "a cell moved",
+        "the cells' resting scale changed",
+        "a tile carried away under the tray, which then moves",
+        "a new tile laid off its cell",
+    ];
+
+    static void Disturb(string how, GameHost host, GridManager board, TileController tile, CellController free)
+    {
+        switch (how)
+        {
+            case "a tile nudged off its cell":
+                tile.transform.position += new Vector3(0.25f, 0, 0);
+                break;
+            case "a tile grown":
+                tile.transform.localScale *= 1.5f;
+                break;
+            case "a cell moved":
+                tile.cellParent!.transform.localPosition += new Vector3(0, 0.25f, 0);
+                break;
+            case "the cells' resting scale changed":
+                board.cellTemplate!.transform.localScale = new Vector3(1.25f, 1.25f, 1);
+                break;
+            case "a tile carried away under the tray, which then moves":
+                var tray = host.Find<GrabZoneController>();
+                tile.transform.SetParent(tray.transform, true);
+                tray.transform.localPosition += new Vector3(0.5f, 0, 0);
+                break;
+            case "a new tile laid off its cell":
+                host.PutTile(board, free.pos).transform.position += new Vector3(0, -0.25f, 0);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(how), how, null);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Disturbances))]
+    public void EveryTileStandsAtRestInItsCellAfterTheTestWhateverMovedSinceTheLastOne(string how)
+    {
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
+        Int3[] holes = [new(1, 1, 0), new(-1, 3, 0), new(2, 1, -2)];
+        FillAllBut(host, board, holes);
+        var pieces = Tray(host, tray, host.Assets.Pieces.MonoUp, host.Assets.Pieces.Bar6);
+        Assert.False(board.CheckForDefeat());
+
+        var tile = board.GetCell(new Int3(0, 1, 0)).linkedTile!;
+        Disturb(how, host, board, tile, board.GetCell(holes[2]));
+        var links = BoardInvariants.Snapshot(board);
+
+        Assert.False(board.CheckForDefeat());
+
+        Assert.Equal(links, BoardInvariants.Snapshot(board));
+        var up = board.cellTemplate!.transform.localScale;
+        foreach (var t in board.tiles)
+        {
+            var cell = t.cellParent!;
+            var d = t.transform.position - cell.transform.position;
+            Assert.True(d.Length() < 1e-4f, $"The tile in cell {cell.pos} stands {d} away from it.");
+            Assert.Equal(board.IsCellPointingUp(cell.pos) ? up : -Vector3.One, t.transform.localScale);
+        }
+
+        Assert.True(pieces[0].playable);
+        Assert.False(pieces[1].playable);
+    }
+
+    [Fact]
+    public void ABoardWhoseLinksAreBrokenIsTurnedForRealAndTheTurnsLinkTheStrayTile()
+    {
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var tray = host.Find<GrabZoneController>();
+        FillAllBut(host, board, [new Int3(1, 1, 0), new Int3(-1, 3, 0)]);
+        Tray(host, tray, host.Assets.Pieces.MonoUp);
+        Assert.False(board.CheckForDefeat());
+
+        // The tile names a free cell that does not name it back; only real turns relink it there.
+        var tile = board.GetCell(new Int3(0, 1, 0)).linkedTile!;
+        var free = board.GetCell(new Int3(1, 1, 0));
+        tile.cellParent = free;
+
+        board.CheckForDefeat();
+
+        Assert.Same(tile, free.linkedTile);
+        Assert.True(free.occupied);
+    }
 }
