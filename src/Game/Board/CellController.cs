@@ -22,6 +22,30 @@ public sealed class CellController : Component
 
     public CellController? parent;
     public int distance;
-    public bool occupied;
-    public TileController? linkedTile;
+
+    // The board that registered the cell, told of every change of its tile; none for a template.
+    internal GridManager? board;
+
+    bool occupiedValue;
+    TileController? linkedTileValue;
+
+    public bool occupied
+    {
+        get => occupiedValue;
+        set
+        {
+            occupiedValue = value;
+            board?.NoteCellChange();
+        }
+    }
+
+    public TileController? linkedTile
+    {
+        get => linkedTileValue;
+        set
+        {
+            linkedTileValue = value;
+            board?.NoteCellChange();
+        }
+    }
 }

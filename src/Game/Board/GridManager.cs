@@ -173,7 +173,17 @@ public sealed partial class GridManager : Component
     {
         cells.Add(cell.pos.Key(), cell);
         cellsByPos[cell.pos] = cell;
+        cell.board = this;
+        NoteCellChange();
     }
+
+    /// <summary>
+    /// Counts every change of the board's cells: a cell registered, a tile laid or taken, a group found. While it
+    /// stands still, whatever was worked out from the cells' tiles still holds.
+    /// </summary>
+    public int CellChanges { get; private set; }
+
+    internal void NoteCellChange() => CellChanges++;
 
     void BuildCellTable()
     {
@@ -227,7 +237,11 @@ public sealed partial class GridManager : Component
                 }
 
                 if (newGroup.Count > 0)
+                {
                     cellsGroup.Add([.. newGroup]);
+                    NoteCellChange();
+                }
+
                 groupFinder.transform.parent?.Rotate(new Vector3(0, 0, 60));
             }
         }

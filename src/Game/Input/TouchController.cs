@@ -271,6 +271,8 @@ public sealed partial class TouchController : Component
     {
         if (piece.IsPlacementPossible(anchor, placementScratch))
         {
+            if (PreviewsShow(placementScratch))
+                return;
             UpdateCellShadow(placementScratch);
             UpdateMatchPreview(placementScratch);
         }

@@ -19,6 +19,13 @@ public sealed partial class TouchController
     // Never filled: clearing a preview with it makes no new list each time.
     static readonly List<CellController> NoCells = [];
 
+    // What the match preview on show was worked out from: the cells it was made for, the board and its count of cell
+    // changes then, and the tiles it lit. None while no preview shows.
+    readonly List<CellController> previewedCells = [];
+    readonly List<TileController> litTiles = [];
+    GridManager? previewedBoard;
+    int previewedChanges;
+
     /// <summary>Clears both previews: the cells' shadow and the light on the tiles.</summary>
     void ClearPreviews()
     {
@@ -63,6 +70,7 @@ public sealed partial class TouchController
         }
 
         matchPreveiwTiles.Clear();
+        previewedBoard = null;
         if (cells.Count == 0 || Board is not { } board)
             return;
 
@@ -79,6 +87,54 @@ public sealed partial class TouchController
         }
 
         matched.Clear();
+        previewedBoard = board;
+        previewedChanges = board.CellChanges;
+        previewedCells.Clear();
+        previewedCells.AddRange(cells);
+        litTiles.Clear();
+        litTiles.AddRange(matchPreveiwTiles);
+    }
+
+    /// <summary>
+    /// Whether both previews already show what <paramref name="cells"/> would make of them: the shadow on exactly these
+    /// cells, the match preview worked out for them on the board as it still is, and every colour of both still in
+    /// place. Then a finger update that stays over the same cells has nothing to change.
+    /// </summary>
+    bool PreviewsShow(List<CellController> cells)
+    {
+        if (previewedBoard is null || !ReferenceEquals(Board, previewedBoard) || previewedBoard.CellChanges != previewedChanges)
+            return false;
+        if (!SameCells(cells, previewedCells) || !SameCells(cells, shadowedCells) || matchPreveiwTiles.Count != litTiles.Count)
+            return false;
+        foreach (var cell in shadowedCells)
+        {
+            if (Alive.Is(cell) && cell.spriteVisual is { } sprite && sprite.color != shadowColor)
+                return false;
+        }
+
+        for (var i = 0; i < litTiles.Count; i++)
+        {
+            var tile = litTiles[i];
+            if (!ReferenceEquals(tile, matchPreveiwTiles[i]) || !Alive.Is(tile)
+                || tile.spriteVisual is { } sprite && sprite.color != previewColor
+                || tile.cubeMeshRenderer is { } body && body.color != previewColor)
+                return false;
+        }
+
+        return true;
+    }
+
+    static bool SameCells(List<CellController> a, List<CellController> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i]))
+                return false;
+        }
+
+        return true;
     }
 
     static void Paint(TileController tile, Trigon.Engine.Color color)

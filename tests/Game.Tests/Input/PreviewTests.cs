@@ -47,6 +47,61 @@ public class PreviewTests
         Assert.Equal(rowTiles.ToHashSet(), play.LitOnScreen().ToHashSet());
     }
 
+    public static TheoryData<string> ChangesUnderAStillPiece => new()
+    {
+        "the row's last gap filled", "a tile of the row cleared", "a lit tile repainted", "the shadow repainted",
+    };
+
+    /// <summary>
+    /// The finger keeps to one cell, so the previews are asked again for the same cells at every update: whatever changed
+    /// on the board or in its colours since the last update shows at the next one all the same.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangesUnderAStillPiece))]
+    public void APieceHeldOverOneCellShowsWhatChangesOnTheBoardAtTheNextUpdate(string change)
+    {
+        using var play = new PlayScene(p => [p.MonoUp]);
+        var board = play.Board;
+        var row = RowOfEqualB(board, Target);
+        var gap = row[^1];
+        play.Host.PutTiles(board, change == "the row's last gap filled" ? row[..^1] : row);
+        var piece = play.Tray.pieces[0];
+        play.TouchPiece(piece);
+        var over = play.CarryingOver(Target);
+        play.MoveTo(over);
+        play.MoveTo(over + new System.Numerics.Vector2(1, 0));
+
+        var lit = play.LitOnScreen().ToHashSet();
+        switch (change)
+        {
+            case "the row's last gap filled":
+                Assert.Empty(lit);
+                play.Host.PutTile(board, gap);
+                break;
+            case "a tile of the row cleared":
+                Assert.Equal(TilesIn(board, row).ToHashSet(), lit);
+                board.DestroyTileAt(gap);
+                break;
+            case "a lit tile repainted":
+                var tile = board.GetCell(gap).linkedTile!;
+                tile.spriteVisual!.color = tile.activatedColor;
+                tile.cubeMeshRenderer!.color = tile.activatedColor;
+                break;
+            case "the shadow repainted":
+                board.GetCell(Target).spriteVisual!.color = play.Touch.gridColor;
+                break;
+        }
+
+        play.MoveTo(over);
+        var rowNow = row.Where(p => board.GetCell(p).occupied).ToList();
+        var complete = rowNow.Count == row.Count;
+        Assert.Equal(complete ? TilesIn(board, rowNow).ToHashSet() : [], play.LitOnScreen().ToHashSet());
+        Assert.Equal(complete ? TilesIn(board, rowNow).ToHashSet() : [], play.Touch.matchPreveiwTiles.ToHashSet());
+        Assert.Equal([board.GetCell(Target)], play.ShadowedOnScreen());
+        if (!complete)
+            Assert.All(TilesIn(board, rowNow), t => Assert.Equal(t.activatedColor, t.spriteVisual!.color));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
