@@ -65,7 +65,7 @@ public static class ReplayGame
                 var delta = host.BeginFrame(world);
                 var steps = Raylib.IsKeyDown(KeyboardKey.Right) ? FastSteps : 1;
                 for (var i = 0; i < steps; i++)
-                    world.Step(delta);
+                    world.Step(Component.IsAlive(player) ? player!.FrameLength(delta) : delta);
                 host.EndFrame(world);
                 session.AfterFrame();
                 frames++;

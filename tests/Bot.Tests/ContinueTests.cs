@@ -1,3 +1,4 @@
+using Trigon.Bot.Tests.Support;
 using Trigon.Engine;
 using Trigon.Game.Records;
 
@@ -82,12 +83,7 @@ public class ContinueTests
     {
         using var scope = world.Enter();
         var scene = LiveScene.Find(world) ?? throw new InvalidOperationException("No game scene is left.");
-        var board = scene.Board.cells.Values
-            .Where(c => c.occupied)
-            .Select(c => $"{c.pos.Key()} {c.linkedTile!.activatedColor}")
-            .Order(StringComparer.Ordinal)
-            .ToList();
-        return (scene.Score!.currentScore, board);
+        return (scene.Score!.currentScore, BoardTiles.Of(world));
     }
 
     static List<string> Moves(MemoryDocuments documents)

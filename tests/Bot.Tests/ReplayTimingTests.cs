@@ -1,3 +1,4 @@
+using Trigon.Bot.Tests.Support;
 using Trigon.Engine;
 using Trigon.Game.Records;
 
@@ -35,7 +36,7 @@ public class ReplayTimingTests
 
         // The records of a game are kept in the frame after it ends.
         played.World.Step(FrameTime.FixedStep);
-        var board = Board(played.World);
+        var board = BoardTiles.Of(played.World);
         played.World.Shutdown();
         var replay = ReplayArchive.Parse(documents.Read(Assert.Single(documents.List(ReplayArchive.Folder)))!, out var problem);
         Assert.Null(problem);
@@ -46,13 +47,7 @@ public class ReplayTimingTests
 
         Assert.True(result.Problem is null, result.Problem);
         Assert.Equal(replay.FinalScore, result.Score);
-        Assert.Equal(board, Board(world));
+        Assert.Equal(board, BoardTiles.Of(world));
         world.Shutdown();
-    }
-
-    static List<string> Board(World world)
-    {
-        using var scope = world.Enter();
-        return [.. LiveScene.Find(world)!.Board.cells.Values.Where(c => c.occupied).Select(c => $"{c.pos.Key()} {c.linkedTile!.activatedColor}").Order(StringComparer.Ordinal)];
     }
 }

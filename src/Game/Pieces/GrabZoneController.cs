@@ -36,6 +36,9 @@ public sealed class GrabZoneController : GridObject
     /// <summary>Defeat checks scheduled and not yet run.</summary>
     public int defeatChecksDue;
 
+    /// <summary>The frame the tray last took its step in, dealing to an empty tray: the records tell by it whether a move came before or after.</summary>
+    public long steppedFrame = -1;
+
     // Set once the tray has said that it has nothing to deal from, so the message is not repeated every frame.
     bool reportedEmptySupply;
 
@@ -91,6 +94,7 @@ public sealed class GrabZoneController : GridObject
 
     protected override void Update()
     {
+        steppedFrame = world.Time.frameCount;
         if (pieces.Count == 0 && mainSceneManager is { gameHasStarted: true, dealsNewWaves: true } && CanDeal())
             StartCoroutine(SpawnNewWave());
 

@@ -24,6 +24,11 @@ public sealed class GameRecorder : Component
     long frames;
     double seconds;
 
+    // The frames since the last move while the board was busy, for the next move; none once it came to rest.
+    readonly List<float> busyFrames = [];
+    bool cameToRest = true;
+    long framePaced = -1;
+
     /// <summary>The replay of the game so far.</summary>
     public Replay Replay => replay;
 
@@ -82,6 +87,7 @@ public sealed class GameRecorder : Component
         if (!named && replay.Daily is { } day && controller.uiManager?.levelNameText is { } name)
             name.text = "Daily challenge " + day;
         named = true;
+        PaceFrame();
         frames++;
         seconds += Time.deltaTime;
         if (!controller.gameHasStarted)
@@ -154,6 +160,31 @@ public sealed class GameRecorder : Component
 
     bool KeepsUnfinishedGame => SessionState.In(world)?.keepsUnfinishedGame ?? true;
 
+    /// <summary>
+    /// Keeps the length of this frame for the next move while the board has not come to rest since the last one. Called
+    /// once per frame, before a move of the frame is recorded, whichever comes first.
+    /// </summary>
+    void PaceFrame()
+    {
+        var frame = world.Time.frameCount;
+        if (frame == framePaced)
+            return;
+        framePaced = frame;
+        if (cameToRest || Time.deltaTime <= 0)
+            return;
+        if (Board is { } board && Tray is { } tray && IsSettled(board, tray))
+            cameToRest = true;
+        else
+            busyFrames.Add(Time.deltaTime);
+    }
+
+    /// <summary>
+    /// Whether nothing of the game waits on the clock: no clearing, turn, deal or defeat check under way. Until then the
+    /// frames' lengths decide what happens in which order.
+    /// </summary>
+    internal static bool IsSettled(GridManager board, GrabZoneController tray) =>
+        board is { isMatching: false, IsTurning: false } && tray is { pieces.Count: > 0, defeatChecksDue: 0 };
+
     bool IsAtRest() => Board is { isMatching: false, IsTurning: false } && Tray is { pieces.Count: > 0 };
 
     Replay StartReplay(SessionState? session) => new()
@@ -186,15 +217,27 @@ public sealed class GameRecorder : Component
         changed = true;
     }
 
-    ReplayMove Move(string kind) => new()
+    ReplayMove Move(string kind)
     {
-        Kind = kind,
-        Frame = frames,
-        Time = Math.Round(seconds, 4),
-        Draws = world.Random.Draws,
-        Cleared = Board?.tilesCleared ?? 0,
-        Turns = Board?.turnsDone ?? 0,
-    };
+        // A move after the tray's step in its frame (a key's) is dealt for in the next frame, one before it (a finger's) in this one.
+        var late = Tray?.steppedFrame == world.Time.frameCount;
+        PaceFrame();
+        var move = new ReplayMove
+        {
+            Kind = kind,
+            Frame = frames,
+            Time = Math.Round(seconds, 4),
+            Draws = world.Random.Draws,
+            Cleared = Board?.tilesCleared ?? 0,
+            Turns = Board?.turnsDone ?? 0,
+            Frames = [.. busyFrames],
+            AtRest = cameToRest,
+            Late = late,
+        };
+        busyFrames.Clear();
+        cameToRest = false;
+        return move;
+    }
 
     void Finish()
     {

@@ -4,7 +4,9 @@ namespace Trigon.Game.Records;
 /// One move of a replay. <see cref="Draws"/>, <see cref="Cleared"/> and <see cref="Turns"/> say exactly how far the
 /// game had gone when it was made (random samples taken, tiles cleared, turns finished): a replay makes the move when
 /// its own game has gone exactly as far, whatever the frames' lengths were. <see cref="Frame"/> and
-/// <see cref="Time"/> pace a replay watched in the window.
+/// <see cref="Time"/> pace a replay watched in the window. While the board clears or turns, the lengths of the frames
+/// decide in which order overlapping clearings and turns take their steps, and so the game itself: those frames are
+/// kept in <see cref="Frames"/>, and a replay plays them at the same lengths.
 /// </summary>
 public sealed class ReplayMove
 {
@@ -35,6 +37,25 @@ public sealed class ReplayMove
     public int Cleared { get; set; }
 
     public int Turns { get; set; }
+
+    /// <summary>
+    /// The lengths, in seconds, of the frames after the previous move (or the game's start) for as long as the board
+    /// was still clearing, turning or dealing; none in replays kept before they were recorded, which play as before.
+    /// </summary>
+    public List<float>? Frames { get; set; }
+
+    /// <summary>
+    /// Whether the board came to rest after <see cref="Frames"/> and the move waited for the player; if not, it was made
+    /// in the last of them, and a replay makes it there.
+    /// </summary>
+    public bool AtRest { get; set; }
+
+    /// <summary>
+    /// Whether the move was made after the tray had taken its step in its frame (a key's move: a drop of the last piece
+    /// is dealt for in the next frame), not before (a finger's: dealt for in the same frame). A replay makes it at the
+    /// same point of the frame.
+    /// </summary>
+    public bool Late { get; set; }
 
     public const string Drop = "drop";
 

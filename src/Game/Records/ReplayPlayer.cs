@@ -10,7 +10,10 @@ namespace Trigon.Game.Records;
 /// Plays a replay back in the game scene instead of a player. A move is made when the game has gone exactly as far as
 /// it had when the move was first made (the random samples taken, tiles cleared and turns finished agree), so frame
 /// lengths never matter; while the board is at rest the move also waits for its time, so a watched replay keeps the
-/// game's pace. A replay whose game goes past a move's point without meeting it is out of step, and says so.
+/// game's pace. While the board clears or turns, the host gives each frame the length it had in the game
+/// (<see cref="FrameLength"/>), so that overlapping clearings and turns take their steps in the same order, and a move
+/// made then is made in the same frame. A replay whose game goes past a move's point without meeting it is out of
+/// step, and says so.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
@@ -23,6 +26,9 @@ public sealed class ReplayPlayer : Component
     int next;
     double seconds;
 
+    // Frames of the next move's recorded lengths played since the last move.
+    int paced;
+
     /// <summary>True once the replayed game has ended or the replay went out of step.</summary>
     public bool IsDone { get; private set; }
 
@@ -34,6 +40,16 @@ public sealed class ReplayPlayer : Component
 
     /// <summary>Moves made so far.</summary>
     public int MovesMade => next;
+
+    /// <summary>
+    /// The length the next frame must have: the one it had in the recorded game while the board was busy there, else
+    /// <paramref name="wanted"/>.
+    /// </summary>
+    public float FrameLength(float wanted) =>
+        !IsDone && NextPoint?.Frames is { } frames && paced < frames.Count ? frames[paced] : wanted;
+
+    /// <summary>The move the replay waits for: the next one, or the end after the last.</summary>
+    ReplayMove? NextPoint => replay is null ? null : next < replay.Moves.Count ? replay.Moves[next] : replay.End;
 
     GridManager? Board => controller?.gridController;
 
@@ -57,11 +73,15 @@ public sealed class ReplayPlayer : Component
         }
 
         world.Random.Restore(replay.Seed, replay.Draws);
+
+        // Made now, the hand takes its step after every part of the scene.
+        world.CreateObject("Replay Late Hand").AddComponent<ReplayLateHand>().player = this;
     }
 
     protected override void Update()
     {
-        if (replay is null || IsDone || world.Paused || controller is null || Board is not { } board || Tray is not { } tray)
+        // A paused frame runs no step of the game; a frame paused in its middle still does.
+        if (replay is null || IsDone || Time.deltaTime <= 0 || controller is null || Board is null || Tray is null)
             return;
         seconds += Time.deltaTime;
         if (!controller.gameHasStarted)
@@ -73,19 +93,40 @@ public sealed class ReplayPlayer : Component
             return;
         }
 
-        if (next == replay.Moves.Count && replay.End is { } end && seconds >= end.Time + EndGrace)
+        if (NextPoint?.Frames is { } frames && paced < frames.Count && ++paced < frames.Count)
+            return;
+
+        if (next == replay.Moves.Count && replay.End is { } end && (end is { Frames: not null, AtRest: false } || seconds >= end.Time + EndGrace))
         {
             // Not ended by the rules as the recorded game was, so it was ended by a key: end it the same way.
             if (replay.Won)
                 controller.OnSuccess();
             else
                 controller.OnGameOver();
+
+            // The score as the recorded game's records took it, in the frame it ended: a clearing still running may
+            // add to it afterwards.
+            FinalScore = controller.gameManager?.scoreManager?.currentScore ?? 0;
+            IsDone = true;
             return;
         }
 
+        MakeMoves(late: false);
+    }
+
+    /// <summary>
+    /// Makes the moves due now that were made at this point of their frame: before the tray's step (a finger's), or
+    /// <paramref name="late"/>, after every part of the scene (a key's).
+    /// </summary>
+    internal void MakeMoves(bool late)
+    {
+        if (replay is null || IsDone || Time.deltaTime <= 0 || controller is not { gameHasStarted: true } || Board is not { } board || Tray is not { } tray)
+            return;
         while (next < replay.Moves.Count)
         {
             var move = replay.Moves[next];
+            if (move.Late != late || (move.Frames is { } moveFrames && paced < moveFrames.Count))
+                return;
             var draws = world.Random.Draws;
             if (draws > move.Draws || board.tilesCleared > move.Cleared || board.turnsDone > move.Turns)
             {
@@ -93,14 +134,24 @@ public sealed class ReplayPlayer : Component
                 return;
             }
 
-            if (draws != move.Draws || board.tilesCleared != move.Cleared || board.turnsDone != move.Turns)
+            var reached = draws == move.Draws && board.tilesCleared == move.Cleared && board.turnsDone == move.Turns;
+            var inFrame = move is { Frames: not null, AtRest: false };
+            if (!reached && inFrame)
+            {
+                GoOutOfStep(move, "the game had not reached the point it was made at by the frame it was made in");
                 return;
+            }
+
+            if (!reached)
+                return;
+
             var atRest = !board.isMatching && !board.IsTurning && tray.pieces.Count > 0;
-            if (atRest && seconds < move.Time)
+            if (!inFrame && atRest && seconds < move.Time)
                 return;
             if (!Make(move, board, tray))
                 return;
             next++;
+            paced = 0;
         }
     }
 

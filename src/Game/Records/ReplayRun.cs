@@ -27,7 +27,8 @@ public static class ReplayRun
     }
 
     /// <summary>
-    /// Plays <paramref name="replay"/> to its end in fixed frames of <paramref name="frameSeconds"/>. The result's problem
+    /// Plays <paramref name="replay"/> to its end in frames of <paramref name="frameSeconds"/>, but for those the replay
+    /// keeps the lengths of (<see cref="ReplayPlayer.FrameLength"/>). The result's problem
     /// says why it did not end as recorded: out of step, a different score, or no end in time.
     /// </summary>
     public static ReplayResult Play(World world, Replay replay, float frameSeconds = FrameTime.FixedStep)
@@ -35,8 +36,12 @@ public static class ReplayRun
         using var scope = world.Enter();
         var player = Start(world, replay);
         var limit = (replay.Moves.Count > 0 ? replay.Moves[^1].Time : 0) + Overtime;
-        for (double t = 0; !player.IsDone && t < limit; t += frameSeconds)
-            world.Step(frameSeconds);
+        for (double t = 0; !player.IsDone && t < limit;)
+        {
+            var length = player.FrameLength(frameSeconds);
+            world.Step(length);
+            t += length;
+        }
         if (!player.IsDone)
             return new ReplayResult(player.FinalScore, replay.FinalScore, $"the game did not end within {Overtime} s of the last move");
         return ResultOf(player, replay);

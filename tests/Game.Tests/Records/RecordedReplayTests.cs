@@ -8,7 +8,10 @@ namespace Trigon.Game.Tests.Records;
 /// </summary>
 public class RecordedReplayTests
 {
-    public static TheoryData<string> Files => ["random-seed41-game2.json", "greedy-uneven-seed21.json", "random-uneven-seed26.json"];
+    public static TheoryData<string> Files => [
+        "random-seed41-game2.json", "greedy-uneven-seed21.json", "random-uneven-seed26.json",
+        "impatient-uneven-seed31.json", "impatient-uneven-seed57.json",
+    ];
 
     static Replay Load(string file)
     {
