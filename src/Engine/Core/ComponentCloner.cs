@@ -13,6 +13,10 @@ internal static class ComponentCloner
 {
     static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
 
+    // The copied fields that can hold a reference into the hierarchy: a number, a colour or a text never does, and
+    // reading one through reflection boxes it.
+    static readonly Dictionary<Type, FieldInfo[]> referenceFieldsByType = [];
+
     public static Component CloneSettings(Component source)
     {
         var type = source.GetType();
@@ -26,7 +30,7 @@ internal static class ComponentCloner
     /// <summary>Redirects every reference of <paramref name="copy"/> that points into the template to the matching copy.</summary>
     public static void Rewire(Component copy, IReadOnlyDictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
+        foreach (var field in ReferenceFieldsOf(copy.GetType()))
         {
             var value = field.GetValue(copy);
             var rewired = RewireValue(value, map);
@@ -84,6 +88,19 @@ internal static class ComponentCloner
 
             var result = fields.ToArray();
             fieldsByType[type] = result;
+            return result;
+        }
+    }
+
+    static FieldInfo[] ReferenceFieldsOf(Type type)
+    {
+        var fields = FieldsOf(type);
+        lock (referenceFieldsByType)
+        {
+            if (referenceFieldsByType.TryGetValue(type, out var cached))
+                return cached;
+            var result = Array.FindAll(fields, f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
+            referenceFieldsByType[type] = result;
             return result;
         }
     }

@@ -25,6 +25,7 @@ public class InstantiateTests
         rootComponent.outside = outside;
         rootComponent.numbers = [1, 2, 3];
         rootComponent.childArray = [.. rootComponent.children];
+        rootComponent.untyped = rootComponent.children[1];
         rootComponent.SetPrivateState(keptValue: 5, counterValue: 99);
         root.transform.localPosition = new Vector3(3, 4, 0);
         return rootComponent;
@@ -55,6 +56,7 @@ public class InstantiateTests
 
         Assert.Same(copy.transform.GetChild(0).gameObject, copy.firstChild);
         Assert.Same(copy.transform.GetChild(1), copy.secondChildTransform);
+        Assert.Same(copy.children[1], copy.untyped);
         Assert.Same(tray, copy.outside);
     }
 

@@ -10,6 +10,9 @@ public sealed class TemplateRoot : Component
     public List<int> numbers = [];
     public TemplateChild[] childArray = [];
 
+    /// <summary>A reference the field's type does not tell: it must be redirected all the same.</summary>
+    public object? untyped;
+
     [SerializeField]
     int kept = 1;
 
