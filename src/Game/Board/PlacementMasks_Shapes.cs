@@ -5,6 +5,13 @@ namespace Trigon.Game.Board;
 /// <summary>The placement masks of each shape, worked out the first time a shape is asked about and kept for the board's life.</summary>
 public sealed partial class PlacementMasks
 {
+    /// <summary>Boards laid out differently whose shapes are kept at once; a game grows one layout, the tests a few.</summary>
+    const int SharedLayouts = 8;
+
+    // Shapes worked out on boards laid out alike, kept across boards: every game scene grows the same board, and each
+    // retry would otherwise work out every shape of its tray again. Shared between the worlds of all threads.
+    static readonly List<(BoardLayout Layout, Dictionary<ShapeKey, ShapePlacements> Shapes)> shared = [];
+
     readonly Dictionary<ShapeKey, ShapePlacements> shapes = [];
     readonly List<CellController> targets = [];
 
@@ -22,12 +29,52 @@ public sealed partial class PlacementMasks
         var key = ShapeKey.Of(piece);
         if (!shapes.TryGetValue(key, out var shape))
         {
-            shape = Build(piece, key);
+            shape = Shared(piece, key);
             shapes.Add(key, shape);
         }
 
         piece.placementCache = shape;
         return shape;
+    }
+
+    /// <summary>The shape's masks as a board laid out like this one has them already, else worked out here and kept.</summary>
+    ShapePlacements Shared(PieceController piece, ShapeKey key)
+    {
+        // Taken at every new shape, not once: the layout is what this very build reads.
+        var layout = new BoardLayout(Board, cells);
+        lock (shared)
+        {
+            if (SharedShapesOf(layout) is { } known && known.TryGetValue(key, out var found))
+                return found.For(this);
+        }
+
+        var built = Build(piece, key);
+        lock (shared)
+        {
+            var known = SharedShapesOf(layout);
+            if (known is null)
+            {
+                if (shared.Count == SharedLayouts)
+                    shared.RemoveAt(0);
+                known = [];
+                shared.Add((layout, known));
+            }
+
+            known.TryAdd(key, built);
+        }
+
+        return built;
+    }
+
+    static Dictionary<ShapeKey, ShapePlacements>? SharedShapesOf(BoardLayout layout)
+    {
+        foreach (var (other, shapes) in shared)
+        {
+            if (other.SameAs(layout))
+                return shapes;
+        }
+
+        return null;
     }
 
     ShapePlacements Build(PieceController piece, ShapeKey key)

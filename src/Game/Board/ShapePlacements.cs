@@ -32,7 +32,24 @@ internal sealed class ShapePlacements
         }
     }
 
+    // The same placements for another board laid out alike: nothing of them changes once they are made.
+    ShapePlacements(PlacementMasks owner, ShapePlacements same)
+    {
+        Owner = owner;
+        Key = same.Key;
+        EntryOf = same.EntryOf;
+        Anchors = same.Anchors;
+        Covered = same.Covered;
+        Blocking = same.Blocking;
+        DistinctCount = same.DistinctCount;
+        low = same.low;
+        high = same.high;
+    }
+
     public PlacementMasks Owner { get; }
+
+    /// <summary>These placements as the masks of <paramref name="owner"/>, a board laid out alike, hold them.</summary>
+    public ShapePlacements For(PlacementMasks owner) => ReferenceEquals(owner, Owner) ? this : new ShapePlacements(owner, this);
 
     public ShapeKey Key { get; }
 

@@ -170,6 +170,38 @@ public class PlacementMasksTests
         Assert.Equal(shapes + 1, masks.ShapeCount);
     }
 
+    [Fact]
+    public void ABoardLaidOutOtherwiseWorksItsOwnMasksOutWhileOneLaidOutAlikeSharesThem()
+    {
+        List<bool> Answers(GameHost host, GridManager board, out List<bool> fromMasks)
+        {
+            var piece = host.SpawnPiece(host.Assets.Pieces.Bar4, new Vector3(0, -8, 0));
+            var masks = MasksOf(board);
+            var cells = new List<CellController>();
+            var anchors = board.cells.Values.Select(c => c.pos).ToList();
+            fromMasks = anchors.Select(a => masks.Fits(piece, a)).ToList();
+            return anchors.Select(a => piece.IsPlacementPossible(a, cells)).ToList();
+        }
+
+        List<bool> usual;
+        using (var first = Game())
+            usual = Answers(first, first.Find<GridManager>(), out _);
+
+        using (var alike = Game())
+        {
+            Assert.Equal(usual, Answers(alike, alike.Find<GridManager>(), out var fromMasks));
+            Assert.Equal(usual, fromMasks);
+        }
+
+        // A wider picking grid over the same cells: the placement test answers otherwise, and so must the masks.
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        board.edge_length *= 1.5f;
+        var answers = Answers(host, board, out var masked);
+        Assert.NotEqual(usual, answers);
+        Assert.Equal(answers, masked);
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(6, true)]
