@@ -17,6 +17,9 @@ internal static class ComponentCloner
     // reading one through reflection boxes it.
     static readonly Dictionary<Type, FieldInfo[]> referenceFieldsByType = [];
 
+    // One copier per list type, made once from the generic CopyList: reflection on every item would box it.
+    static readonly Dictionary<Type, Func<object, IReadOnlyDictionary<object, object>, object>> listCopiers = [];
+
     public static Component CloneSettings(Component source)
     {
         var type = source.GetType();
@@ -47,25 +50,65 @@ internal static class ComponentCloner
                 return null;
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array:
+            case object?[] references:
                 {
-                    var copy = (Array)array.Clone();
+                    // An array of a reference type: each item is redirected in place in the copy, which has its type.
+                    var copy = (object?[])references.Clone();
                     for (var i = 0; i < copy.Length; i++)
-                        copy.SetValue(RewireValue(copy.GetValue(i), map), i);
+                        copy[i] = RewireValue(copy[i], map);
                     return copy;
                 }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case Array array:
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                        copy.Add(RewireValue(item, map));
-                    return copy;
+                    // Numbers and other plain values: nothing in them can point into the hierarchy.
+                    return array.GetType().GetElementType()!.IsValueType ? array.Clone() : RewireEach(array, map);
                 }
+
+            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ListCopierOf(value.GetType())(value, map);
 
             default:
                 return value;
         }
+    }
+
+    static Array RewireEach(Array array, IReadOnlyDictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        for (var i = 0; i < copy.Length; i++)
+            copy.SetValue(RewireValue(copy.GetValue(i), map), i);
+        return copy;
+    }
+
+    static Func<object, IReadOnlyDictionary<object, object>, object> ListCopierOf(Type listType)
+    {
+        lock (listCopiers)
+        {
+            if (listCopiers.TryGetValue(listType, out var cached))
+                return cached;
+            var copier = typeof(ComponentCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(listType.GetGenericArguments()[0])
+                .CreateDelegate<Func<object, IReadOnlyDictionary<object, object>, object>>();
+            listCopiers[listType] = copier;
+            return copier;
+        }
+    }
+
+    /// <summary>A new list with the items of <paramref name="list"/>, each redirected into the copy where it points into the template.</summary>
+    static List<T> CopyList<T>(object list, IReadOnlyDictionary<object, object> map)
+    {
+        var source = (List<T>)list;
+        var copy = new List<T>(source.Count);
+        if (typeof(T).IsValueType)
+        {
+            copy.AddRange(source);
+            return copy;
+        }
+
+        foreach (var item in source)
+            copy.Add((T)RewireValue(item, map)!);
+        return copy;
     }
 
     static FieldInfo[] FieldsOf(Type type)

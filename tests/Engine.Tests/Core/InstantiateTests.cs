@@ -26,6 +26,7 @@ public class InstantiateTests
         rootComponent.numbers = [1, 2, 3];
         rootComponent.childArray = [.. rootComponent.children];
         rootComponent.untyped = rootComponent.children[1];
+        rootComponent.weights = [0.5f, 2f];
         rootComponent.SetPrivateState(keptValue: 5, counterValue: 99);
         root.transform.localPosition = new Vector3(3, 4, 0);
         return rootComponent;
@@ -71,8 +72,11 @@ public class InstantiateTests
         Assert.NotSame(template.numbers, copy.numbers);
         Assert.NotSame(template.children, copy.children);
         Assert.NotSame(template.childArray, copy.childArray);
+        Assert.NotSame(template.weights, copy.weights);
+        Assert.Equal([0.5f, 2f], copy.weights);
         copy.numbers.Add(4);
         Assert.Equal([1, 2, 3], template.numbers);
+        Assert.Equal([1, 2, 3, 4], copy.numbers);
         Assert.Equal(5, copy.Kept);
         Assert.Equal(7, copy.Counter);
     }

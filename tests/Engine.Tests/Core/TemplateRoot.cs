@@ -9,6 +9,7 @@ public sealed class TemplateRoot : Component
     public GameObject? outside;
     public List<int> numbers = [];
     public TemplateChild[] childArray = [];
+    public float[] weights = [];
 
     /// <summary>A reference the field's type does not tell: it must be redirected all the same.</summary>
     public object? untyped;
