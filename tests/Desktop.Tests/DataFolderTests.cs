@@ -37,12 +37,14 @@ public sealed class DataFolderTests
         Assert.Empty(Directory.GetFileSystemEntries(start));
     }
 
+    /// <summary>The data folder's and the store file's modes (octal; both are root's), and the line the account gets.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AStoreTheAccountMayNotReadIsToldForWhatStopsItAndLeftAsItWas(bool folderShut)
+    [InlineData("700", "600", "Preferences file {file} cannot be read: this account may not enter the folder {folder}. Started with defaults.")]
+    [InlineData("777", "600", "Preferences file {file} cannot be read: this account may not read it. Started with defaults.")]
+    [InlineData("755", "644", "Could not save preferences to {file} before the end: this account may not write in the folder {folder}. The changes of this run since its last save are lost.")]
+    public void AStoreTheAccountMayNotUseIsToldForWhatStopsItAndLeftAsItWas(string folderMode, string fileMode, string expected)
     {
-        // Root reads whatever it likes: only another account meets the refusal.
+        // Root reads and writes whatever it likes: only another account meets the refusal.
         if (!CanRunAsNobody())
             return;
         using var folder = new TempFolder();
@@ -52,17 +54,17 @@ public sealed class DataFolderTests
         var prefs = Path.Combine(data, "prefs.json");
         const string Stored = """{"version":1,"values":{"AllTimeBest":{"int":5}}}""";
         File.WriteAllText(prefs, Stored);
-        File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        // A shut folder keeps the account from even looking at the file; an open one lets it see the file it may not read.
-        File.SetUnixFileMode(data, folderShut ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : Everyone);
+        File.SetUnixFileMode(prefs, (UnixFileMode)Convert.ToInt32(fileMode, 8));
+        File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32(folderMode, 8));
         var program = CopyProgram(folder.File("program"));
 
         var run = DesktopProgram.RunWith(null, info => AsNobody(info, program, folder.Path, "/nonexistent"),
             "--headless", "--scene", "Main", "--frames", "30", "--data-dir", data);
 
-        var why = folderShut ? $"this account may not enter the folder {data}" : "this account may not read it";
-        Assert.Contains($"Preferences file {prefs} cannot be read: {why}. Started with defaults.", run.ErrorLines);
+        Assert.Contains(expected.Replace("{file}", prefs, StringComparison.Ordinal).Replace("{folder}", data, StringComparison.Ordinal), run.ErrorLines);
         Assert.DoesNotContain("Unhandled", run.Error, StringComparison.Ordinal);
+        // The system's own words name a file even where a folder stops everything.
+        Assert.DoesNotContain("Access to the path", run.Error, StringComparison.Ordinal);
         Assert.Equal(Stored, File.ReadAllText(prefs));
     }
 

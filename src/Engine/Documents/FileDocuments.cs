@@ -35,7 +35,7 @@ public sealed class FileDocuments : IDocumentStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not read {path}: {e.Message}");
+            log.Error($"Could not read {path}: {(e is UnauthorizedAccessException ? DeniedAccess.ForReading(path) : e.Message)}");
             return null;
         }
     }
@@ -119,7 +119,7 @@ public sealed class FileDocuments : IDocumentStore
     {
         // A data folder that cannot be made at all is the store's to tell, once; a second line would only repeat it.
         if (Directory.Exists(root) && failing.Add(name))
-            log.Error($"Could not save {path}: {e.Message}");
+            log.Error($"Could not save {path}: {(e is UnauthorizedAccessException ? DeniedAccess.ForWriting(path) : e.Message)}");
         return false;
     }
 

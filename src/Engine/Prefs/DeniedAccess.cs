@@ -30,6 +30,15 @@ internal static class DeniedAccess
     public static string ForReading(string path) =>
         FolderNotEntered(path) is { } folder ? $"this account may not enter the folder {folder}" : "this account may not read it";
 
+    /// <summary>
+    /// What keeps this account from writing <paramref name="path"/>, which is written through a new file beside it, in a
+    /// few words.
+    /// </summary>
+    public static string ForWriting(string path) =>
+        FolderNotEntered(path) is { } folder
+            ? $"this account may not enter the folder {folder}"
+            : $"this account may not write in the folder {IOPath.GetDirectoryName(path)}";
+
     /// <summary>The system's message, without the full stop that the line it goes into supplies.</summary>
     public static string Message(Exception e) => e.Message.TrimEnd('.');
 }

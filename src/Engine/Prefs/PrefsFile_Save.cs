@@ -201,9 +201,10 @@ public sealed partial class PrefsFile
             return $"{Path} is a folder, not a file";
         if (Directory.Exists(LockPath))
             return $"{LockPath} is a folder, not a file";
-        // The lock file is the first a save opens.
-        if (e is UnauthorizedAccessException && DeniedAccess.FolderNotEntered(LockPath) is { } shut)
-            return $"this account may not enter the folder {shut}";
+        // The lock file is the first a save opens: when it is not there yet, what was refused is the folder. Once it
+        // is, the system's message names the file that was refused.
+        if (e is UnauthorizedAccessException && !File.Exists(LockPath))
+            return DeniedAccess.ForWriting(LockPath);
         return DeniedAccess.Message(e);
     }
 }
