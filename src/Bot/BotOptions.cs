@@ -29,8 +29,14 @@ public sealed record BotOptions
     /// <summary>Finger updates between the press on the tray piece and the release over the board.</summary>
     public int DragSteps { get; init; } = 2;
 
-    /// <summary>The calendar the games see, fixed for the whole run.</summary>
+    /// <summary>The calendar the games see, fixed for the whole run, unless <see cref="Clock"/> is given.</summary>
     public DateTime Date { get; init; } = HeadlessWorld.DefaultDate;
+
+    /// <summary>
+    /// A clock read whenever a game asks for the day, instead of <see cref="Date"/>: a run on a store other copies of
+    /// the game share must see the day they see, or it would start its own day over theirs after midnight.
+    /// </summary>
+    public Func<DateTime>? Clock { get; init; }
 
     /// <summary>The screen the game sees.</summary>
     public ScreenInfo Screen { get; init; } = ScreenInfo.Default;

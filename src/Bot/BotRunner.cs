@@ -55,7 +55,7 @@ public sealed class BotRunner
         this.bot = bot ?? Bots.Create(options.Bot, options.Seed);
         log = new BotLog(options.ErrorLog);
         var assets = new SceneAssets();
-        world = HeadlessWorld.Create(options.Seed, options.Prefs, log, options.Date, options.Screen, assets, documents: options.Documents);
+        world = HeadlessWorld.Create(options.Seed, options.Prefs, log, options.Date, options.Screen, assets, options.Clock, documents: options.Documents);
         var levels = assets.Levels.listLevels.Count;
         if (options.Level is { } level)
         {

@@ -5,8 +5,9 @@ namespace Trigon.Desktop;
 
 /// <summary>
 /// A headless run played by a bot. The bests it makes stay in memory unless a data folder is named, so a bot never
-/// touches the player's own bests by accident; on a data folder its calendar is the real one, so that the bests of
-/// today, this week and this month are compared with today's, never wiped by a fixed test date. On a terminal a
+/// touches the player's own bests by accident; on a data folder its calendar is the real one, read at every game, so
+/// that the bests of today, this week and this month are compared with today's, never wiped by a fixed test date nor,
+/// after midnight, by yesterday's. On a terminal a
 /// progress line shows on the error stream; Ctrl+C or SIGTERM ends the run after the current move with the summary of
 /// the games finished, and the exit code 130 or 143.
 /// </summary>
@@ -28,7 +29,7 @@ public static class BotGame
             KeepsUnfinishedGame = false,
             ErrorLog = log,
             Screen = HeadlessRunner.Screen(options.Size ?? WindowSize.Default),
-            Date = prefs is null ? HeadlessWorld.DefaultDate : DateTime.Now,
+            Clock = prefs is null ? null : () => DateTime.Now,
             Interrupt = () => signal.Raised,
             Progress = progress is null ? null : progress.Report,
         });
