@@ -1,4 +1,5 @@
 using Trigon.Engine;
+using Trigon.Game.Hud;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.CameraWidgets;
@@ -24,10 +25,20 @@ public sealed class CameraController : Component
     /// </summary>
     public float orthoSceneMinHeight;
 
+    /// <summary>
+    /// The HUD an orthographic camera leaves room for, on a desktop window of any shape: the view grows and moves up or
+    /// down just enough (<see cref="HudLayout.ViewFor"/>). None keeps the plain fit, as on a phone.
+    /// </summary>
+    public HudLayout? hud;
+
+    // Where the scene put the camera: the view's centre whenever the HUD's room allows.
+    float restY;
+
     protected override void Start()
     {
         _camera = gameObject.GetComponent<Camera>();
         isOrtho = _camera?.orthographic ?? false;
+        restY = transform.position.Y;
     }
 
     /// <summary>Takes the scene's widths as the defaults, then adjusts them to the screen's shape.</summary>
@@ -65,7 +76,16 @@ public sealed class CameraController : Component
         if (isOrtho)
         {
             var width = Utility.GetDeviceType(s) == ENUM_Device_Type.Phone ? orthoSceneWidthIphone : orthoSceneWidthIpad;
-            _camera.orthographicSize = Math.Max(width / s.width * 0.5f * s.height, orthoSceneMinHeight * 0.5f);
+            var half = Math.Max(width / s.width * 0.5f * s.height, orthoSceneMinHeight * 0.5f);
+            if (Alive.Is(hud))
+            {
+                (half, var y) = hud!.ViewFor(s, half, restY);
+                var at = transform.position;
+                if (at.Y != y)
+                    transform.position = at with { Y = y };
+            }
+
+            _camera.orthographicSize = half;
         }
         else
         {

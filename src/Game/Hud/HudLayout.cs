@@ -9,12 +9,16 @@ namespace Trigon.Game.Hud;
 /// left column, the badge under the score, and the messages (the hint line, the tutorial's guides) into the right
 /// column. The shape with more room wins; a block that is still too large for its room is scaled down to fit. In a
 /// tall window the messages go below the tray (the guides) or between the board and the tray (the hint line).
-/// Positions are worked out in screen pixels from the camera and the canvas, so they follow any resize.
+/// Positions are worked out in screen pixels from the camera and the canvas, so they follow any resize. The camera in
+/// turn leaves the HUD its room (<see cref="ViewFor"/>), so that a square window shows the HUD as large as a tall one.
 /// </summary>
 public sealed class HudLayout : Component
 {
     /// <summary>Half the size of the board with its turn arrows, in world units, around the world origin.</summary>
     public static readonly Vector2 BoardHalfSize = new(4.9f, 3.8f);
+
+    /// <summary>Where the wide arrangement's columns begin, in world x either side of the board: past the turn areas.</summary>
+    public const float SideReserve = 5.4f;
 
     /// <summary>The score block (score, best badge, level name), placed whole.</summary>
     public Transform? scoreBlock;
@@ -35,6 +39,9 @@ public sealed class HudLayout : Component
 
     const float Margin = 20f;
 
+    /// <summary>Reference units of room kept below the tray when no message goes there.</summary>
+    const float TrayMargin = 40f;
+
     /// <summary>The tray strip's lower and upper edges, in world units.</summary>
     public const float TrayBottom = -7.8f;
 
@@ -44,10 +51,13 @@ public sealed class HudLayout : Component
 
     readonly List<SideItem> side = [];
     Vector3 skipTall;
-    (int, int, float) laidOutFor = (-1, -1, 0);
+    (int, int, float, float) laidOutFor = (-1, -1, 0, 0);
 
     /// <summary>True when the last layout put the HUD beside the board.</summary>
     public bool wide { get; private set; }
+
+    // The arrangement the camera's view was made for (ViewFor); none when no camera asked.
+    bool? plannedWide;
 
     /// <summary>
     /// A message placed by the layout: in a wide window into the right column, <paramref name="wideOffsetY"/> reference
@@ -75,7 +85,7 @@ public sealed class HudLayout : Component
         if (world.MainCamera is not { } cam || transform.gameObject.GetComponent<Canvas>() is not { } canvas)
             return;
         var screen = world.Screen;
-        var key = (screen.width, screen.height, cam.orthographicSize);
+        var key = (screen.width, screen.height, cam.orthographicSize, cam.transform.position.Y);
         if (key == laidOutFor)
             return;
         laidOutFor = key;
@@ -85,12 +95,14 @@ public sealed class HudLayout : Component
         var high = cam.WorldToScreenPoint(new Vector3(BoardHalfSize.X, BoardHalfSize.Y, 0));
         float w = screen.width, h = screen.height;
         var topBand = h - high.Y;
-        var leftColumn = low.X;
-        var rightColumn = w - high.X;
+        var sideLow = cam.WorldToScreenPoint(new Vector3(-SideReserve, 0, 0)).X;
+        var sideHigh = cam.WorldToScreenPoint(new Vector3(SideReserve, 0, 0)).X;
+        var leftColumn = sideLow;
+        var rightColumn = w - sideHigh;
 
         var tallScale = Fit(w, topBand, TallBlock * cs);
         var wideScale = Fit(MathF.Min(leftColumn, rightColumn), h, WideBlock * cs);
-        wide = wideScale > tallScale + 1e-3f;
+        wide = plannedWide ?? wideScale > tallScale + 1e-3f;
         var origin = canvas.transform.position;
 
         if (wide)
@@ -100,7 +112,7 @@ public sealed class HudLayout : Component
             if (bestBlock is not null)
                 bestBlock.localPosition = BestBelow;
             var middle = (low.Y + high.Y) / 2;
-            var columnX = high.X + (rightColumn / 2);
+            var columnX = sideHigh + (rightColumn / 2);
             foreach (var item in side)
                 Place(item.Transform, origin, cs, new Vector2(columnX, middle + (item.OffsetY * cs)), Fit(rightColumn, h, new Vector2(item.Width + Margin, 0) * cs));
             Place(skip, origin, cs, new Vector2(w - ((75 + Margin) * cs), h - ((32 + Margin) * cs)), 1f);
@@ -126,6 +138,50 @@ public sealed class HudLayout : Component
             if (skip is not null)
                 skip.localPosition = skipTall;
         }
+    }
+
+    /// <summary>
+    /// The least view that shows the board and the tray and leaves the HUD its room at full size, above the board or
+    /// beside it, whichever takes less: half its height and its centre's y, in world units. Never less than the
+    /// camera's own fit (<paramref name="plainHalfHeight"/>), and centred as near <paramref name="restY"/> as the room
+    /// allows. The HUD's size follows the window's through the canvas; this keeps it from also shrinking to the room.
+    /// </summary>
+    public (float halfHeight, float centreY) ViewFor(ScreenInfo screen, float plainHalfHeight, float restY)
+    {
+        if (transform.gameObject.GetComponent<Canvas>() is not { } canvas || screen.width <= 0 || screen.height <= 0)
+            return (plainHalfHeight, restY);
+        var cs = canvas.scaleFactor;
+        float w = screen.width, h = screen.height;
+        var plain = plainHalfHeight * 2;
+
+        // Above the board: the score block's band over it and, under the tray, the messages or a margin. The canvas
+        // is never taller than the window, so the two bands take at most about a quarter of it.
+        var top = TallBlock.Y * cs;
+        var bottom = (HasMessagesBelowTray() ? BelowTrayBand.Y : TrayMargin) * cs;
+        var tall = MathF.Max(plain, (BoardHalfSize.Y - TrayBottom) * h / MathF.Max(h - top - bottom, 1f));
+
+        // Beside it: a column on either side, past the turn areas.
+        var column = WideBlock.X * cs;
+        var wideHeight = w > 2 * column ? MathF.Max(plain, 2 * SideReserve * h / (w - (2 * column))) : float.PositiveInfinity;
+        plannedWide = wideHeight < tall;
+        if (wideHeight < tall)
+            return (wideHeight / 2, restY);
+
+        var perUnit = h / tall;
+        var lowest = BoardHalfSize.Y + (top / perUnit) - (tall / 2);
+        var highest = TrayBottom - (bottom / perUnit) + (tall / 2);
+        return (tall / 2, MathF.Min(MathF.Max(restY, lowest), highest));
+    }
+
+    bool HasMessagesBelowTray()
+    {
+        foreach (var item in side)
+        {
+            if (item.BelowTray)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>The scale, at most 1, at which a block of <paramref name="need"/> pixels fits into the room.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Input;
@@ -12,7 +13,13 @@ namespace Trigon.Game.Input;
 /// before the area asks again. Its arrow is a button too: clicked while no piece is held, it turns the board its way,
 /// and it lights up under the pointer.
 /// </summary>
-public sealed class RotateArea : Component
+/// <remarks>
+/// The box is fitted to the view every frame: from just past the board's side corner out to the window's edge, or to
+/// where the HUD's column begins when the HUD is beside the board. In a narrow window that strip is thin, so a finger is taken where
+/// it is on the window's edge when it is past it, and a move that crosses the strip within one frame counts as an
+/// entry; coming back in from the far side does not, so a sweep that overshoots turns the board once.
+/// </remarks>
+public sealed partial class RotateArea : Component
 {
     /// <summary>The controller whose turn request this area raises.</summary>
     public TouchController? touchController;
@@ -22,6 +29,21 @@ public sealed class RotateArea : Component
 
     /// <summary>The region, in this object's frame.</summary>
     public BoxCollider? region;
+
+    /// <summary>Distance in world x from the board's centre to the region's edge nearest the board.</summary>
+    public float innerEdge = 4.4f;
+
+    /// <summary>
+    /// Farthest the region's outer edge reaches from the board's centre, in world x, while the HUD's columns are beside
+    /// the board; otherwise, and in any case, the window's edge stops it.
+    /// </summary>
+    public float outerEdge = 5.4f;
+
+    /// <summary>The HUD, whose arrangement says whether its columns lie beside the board; none counts as beside.</summary>
+    public HudLayout? hud;
+
+    /// <summary>Half the region's height, about the board's middle, in world units.</summary>
+    public float halfHeight = 3f;
 
     /// <summary>True while a finger carrying the held piece is inside the region.</summary>
     public bool fingerInside;
@@ -43,16 +65,54 @@ public sealed class RotateArea : Component
     // The left button went down over the arrow; a release over it then turns the board.
     bool pressedHere;
 
+    // The view the region was last fitted to: screen size, camera size and place.
+    (ScreenInfo, float, Vector3) fittedFor;
+
     protected override void Awake() => region ??= gameObject.GetComponent<BoxCollider>();
 
     // Runs after the frame's finger events, so the touch controller's direction window already holds this frame's move.
     protected override void Update()
     {
-        var inside = IsHeldFingerInside();
-        if (inside && !fingerInside)
+        FitToView();
+        var (inside, entered) = HeldFinger();
+        if (entered)
             touchController!.EnterRotateArea(clockwise);
         fingerInside = inside;
         UpdateButton();
+    }
+
+    /// <summary>Right of the board for a clockwise area, left of it otherwise.</summary>
+    float Side => clockwise ? 1f : -1f;
+
+    /// <summary>Fits the region between the board and the view's edge (or <see cref="outerEdge"/>), whole inside the view.</summary>
+    void FitToView()
+    {
+        if (!Alive.Is(region) || world.MainCamera is not { } cam)
+            return;
+        var key = (world.Screen, cam.orthographicSize, cam.transform.position);
+        if (key == fittedFor)
+            return;
+        fittedFor = key;
+        var (low, high) = View(cam);
+        var edge = Side > 0 ? high.X : -low.X;
+        var besideHud = true;
+        if (Alive.Is(hud))
+        {
+            // Laid out for this frame's view first, so that a resize never leaves the area over a column for a frame.
+            hud!.Layout();
+            besideHud = hud.wide;
+        }
+
+        // Short of the edge by a hair, so that rounding never puts the area's last pixel past it.
+        var reach = (besideHud ? MathF.Min(outerEdge, edge) : edge) - 1e-3f;
+        var width = MathF.Max(reach - innerEdge, 0f);
+        var centre = new Vector2(Side * (innerEdge + (width / 2)), 0) - new Vector2(transform.position.X, transform.position.Y);
+        var size = new Vector2(width, 2 * halfHeight);
+        if (region!.center != centre || region.size != size)
+        {
+            region.center = centre;
+            region.size = size;
+        }
     }
 
     /// <summary>
@@ -89,14 +149,22 @@ public sealed class RotateArea : Component
             && !world.Interface.IsOver(Input.mousePosition);
     }
 
-    bool IsHeldFingerInside()
+    /// <summary>
+    /// Whether a finger carrying the held piece is inside the region now, and whether one entered it in this frame:
+    /// moved in, or across, from anywhere but the region's far side.
+    /// </summary>
+    (bool inside, bool entered) HeldFinger()
     {
         if (!Alive.Is(touchController) || !Alive.Is(touchController!.grabbedPiece))
-            return false;
+            return (false, false);
         if (!Alive.Is(region) || world.MainCamera is not { } cam)
-            return false;
+            return (false, false);
         Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         var n = region!.GetWorldOutline(outline, out _);
+        var (boxLow, boxHigh) = Bounds(outline[..n]);
+        var (viewLow, viewHigh) = View(cam);
+        bool inside = false, entered = false;
+
         // By index: a foreach over the read-only list would box its enumerator, twice a frame while a piece is held.
         var fingers = world.Fingers.Fingers;
         for (var i = 0; i < fingers.Count; i++)
@@ -104,11 +172,14 @@ public sealed class RotateArea : Component
             var finger = fingers[i];
             if (!finger.IsDown || finger.StartedOverGui)
                 continue;
-            var p = cam.ScreenToWorldPoint(new Vector3(finger.ScreenPosition, -cam.transform.position.Z));
-            if (FlatShapes.Contains(outline[..n], new Vector2(p.X, p.Y), 0f))
-                return true;
+            var now = InView(cam, finger.ScreenPosition, viewLow, viewHigh);
+            var before = InView(cam, finger.LastScreenPosition, viewLow, viewHigh);
+            var isIn = Within(now, boxLow, boxHigh);
+            inside |= isIn;
+            if (!Within(before, boxLow, boxHigh) && !Beyond(before, boxLow, boxHigh) && (isIn || Crosses(before, now, boxLow, boxHigh)))
+                entered = true;
         }
 
-        return false;
+        return (inside, entered);
     }
 }

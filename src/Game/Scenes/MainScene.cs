@@ -52,6 +52,10 @@ public static partial class MainScene
         controller.grabZoneController = BuildTray(world, assets);
         controller.touchController = BuildTouch(world);
         var ui = controller.uiManager = BuildHud(world);
+        var hudLayout = ui.gameObject.GetComponent<HudLayout>();
+        controller.camera!.hud = hudLayout;
+        foreach (var area in world.FindObjectsOfType<RotateArea>())
+            area.hud = hudLayout;
         BuildAssist(world, ui);
         var hints = world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
         hints.touch = controller.touchController;

@@ -1,19 +1,22 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Hud;
 using Trigon.Game.Input;
 
 namespace Trigon.Game.Scenes;
 
 public static partial class MainScene
 {
-    /// <summary>Centre of the right turn area; the left one is its mirror. Both lie beside the board, above the tray.</summary>
-    public static readonly Vector3 RotateAreaPosition = new(6.3f, 0, 0);
+    /// <summary>
+    /// How far from the board's centre each turn area begins: just past the side corner of the board's plate (4.35).
+    /// Each reaches out to the window's edge or to where the HUD's column begins, and spans the board's middle rows.
+    /// </summary>
+    public const float RotateAreaInnerEdge = 4.4f;
+
+    public const float RotateAreaHalfHeight = 3f;
 
     /// <summary>Centre of the right turn arrow's button, in world units; the left one is its mirror.</summary>
     public static readonly Vector2 ArrowButtonPosition = new(4.2f, 2.2f);
-
-    /// <summary>Size of each turn area: it starts 0.3 beyond the board's side corner and spans the board's middle rows.</summary>
-    public static readonly Vector2 RotateAreaSize = new(4f, 6f);
 
     static TouchController BuildTouch(World world)
     {
@@ -42,13 +45,15 @@ public static partial class MainScene
         var obj = world.CreateObject(tag);
         obj.tag = tag;
         obj.layer = LayerMask.NameToLayer("Ignore Raycast");
-        obj.transform.position = new Vector3(RotateAreaPosition.X * side, RotateAreaPosition.Y, RotateAreaPosition.Z);
+        obj.transform.position = new Vector3(RotateAreaInnerEdge * side, 0, 0);
         var box = obj.AddComponent<BoxCollider>();
-        box.size = RotateAreaSize;
         var area = obj.AddComponent<RotateArea>();
         area.touchController = touch;
         area.clockwise = clockwise;
         area.region = box;
+        area.innerEdge = RotateAreaInnerEdge;
+        area.outerEdge = HudLayout.SideReserve;
+        area.halfHeight = RotateAreaHalfHeight;
 
         // The arrow sits on a disc that is its button, beside the board's upper side and inside the narrowest view
         // (10 units wide), clear of the side corner; it points the way the board's near side moves.

@@ -261,7 +261,7 @@ public sealed class FingerChaos
         if (roll < 0.75 && play.World.Find(random.NextDouble() < 0.5 ? "RotateLeft" : "RotateRight") is { } area
             && area.GetComponent<BoxCollider>() is { } box)
         {
-            var c = area.transform.position;
+            var c = area.transform.position + new Vector3(box.center, 0);
             return play.ToScreen(c + new Vector3(Jitter(box.size.X / 2), Jitter(box.size.Y / 2), 0));
         }
 

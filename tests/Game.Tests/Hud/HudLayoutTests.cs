@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Hud;
+using Trigon.Game.Layout;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Game.Tests.Hud;
@@ -37,6 +38,13 @@ public class HudLayoutTests
         { GameScenes.Main, 2400, 600 },
         { GameScenes.Main, 700, 500 },
         { GameScenes.Main, 900, 900 },
+        { GameScenes.Main, 1000, 1000 },
+        { GameScenes.Main, 1200, 900 },
+        { GameScenes.Main, 1440, 900 },
+        { GameScenes.Main, 600, 900 },
+        { GameScenes.Main, 480, 480 },
+        { GameScenes.Main, 360, 480 },
+        { GameScenes.Tutorial, 900, 900 },
         { GameScenes.Tutorial, 1280, 720 },
         { GameScenes.Tutorial, 600, 960 },
         { GameScenes.Tutorial, 1920, 1080 },
@@ -68,5 +76,72 @@ public class HudLayoutTests
         }
 
         Assert.True(checkedAny >= 4);
+    }
+
+    /// <summary>
+    /// The HUD is as large as the canvas makes it at every window shape: the view leaves it its room rather than the
+    /// HUD shrinking into what the board leaves over (a square window used to show the score at a third of its size).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheHudIsNeverShrunkBelowTheCanvasScale(string scene, int width, int height)
+    {
+        using var host = new GameHost(scene, screen: new ScreenInfo(width, height, 96f));
+        host.Run(2f);
+
+        // Beside the board the messages share a column with nothing but may be narrowed to it; above it they have the width.
+        var beside = host.Find<HudLayout>().wide;
+        string[] blocks = ["Score Group", .. scene == GameScenes.Tutorial && !beside ? new[] { "Guide 0", "Turn Hint" } : []];
+        foreach (var name in blocks)
+            Assert.True(host.World.Find(name)!.transform.localScale.X >= 0.999f, $"{name} is drawn at {host.World.Find(name)!.transform.localScale.X:F2} of its size in {width}x{height}.");
+    }
+
+    /// <summary>On the portrait windows the layout was made for there is room to spare: the view is the camera's plain fit.</summary>
+    [Theory]
+    [InlineData(600, 960)]
+    [InlineData(574, 918)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void APortraitWindowKeepsTheCamerasPlainFit(int width, int height)
+    {
+        using var host = new GameHost(GameScenes.Main, screen: new ScreenInfo(width, height, 96f));
+        host.Run(0.5f);
+        var cam = host.World.MainCamera!;
+
+        var aspect = MathF.Round(height * 10f / width, MidpointRounding.ToEven) / 10f;
+        var shown = aspect is >= 1.7f and <= 1.8f ? 10.5f : 10f;
+        Assert.Equal(shown / width * 0.5f * height, cam.orthographicSize, 4);
+        Assert.Equal(MainScene.CameraPosition.Y, cam.transform.position.Y, 4);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheTurnAreasLieWholeInsideTheWindowClearOfTheBoardTheTrayAndTheHud(string scene, int width, int height)
+    {
+        using var host = new GameHost(scene, screen: new ScreenInfo(width, height, 96f));
+        host.Run(2f);
+        var cam = host.World.MainCamera!;
+        var layout = LayoutReader.Read(host.World);
+        var pixelsPerUnit = height / (2 * cam.orthographicSize);
+
+        // The layout's rectangles are from the top left; the interface's from the bottom left.
+        var cells = layout.cells.Select(c => new Box(c.x, height - c.y - c.height, c.width, c.height)).ToList();
+        var trayTop = MainScene.TrayPosition.Y + (MainScene.TrayStripHeight / 2);
+        var tray = World(cam, new Vector2(-20, MainScene.TrayPosition.Y - (MainScene.TrayStripHeight / 2)), new Vector2(20, trayTop));
+
+        Assert.Equal(2, layout.turnAreas.Count);
+        foreach (var area in layout.turnAreas)
+        {
+            var box = new Box(area.x, height - area.y - area.height, area.width, area.height);
+            Assert.True(box.Inside(width, height), $"The turn area {box} reaches out of {width}x{height}.");
+            Assert.True(box.W >= 0.55f * pixelsPerUnit && box.H >= 5.5f * pixelsPerUnit, $"The turn area {box} is too small to hit in {width}x{height}.");
+            Assert.DoesNotContain(cells, c => c.Overlaps(box));
+            Assert.False(box.Overlaps(tray), $"The turn area {box} overlaps the tray in {width}x{height}.");
+            foreach (var name in new[] { "Score", "Best Badge", "Level Name", "Hint Line", "Skip Button", "Guide 0", "Turn Hint" })
+            {
+                if (host.World.Find(name)?.GetComponent<UIRect>() is { } rect)
+                    Assert.False(Of(rect).Overlaps(box), $"The turn area {box} overlaps {name} {Of(rect)} in {width}x{height}.");
+            }
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Input;
+using Trigon.Game.Scenes;
 
 namespace Trigon.Game.Tests.Input;
 
@@ -110,6 +111,59 @@ public class RotationGestureTests
         Assert.Same(marker, board.GetCell(new Int3(a, b, c)).linkedTile);
         Assert.False(board.GetCell(new Int3(0, 1, 0)).occupied);
         Assert.Equal([word], play.Host.Log.InfoLines.Where(l => l is "left" or "right" or "up" or "bottom" or "null"));
+    }
+
+    /// <summary>
+    /// A sweep fast enough to jump over the turn area in one frame, right out of the window, still turns the board; coming
+    /// back to the board does not turn it again, whether the pointer came back from past the window's edge (the area
+    /// reaches it) or from the HUD's column beyond the area; a new sweep does.
+    /// </summary>
+    [Theory]
+    [InlineData(600, 960)]
+    [InlineData(360, 480)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void ASweepThatJumpsThroughATurnAreaTurnsOnceAndTheWayBackNever(int width, int height)
+    {
+        using var play = new PlayScene(p => [p.MonoUp], screen: new ScreenInfo(width, height, 96f));
+        play.WaitUntilBoardCanTurn();
+        play.TouchPiece(play.Tray.pieces[0]);
+        var at = play.CarryingOver(new Int3(1, 1, 0));
+        play.MoveTo(at);
+        play.Host.Log.Clear();
+        string[] Requests() => [.. play.Host.Log.InfoLines.Where(l => l is "left" or "right" or "up" or "bottom" or "null")];
+        var start = at;
+        var nearArea = play.Host.ToScreen(new Vector3(MainScene.RotateAreaInnerEdge - 0.3f, 0, 0)).X;
+        void SweepTowardsTheArea()
+        {
+            while (at.X < nearArea)
+            {
+                at += new Vector2(12, 0);
+                play.MoveTo(at);
+            }
+        }
+
+        SweepTowardsTheArea();
+        Assert.Empty(Requests());
+        at = new Vector2(width + 300, at.Y);
+        play.MoveTo(at);
+        Assert.Equal(["left"], Requests());
+
+        while (at.X > start.X)
+        {
+            at -= new Vector2(12, 0);
+            play.MoveTo(at);
+        }
+
+        Assert.Equal(["left"], Requests());
+        SweepTowardsTheArea();
+        for (var i = 0; i < 4; i++)
+        {
+            at += new Vector2(12, 0);
+            play.MoveTo(at);
+        }
+
+        Assert.Equal(["left", "left"], Requests());
     }
 
     [Fact]
