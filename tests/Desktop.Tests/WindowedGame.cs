@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Trigon.EndToEnd;
 using Trigon.Game.Layout;
 
 namespace Trigon.Desktop.Tests;
@@ -14,6 +15,7 @@ public sealed class WindowedGame : IDisposable
 {
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(20);
 
+    readonly Xdo xdo;
     readonly Process process;
     readonly Task<string> output;
     readonly Task<string> error;
@@ -26,12 +28,13 @@ public sealed class WindowedGame : IDisposable
         this.process = process;
         this.display = display;
         this.layoutPath = layoutPath;
+        xdo = new Xdo(display);
         output = process.StandardOutput.ReadToEndAsync();
         error = process.StandardError.ReadToEndAsync();
     }
 
     /// <summary>The game's X window.</summary>
-    public string Window { get; private set; } = "";
+    public string Window => xdo.Window ?? "";
 
     /// <summary>
     /// Starts the program on <paramref name="display"/> with its data in <paramref name="dataDir"/> and its layout file
@@ -56,7 +59,7 @@ public sealed class WindowedGame : IDisposable
         try
         {
             var found = game.Xdo("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            game.Window = found[0];
+            game.xdo.Window = found[0];
 
             // There is no window manager on a test display to give the window the keyboard.
             game.Xdo("windowfocus", "--sync", game.Window);
@@ -71,57 +74,17 @@ public sealed class WindowedGame : IDisposable
     }
 
     /// <summary>Runs xdotool on the game's display and returns what it printed; fails the test when it fails.</summary>
-    public string Xdo(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var xdo = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (apt-get install xdotool).");
-        var said = xdo.StandardOutput.ReadToEndAsync();
-        var complaint = xdo.StandardError.ReadToEndAsync();
-        if (!xdo.WaitForExit(Wait))
-        {
-            xdo.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not end.");
-        }
-
-        Assert.True(xdo.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {complaint.Result}");
-        return said.Result;
-    }
+    public string Xdo(params string[] args) => xdo.Run(args);
 
     /// <summary>The window as the X server shows it now, taken with ImageMagick's import into <paramref name="path"/>.</summary>
     public PngImage Screenshot(string path)
     {
-        var start = new ProcessStartInfo("import")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-window", Window, "png24:" + path })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var import = Process.Start(start) ?? throw new InvalidOperationException("import could not be started (apt-get install imagemagick).");
-        var complaint = import.StandardError.ReadToEndAsync();
-        if (!import.WaitForExit(Wait))
-        {
-            import.Kill();
-            Assert.Fail("import did not end.");
-        }
-
-        Assert.True(import.ExitCode == 0, $"import failed: {complaint.Result}");
+        DisplayTool.Run("import", display, "-window", Window, "png24:" + path);
         return PngImage.Load(path);
     }
 
     /// <summary>Puts the pointer at a point of the window (pixels, origin top left).</summary>
-    public void Move(int x, int y) =>
-        Xdo("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    public void Move(int x, int y) => xdo.Move(x, y);
 
     /// <summary>The layout the game wrote last, or none yet.</summary>
     public ScreenLayout? Layout()

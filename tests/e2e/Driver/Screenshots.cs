@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Trigon.Desktop.Tests;
 
@@ -17,19 +16,9 @@ public sealed class Screenshots(string display, string folder, string prefix)
     {
         count++;
         var file = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{prefix}-{count:00}-{name}.png"));
-        var start = new ProcessStartInfo("import")
-        {
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-window", window, file })
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("ImageMagick's import could not be started.");
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0 || !File.Exists(file))
-            throw new InvalidOperationException($"The screenshot {file} could not be taken: {error.Trim()}");
+        DisplayTool.Run("import", display, "-window", window, file);
+        if (!File.Exists(file))
+            throw new InvalidOperationException($"The screenshot {file} was not written.");
         Files.Add(file);
         return PngImage.Load(file);
     }

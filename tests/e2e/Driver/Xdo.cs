@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Trigon.EndToEnd;
@@ -9,36 +8,11 @@ namespace Trigon.EndToEnd;
 /// </summary>
 public sealed class Xdo(string display)
 {
-    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
-
     /// <summary>The game's window, once found.</summary>
     public string? Window { get; set; }
 
     /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed; throws when it fails.</summary>
-    public string Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill();
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} did not end within {Timeout.TotalSeconds} s.");
-        }
-
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result.Trim()}");
-        return output.Result;
-    }
+    public string Run(params string[] args) => DisplayTool.Run("xdotool", display, args);
 
     /// <summary>The arguments that put the pointer at a point of the game's window.</summary>
     public string[] MoveArgs(float x, float y) =>
