@@ -60,14 +60,9 @@ internal static class ContinueMoves
 
             for (var i = 0; i < wanted; i++)
             {
-                ReplayMove? move;
-                try
+                if (!RecordsJson.TryRead(lines[i], RecordsJson.Default.ReplayMove, out var move, out var error))
                 {
-                    move = JsonSerializer.Deserialize(lines[i], RecordsJson.Default.ReplayMove);
-                }
-                catch (JsonException e)
-                {
-                    problem = $"move {i} of {name} cannot be read: {e.Message}";
+                    problem = $"move {i} of {name} cannot be read: {error}";
                     return null;
                 }
 

@@ -86,14 +86,9 @@ public static class ContinueSlot
     /// <summary>Reads a saved game's text; none with the reason when it is not one this game can build.</summary>
     public static GameSnapshot? Parse(string text, out string? problem)
     {
-        GameSnapshot? snapshot;
-        try
+        if (!RecordsJson.TryRead(text, RecordsJson.Default.GameSnapshot, out var snapshot, out var error))
         {
-            snapshot = JsonSerializer.Deserialize(text, RecordsJson.Default.GameSnapshot);
-        }
-        catch (JsonException e)
-        {
-            problem = "not a saved game: " + e.Message;
+            problem = "not a saved game: " + error;
             return null;
         }
 

@@ -54,18 +54,9 @@ public static class GameHistory
     public static int DailyBest(IEnumerable<HistoryEntry> entries, string day) =>
         entries.Where(e => e.Daily == day).Select(e => e.Score).DefaultIfEmpty(0).Max();
 
-    static HistoryEntry? Parse(string line)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize(line, RecordsJson.Default.HistoryEntry) is { Score: >= 0, Lines: >= 0, Clearings: >= 0, BestCombo: >= 0, PlayTime: >= 0 } entry
-                && float.IsFinite(entry.PlayTime) ? entry : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    static HistoryEntry? Parse(string line) =>
+        RecordsJson.TryRead(line, RecordsJson.Default.HistoryEntry, out var entry, out _)
+        && entry is { Score: >= 0, Lines: >= 0, Clearings: >= 0, BestCombo: >= 0, PlayTime: >= 0 } && float.IsFinite(entry.PlayTime) ? entry : null;
 
     static string Format(List<HistoryEntry> entries)
     {

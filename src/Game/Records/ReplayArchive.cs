@@ -35,14 +35,9 @@ public static class ReplayArchive
     /// <summary>Reads a replay; none with the reason when the text is not one.</summary>
     public static Replay? Parse(string text, out string? problem)
     {
-        Replay? replay;
-        try
+        if (!RecordsJson.TryRead(text, RecordsJson.Default.Replay, out var replay, out var error))
         {
-            replay = JsonSerializer.Deserialize(text, RecordsJson.Default.Replay);
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not a replay: " + e.Message;
+            problem = "it is not a replay: " + error;
             return null;
         }
 
