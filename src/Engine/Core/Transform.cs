@@ -16,6 +16,7 @@ public sealed class Transform
     Matrix4x4 worldToLocal = Matrix4x4.Identity;
     bool dirty = true;
     bool inverseDirty = true;
+    long changes;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -26,6 +27,21 @@ public sealed class Transform
     public Transform? parent { get; private set; }
 
     public int childCount => children.Count;
+
+    /// <summary>
+    /// A count that changes with every change, after it was read, to where this transform or any transform below it
+    /// stands in the world, a child leaving or joining included: whoever finds it unchanged knows that nothing below
+    /// has moved since.
+    /// </summary>
+    public long Changes
+    {
+        get
+        {
+            // Brought up to date first, so that a change above it reaches it through its dirty flag.
+            _ = LocalToWorld;
+            return changes;
+        }
+    }
 
     /// <summary>The children in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => children;
@@ -170,9 +186,11 @@ public sealed class Transform
         var worldPos = position;
         var worldEuler = eulerAngles;
         var worldScale = lossyScale;
+        parent?.CountChange();
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.CountChange();
         if (worldPositionStays)
         {
             localEulerValue = newParent is null ? worldEuler : worldEuler - newParent.eulerAngles;
@@ -189,7 +207,11 @@ public sealed class Transform
         gameObject.OnParentChanged();
     }
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        CountChange();
+    }
 
     // Bit for bit, so that a negative zero replacing a positive one still reaches the matrix.
     static bool Same(Vector3 a, Vector3 b) =>
@@ -206,6 +228,15 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        // Counted above even when this transform is dirty already: whoever watches from above may have read it before.
+        parent?.CountChange();
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
+        changes++;
+
         // A child can only be clean if it computed its matrix after this one did, so a dirty
         // transform has dirty descendants already.
         if (dirty)
@@ -214,6 +245,13 @@ public sealed class Transform
         dirty = true;
         inverseDirty = true;
         foreach (var child in children)
-            child.MarkDirty();
+            child.MarkSubtreeDirty();
+    }
+
+    /// <summary>Counts a change below this transform here and in every transform above it.</summary>
+    void CountChange()
+    {
+        for (var t = this; t is not null; t = t.parent)
+            t.changes++;
     }
 }

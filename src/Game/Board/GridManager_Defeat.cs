@@ -8,6 +8,7 @@ namespace Trigon.Game.Board;
 public sealed partial class GridManager
 {
     readonly List<PieceController> defeatScratch = [];
+    readonly RestRecord restRecord = new();
 
     /// <summary>True when the piece fits with its origin over some cell of the board as it stands.</summary>
     public bool CheckForPossiblePlacement(PieceController piece)
@@ -35,7 +36,7 @@ public sealed partial class GridManager
         foreach (var piece in pieces)
             working.Add(piece);
 
-        if (Masks is { } masks && TilesLieInTheirCells(masks, out var occupied, out var atRest))
+        if (Masks is { } masks && TilesLieInTheirCells(masks, out var occupied, out var atRest, out var measured))
         {
             // The six turns asked of the masks instead of made: a full circle of instant turns brings every tile back
             // to its own cell, and all it leaves behind is each tile set where its cell stands, as the last turn sets it.
@@ -53,9 +54,14 @@ public sealed partial class GridManager
                         SetAtRest(tile, cell);
                 }
             }
+
+            // Read once the tiles stand at rest; the next test measures them again only if something has moved since.
+            if (measured)
+                restRecord.Hold(transform.Changes);
         }
         else
         {
+            restRecord.Clear();
             for (var turn = 0; turn < 6; turn++)
             {
                 for (var i = working.Count - 1; i >= 0; i--)
@@ -91,38 +97,79 @@ public sealed partial class GridManager
     /// <summary>
     /// Whether every listed tile and every occupied cell point at each other, so that a turn moves exactly the occupied
     /// cells: only then do the masks, which turn the occupancy, tell what the real turns would. A board that breaks
-    /// the links is turned for real. On the same walk, <paramref name="atRest"/> tells whether every linked tile already
-    /// stands where its cell stands, at the cell's resting scale, as a full circle of turns would leave it.
+    /// the links is turned for real. <paramref name="atRest"/> tells whether every linked tile already stands where its
+    /// cell stands, at the cell's resting scale, as a full circle of turns would leave it; <paramref name="measured"/>,
+    /// whether the tiles were measured for it and noted in the rest record, which holds once they are all at rest.
     /// </summary>
-    bool TilesLieInTheirCells(PlacementMasks masks, out UInt128 occupied, out bool atRest)
+    bool TilesLieInTheirCells(PlacementMasks masks, out UInt128 occupied, out bool atRest, out bool measured)
     {
-        // The two resting scales of RestScale, read once for the whole walk.
+        var listed = CollectionsMarshal.AsSpan(tiles);
         var upScale = cellTemplate?.transform.localScale ?? Vector3.One;
-        var downScale = new Vector3(-1, -1, -1);
-        var linked = 0;
+
+        // A board left at rest by the last test, on which nothing has moved since, needs only its links walked.
         atRest = true;
-        foreach (var tile in CollectionsMarshal.AsSpan(tiles))
+        measured = false;
+        var linked = restRecord.LinkedAsRecorded(listed, transform.Changes, upScale);
+        if (linked == RestRecord.NotAsRecorded)
+            linked = MeasureTiles(listed, upScale, out atRest, out measured);
+        if (linked == RestRecord.Broken)
         {
-            if (tile.cellParent is not { } cell)
-                continue;
-            if (cell.linkedTile != tile || !cell.occupied)
-            {
-                occupied = 0;
-                return false;
-            }
-
-            linked++;
-
-            // Once one tile is found off its cell, the turns' last step is made tile by tile after the question.
-            if (atRest)
-            {
-                var t = tile.transform;
-                atRest = t.localScale == (TriGeometry.PointsUp(cell.pos) ? upScale : downScale)
-                    && t.position == cell.transform.position;
-            }
+            occupied = 0;
+            return false;
         }
 
         occupied = masks.Occupied();
         return linked == PlacementMasks.CountOf(occupied);
+    }
+
+    /// <summary>
+    /// The links walk with every tile measured against its cell and noted in the rest record; the number of linked
+    /// tiles, or <see cref="RestRecord.Broken"/>. Only moves below the board reach its change count, so the record is
+    /// dropped (<paramref name="noted"/> false) if a tile or a cell lies elsewhere.
+    /// </summary>
+    int MeasureTiles(ReadOnlySpan<TileController> listed, Vector3 upScale, out bool atRest, out bool noted)
+    {
+        // The two resting scales of RestScale, read once for the whole walk.
+        var downScale = new Vector3(-1, -1, -1);
+        restRecord.Begin(listed.Length, upScale);
+        noted = true;
+        atRest = true;
+        var linked = 0;
+        for (var i = 0; i < listed.Length; i++)
+        {
+            var tile = listed[i];
+            var cell = tile.cellParent;
+            restRecord.Set(i, tile, cell);
+            if (cell is null)
+                continue;
+            if (cell.linkedTile != tile || !cell.occupied)
+            {
+                noted = false;
+                return RestRecord.Broken;
+            }
+
+            linked++;
+            var t = tile.transform;
+            var c = cell.transform;
+            noted = noted && IsBelowBoard(t) && IsBelowBoard(c);
+
+            // Once one tile is found off its cell, the turns' last step is made tile by tile after the question.
+            atRest = atRest && t.localScale == (TriGeometry.PointsUp(cell.pos) ? upScale : downScale) && t.position == c.position;
+        }
+
+        if (!noted)
+            restRecord.Clear();
+        return linked;
+    }
+
+    bool IsBelowBoard(Engine.Transform t)
+    {
+        for (var p = t.parent; p is not null; p = p.parent)
+        {
+            if (p == transform)
+                return true;
+        }
+
+        return false;
     }
 }

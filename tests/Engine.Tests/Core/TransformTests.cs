@@ -194,4 +194,81 @@ public class TransformTests
         parent.localEulerAngles = new Vector3(0, 0, 90);
         VectorAssert.Near(new Vector3(-1, 0, 0), child.position);
     }
+
+    /// <summary>What happens after the watched transform's count was read, and whether the count must change.</summary>
+    public static TheoryData<string, bool> ChangesSeenFromAbove => new()
+    {
+        { "a grandchild moved", true },
+        { "a grandchild not read since its last move moved again", true },
+        { "the transform above turned", true },
+        { "the watched transform scaled", true },
+        { "a child set to the values it has", false },
+        { "a transform elsewhere moved", false },
+        { "positions below read", false },
+        { "a grandchild left for elsewhere", true },
+        { "a grandchild moved after it had left", false },
+        { "a transform from elsewhere joined below", true },
+        { "a grandchild destroyed", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesSeenFromAbove))]
+    public void The_change_count_follows_every_move_below_and_above_and_nothing_else(string what, bool counted)
+    {
+        var w = new TestWorld();
+        var above = Make(w, "above", Vector3.Zero, 0, Vector3.One);
+        var watched = Make(w, "watched", new Vector3(1, 0, 0), 0, Vector3.One, above);
+        var child = Make(w, "child", new Vector3(0, 1, 0), 0, Vector3.One, watched);
+        var grandchild = Make(w, "grandchild", new Vector3(0, 0, 1), 0, Vector3.One, child);
+        var elsewhere = Make(w, "elsewhere", Vector3.Zero, 0, Vector3.One);
+        _ = grandchild.position;
+        switch (what)
+        {
+            case "a grandchild not read since its last move moved again":
+                grandchild.localPosition = new Vector3(2, 0, 0);
+                break;
+            case "a grandchild moved after it had left":
+                grandchild.SetParent(elsewhere);
+                break;
+        }
+
+        var before = watched.Changes;
+        switch (what)
+        {
+            case "a grandchild moved" or "a grandchild not read since its last move moved again" or "a grandchild moved after it had left":
+                grandchild.localPosition += new Vector3(0, 3, 0);
+                break;
+            case "the transform above turned":
+                above.localEulerAngles = new Vector3(0, 0, 60);
+                break;
+            case "the watched transform scaled":
+                watched.localScale = new Vector3(2, 2, 2);
+                break;
+            case "a child set to the values it has":
+                child.localPosition = child.localPosition;
+                child.localScale = Vector3.One;
+                break;
+            case "a transform elsewhere moved":
+                elsewhere.localPosition = new Vector3(5, 5, 5);
+                break;
+            case "positions below read":
+                _ = grandchild.position;
+                _ = child.WorldToLocal;
+                break;
+            case "a grandchild left for elsewhere":
+                grandchild.SetParent(elsewhere);
+                break;
+            case "a transform from elsewhere joined below":
+                elsewhere.SetParent(child, false);
+                break;
+            case "a grandchild destroyed":
+                w.World.Destroy(grandchild.gameObject);
+                w.Step();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(what), what, null);
+        }
+
+        Assert.Equal(counted, watched.Changes != before);
+    }
 }

@@ -170,6 +170,8 @@ public class DefeatTests
         "the cells' resting scale changed",
         "a tile carried away under the tray, which then moves",
         "a new tile laid off its cell",
+        "the holder of a tile moved",
+        "two tiles swapped between their cells",
     ];
 
     static void Disturb(string how, GameHost host, GridManager board, TileController tile, CellController free)
@@ -191,10 +193,25 @@ public class DefeatTests
             case "a tile carried away under the tray, which then moves":
                 var tray = host.Find<GrabZoneController>();
                 tile.transform.SetParent(tray.transform, true);
+                board.CheckForDefeat();
                 tray.transform.localPosition += new Vector3(0.5f, 0, 0);
                 break;
             case "a new tile laid off its cell":
                 host.PutTile(board, free.pos).transform.position += new Vector3(0, -0.25f, 0);
+                break;
+            case "the holder of a tile moved":
+                // As a placed piece holds its tiles: the tile is measured in its holder by a first test, then carried.
+                var holder = host.World.CreateObject("holder", board.transform).transform;
+                tile.transform.SetParent(holder, true);
+                board.CheckForDefeat();
+                holder.localEulerAngles = new Vector3(0, 0, 30);
+                break;
+            case "two tiles swapped between their cells":
+                var cell = tile.cellParent!;
+                var other = board.GetCell(new Int3(1, 1, -1));
+                var next = other.linkedTile!;
+                (cell.linkedTile, other.linkedTile) = (next, tile);
+                (tile.cellParent, next.cellParent) = (other, cell);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(how), how, null);
