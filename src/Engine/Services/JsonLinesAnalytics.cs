@@ -7,12 +7,17 @@ namespace Trigon.Engine;
 /// Appends one JSON line per event to a file of the data folder; it never touches the network. Every record starts on
 /// a line of its own, even after a last line that a crash left without its end. The file never grows past
 /// <see cref="MaxFileBytes"/>: before it would, it becomes <c>.1</c> beside it (replacing an older one) and a new file
-/// starts. A file that cannot be written is reported once and the game goes on.
+/// starts. Copies of the game adding records at the same moment take turns under a lock file beside it
+/// (<c>NAME.lock</c>, which stays), so none is lost or torn. A file that cannot be written is reported once and the
+/// game goes on.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     /// <summary>The size at which the file is rotated.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    // Another copy writes one record in well under a millisecond; the game's frame waits no longer than this.
+    const int LockWaitMilliseconds = 100;
 
     readonly string path;
     readonly ILog log;
@@ -47,6 +52,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            // Another running copy may be adding its record at the same moment: each would write at the end it saw,
+            // over the other's. The lock is held only while one record is written.
+            using var held = LockFile.TryTake(path + ".lock", LockWaitMilliseconds)
+                ?? throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds} ms");
             Append(Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

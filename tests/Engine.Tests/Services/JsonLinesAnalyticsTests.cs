@@ -10,6 +10,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
+        // The lock file of a store whose path is the folder itself.
+        File.Delete(folder + ".lock");
     }
 
     [Fact]
@@ -83,6 +85,28 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         // The newest records are all there, in order; only the oldest went with the rotation before last.
         Assert.Equal(Enumerable.Range(11 - scores.Length, scores.Length), scores);
         Assert.Equal(10, scores[^1]);
-        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.lock"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Two_copies_adding_records_at_once_lose_and_tear_none()
+    {
+        var path = Path.Combine(folder, "analytics.jsonl");
+        const int Records = 200;
+        using var start = new Barrier(2);
+        var copies = Enumerable.Range(0, 2).Select(copy => new Thread(() =>
+        {
+            var analytics = new JsonLinesAnalytics(path, new CapturingLog());
+            start.SignalAndWait();
+            for (int i = 0; i < Records; i++)
+                analytics.GameFinished(new GameFinishedEvent(false, copy * 1000 + i, "Main", null));
+        })).ToList();
+        copies.ForEach(t => t.Start());
+        copies.ForEach(t => t.Join());
+
+        var scores = File.ReadAllLines(path)
+            .Select(line => { using var d = JsonDocument.Parse(line); return d.RootElement.GetProperty("score").GetInt32(); })
+            .Order();
+        Assert.Equal(Enumerable.Range(0, Records).Concat(Enumerable.Range(1000, Records)), scores);
     }
 }
