@@ -163,26 +163,25 @@ public static class ShapePainter
 
         if (!DrawLedger.Batch(outline, outer, edgeColors))
             return;
-        Rlgl.Begin((int)DrawMode.Triangles);
+
+        // One quad per edge, split by raylib into the triangles (inner i, inner j, outer j) and (inner i, outer j,
+        // outer i). Quads, as raylib draws its own triangles, so the rim joins the shapes' batch instead of starting a
+        // draw call of its own for every shape; and the colour is set only where it changes, the calls into raylib
+        // being most of what a rim costs.
+        Rlgl.Begin((int)DrawMode.Quads);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             var c = edgeColors[i];
-            Vertex(outline[i], c, c.A);
-            Vertex(outline[j], c, c.A);
-            Vertex(outer[j], c, 0);
-            Vertex(outline[i], c, c.A);
-            Vertex(outer[j], c, 0);
-            Vertex(outer[i], c, 0);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex2f(outline[i].X, outline[i].Y);
+            Rlgl.Vertex2f(outline[j].X, outline[j].Y);
+            Rlgl.Color4ub(c.R, c.G, c.B, 0);
+            Rlgl.Vertex2f(outer[j].X, outer[j].Y);
+            Rlgl.Vertex2f(outer[i].X, outer[i].Y);
         }
 
         Rlgl.End();
-    }
-
-    static void Vertex(Vector2 at, RaylibColor c, byte alpha)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
-        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     /// <summary>The unit normal of edge a→b that points away from the centre, whichever way round the outline runs.</summary>
