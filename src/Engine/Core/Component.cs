@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Trigon.Engine;
 
 /// <summary>
@@ -14,6 +16,11 @@ namespace Trigon.Engine;
 /// Routines started with <see cref="StartCoroutine"/> belong to the component and end when its object is
 /// destroyed or deactivated.
 /// </summary>
+/// <remarks>
+/// Copying an object copies its components' fields and finds each one's <c>Update</c> by reflection: the attribute
+/// keeps those members, and the parameterless constructor, on every component type when unused code is trimmed away.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentCloner.ReflectedMembers)]
 public abstract class Component
 {
     bool enabledValue = true;

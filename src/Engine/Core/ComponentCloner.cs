@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Trigon.Engine;
@@ -11,14 +12,20 @@ namespace Trigon.Engine;
 /// </summary>
 internal static class ComponentCloner
 {
+    /// <summary>What of a component type is read by reflection: its constructor, its fields, the properties behind them and its <c>Update</c>.</summary>
+    public const DynamicallyAccessedMemberTypes ReflectedMembers = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
 
     // The copied fields that can hold a reference into the hierarchy: a number, a colour or a text never does, and
     // reading one through reflection boxes it.
     static readonly Dictionary<Type, FieldInfo[]> referenceFieldsByType = [];
 
-    // One copier per list type, made once from the generic CopyList: reflection on every item would box it.
-    static readonly Dictionary<Type, Func<object, IReadOnlyDictionary<object, object>, object>> listCopiers = [];
+    // Whether a list type holds plain values (numbers, colours, cells), which need no redirecting.
+    static readonly Dictionary<Type, bool> plainValueLists = [];
 
     public static Component CloneSettings(Component source)
     {
@@ -65,8 +72,8 @@ internal static class ComponentCloner
                     return array.GetType().GetElementType()!.IsValueType ? array.Clone() : RewireEach(array, map);
                 }
 
-            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                return ListCopierOf(value.GetType())(value, map);
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return CopyList(list, map);
 
             default:
                 return value;
@@ -81,37 +88,44 @@ internal static class ComponentCloner
         return copy;
     }
 
-    static Func<object, IReadOnlyDictionary<object, object>, object> ListCopierOf(Type listType)
+    // A new list of the same type: each item of a list of references is redirected into the copy where it points into
+    // the template; plain values are copied as they are.
+    static IList CopyList(IList list, IReadOnlyDictionary<object, object> map)
     {
-        lock (listCopiers)
+        var copy = NewList(list);
+        if (HoldsPlainValues(list.GetType()))
         {
-            if (listCopiers.TryGetValue(listType, out var cached))
-                return cached;
-            var copier = typeof(ComponentCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(listType.GetGenericArguments()[0])
-                .CreateDelegate<Func<object, IReadOnlyDictionary<object, object>, object>>();
-            listCopiers[listType] = copier;
-            return copier;
-        }
-    }
-
-    /// <summary>A new list with the items of <paramref name="list"/>, each redirected into the copy where it points into the template.</summary>
-    static List<T> CopyList<T>(object list, IReadOnlyDictionary<object, object> map)
-    {
-        var source = (List<T>)list;
-        var copy = new List<T>(source.Count);
-        if (typeof(T).IsValueType)
-        {
-            copy.AddRange(source);
+            foreach (var item in list)
+                copy.Add(item);
             return copy;
         }
 
-        foreach (var item in source)
-            copy.Add((T)RewireValue(item, map)!);
+        foreach (var item in list)
+            copy.Add(RewireValue(item, map));
         return copy;
     }
 
-    static FieldInfo[] FieldsOf(Type type)
+    static bool HoldsPlainValues(Type listType)
+    {
+        lock (plainValueLists)
+        {
+            if (!plainValueLists.TryGetValue(listType, out var plain))
+                plainValueLists[listType] = plain = listType.GetGenericArguments()[0].IsValueType;
+            return plain;
+        }
+    }
+
+    // Every list a component holds was made by a `new List<T>()` of the game's own code (a field's initial value, a
+    // scene's data), so its parameterless constructor is compiled and kept; the analysis cannot see which T.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> keeps its public constructors, and every T in use was constructed.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    static IList NewList(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
+
+    // Every class between a component's own type and Component derives from Component, whose attribute keeps the
+    // members of all of them; the analysis cannot follow that through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base walked derives from Component, which keeps its fields.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Each base walked derives from Component, which keeps its properties.")]
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers)] Type type)
     {
         lock (fieldsByType)
         {
@@ -135,7 +149,7 @@ internal static class ComponentCloner
         }
     }
 
-    static FieldInfo[] ReferenceFieldsOf(Type type)
+    static FieldInfo[] ReferenceFieldsOf([DynamicallyAccessedMembers(ReflectedMembers)] Type type)
     {
         var fields = FieldsOf(type);
         lock (referenceFieldsByType)
@@ -148,7 +162,7 @@ internal static class ComponentCloner
         }
     }
 
-    static bool IsPublicAutoProperty(Type declaring, FieldInfo field)
+    static bool IsPublicAutoProperty([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] Type declaring, FieldInfo field)
     {
         if (!field.Name.StartsWith('<') || !field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal))
             return false;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Trigon.Engine;
@@ -164,7 +165,7 @@ public sealed partial class World
         Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
-    static bool OverridesUpdate(Type type)
+    static bool OverridesUpdate([DynamicallyAccessedMembers(ComponentCloner.ReflectedMembers)] Type type)
     {
         lock (overridesUpdate)
         {

@@ -1,4 +1,5 @@
-using System.Text;
+using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Trigon.Engine;
@@ -40,15 +41,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public void GameFinished(GameFinishedEvent finished)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object?>
-        {
-            ["event"] = "game_finished",
-            ["time"] = clock().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
-            ["completed"] = finished.completed,
-            ["score"] = finished.score,
-            ["level"] = finished.levelName,
-            ["properties"] = finished.properties,
-        });
+        var line = Record(finished, clock());
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
@@ -56,13 +49,81 @@ public sealed class JsonLinesAnalytics : IAnalytics
             // over the other's. The lock is held only while one record is written.
             using var held = LockFile.TryTake(path + ".lock", LockWaitMilliseconds)
                 ?? throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds} ms");
-            Append(Encoding.UTF8.GetBytes(line + "\n"));
+            Append(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             if (!failureReported)
                 log.Error($"Analytics cannot be written to {path}: {ex.Message}");
             failureReported = true;
+        }
+    }
+
+    // Written field by field, so that no type is looked at by reflection; a property value of a kind JSON has no
+    // word for is written as its invariant text.
+    static byte[] Record(GameFinishedEvent finished, DateTime time)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", "game_finished");
+            json.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteBoolean("completed", finished.completed);
+            json.WriteNumber("score", finished.score);
+            json.WriteString("level", finished.levelName);
+            json.WritePropertyName("properties");
+            if (finished.properties is null)
+            {
+                json.WriteNullValue();
+            }
+            else
+            {
+                json.WriteStartObject();
+                foreach (var (key, value) in finished.properties)
+                {
+                    json.WritePropertyName(key);
+                    WriteValue(json, value);
+                }
+
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+        }
+
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int whole:
+                json.WriteNumberValue(whole);
+                break;
+            case long whole:
+                json.WriteNumberValue(whole);
+                break;
+            case double real when double.IsFinite(real):
+                json.WriteNumberValue(real);
+                break;
+            case float real when float.IsFinite(real):
+                json.WriteNumberValue(real);
+                break;
+            default:
+                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
         }
     }
 

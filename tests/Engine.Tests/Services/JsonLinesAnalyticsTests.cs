@@ -37,6 +37,29 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    public static TheoryData<object, string> PropertyValues => new()
+    {
+        { "fast", "\"fast\"" },
+        { true, "true" },
+        { 7L, "7" },
+        { 2.5, "2.5" },
+        { 0.25f, "0.25" },
+        { new Version(1, 2), "\"1.2\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PropertyValues))]
+    public void Each_property_is_written_as_the_json_value_of_its_kind(object value, string json)
+    {
+        var path = Path.Combine(folder, "analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, new CapturingLog());
+
+        analytics.GameFinished(new GameFinishedEvent(true, 5, "Main", new Dictionary<string, object> { ["value"] = value }));
+
+        using var line = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(json, line.RootElement.GetProperty("properties").GetProperty("value").GetRawText());
+    }
+
     [Fact]
     public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
     {
