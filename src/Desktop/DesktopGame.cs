@@ -13,6 +13,7 @@ public static class DesktopGame
     public static int Run(DesktopOptions options, TextWriter error)
     {
         GameSession.CheckScene(options.Scene);
+        StartTimes.Mark("scene check");
         if (options.Bot is not null)
             return BotGame.Run(options, Console.Out, error, !Console.IsErrorRedirected);
         if (options.Replay is not null)
@@ -24,12 +25,16 @@ public static class DesktopGame
     {
         using var host = new HeadlessRunner();
         using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size ?? WindowSize.Default));
+        StartTimes.Mark("session");
         session.Start(options.Scene);
+        StartTimes.Mark("scene");
         var stats = new FrameStats();
         GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, stats);
         if (options.Stats)
             Console.Out.WriteLine(stats.Line());
-        return session.End() ? host.SignalExitCode ?? ExitCodes.Ok : ExitCodes.Failure;
+        var saved = session.End();
+        StartTimes.Ended("session end", Console.Error);
+        return saved ? host.SignalExitCode ?? ExitCodes.Ok : ExitCodes.Failure;
     }
 
     static int RunWindowed(DesktopOptions options)
@@ -38,21 +43,29 @@ public static class DesktopGame
         try
         {
             using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
+            StartTimes.Mark("session");
             host.Show(options.Size, session.World.Settings);
             session.World.Screen = RaylibHost.Screen;
             session.World.TextMeasurer = host.TextMeasurer;
+            StartTimes.Mark("show");
             session.Start(options.Scene);
+            StartTimes.Mark("scene");
             GameLoop.Run(session.World, host, options.FrameLimit, session.AfterFrame, host.Stats);
+            StartTimes.Mark("frames");
             if (options.Screenshot is { } path)
                 host.SaveScreenshot(session.World, path);
+            StartTimes.Mark("screenshot");
             if (options.Stats)
                 Console.Out.WriteLine(host.Stats.Line());
-            return session.End() ? host.SignalExitCode ?? ExitCodes.Ok : ExitCodes.Failure;
+            var saved = session.End();
+            StartTimes.Mark("session end");
+            return saved ? host.SignalExitCode ?? ExitCodes.Ok : ExitCodes.Failure;
         }
         finally
         {
             // The session (declared inside) has shut the world down by now, while the fonts it measured with still live.
             host.Dispose();
+            StartTimes.Ended("window closed", Console.Error);
         }
     }
 }

@@ -3,7 +3,7 @@ using Trigon.Engine;
 
 namespace Trigon.Desktop;
 
-/// <summary>Finds DejaVu Sans (book and bold) on the system and loads it for drawing; needs an open window.</summary>
+/// <summary>Finds DejaVu Sans (book and bold) on the system and loads it for drawing.</summary>
 public static class FontLoader
 {
     /// <summary>
@@ -29,11 +29,20 @@ public static class FontLoader
     /// <summary>Printable ASCII, Latin-1 and the typographic marks a text is likely to use.</summary>
     static readonly int[] Codepoints = BuildCodepoints();
 
-    /// <summary>Loads both faces; when neither file is found, says so once and falls back to raylib's built-in font.</summary>
-    public static FontSet Load(ILog log)
+    /// <summary>
+    /// Starts reading and rasterising both faces on worker threads; they need no window, so this is called before it
+    /// opens and <see cref="Load"/> finishes them once it is open.
+    /// </summary>
+    public static (Task<FontAtlas?> Book, Task<FontAtlas?> Bold) Prepare() => (Prepare(BookFile), Prepare(BoldFile));
+
+    /// <summary>
+    /// Makes the prepared faces into fonts; needs the open window. When neither face was found, says so once and falls
+    /// back to raylib's built-in font.
+    /// </summary>
+    public static FontSet Load(ILog log, (Task<FontAtlas?> Book, Task<FontAtlas?> Bold) prepared)
     {
-        var book = TryLoad(BookFile);
-        var bold = TryLoad(BoldFile);
+        var book = Finish(prepared.Book);
+        var bold = Finish(prepared.Bold);
         if (book is null && bold is null)
         {
             log.Info($"{BookFile} was not found in {string.Join(", ", Folders)}; text is drawn in raylib's built-in font.");
@@ -44,25 +53,25 @@ public static class FontLoader
         return new FontSet(book ?? bold!.Value, bold ?? book!.Value, builtIn: false);
     }
 
-    static Font? TryLoad(string fileName)
+    static Task<FontAtlas?> Prepare(string fileName) => Task.Run(() =>
     {
         foreach (var folder in Folders)
         {
             var path = Path.Combine(folder, fileName);
-            if (!File.Exists(path))
-                continue;
-            var font = Raylib.LoadFontEx(path, LoadSize, Codepoints, Codepoints.Length);
-
-            // Raylib answers a file it cannot read with its built-in font; that is not this face.
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-                continue;
-            // Small labels sample the atlas far below its size; mipmaps keep their strokes even instead of jagged.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return font;
+            if (File.Exists(path) && FontAtlas.Rasterise(path, LoadSize, Codepoints) is { } atlas)
+                return atlas;
         }
 
         return null;
+    });
+
+    static Font? Finish(Task<FontAtlas?> prepared)
+    {
+        if (prepared.GetAwaiter().GetResult()?.Upload() is not { } font)
+            return null;
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     static int[] BuildCodepoints()

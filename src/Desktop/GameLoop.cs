@@ -24,6 +24,7 @@ public static class GameLoop
             afterFrame?.Invoke();
             stats?.EndFrame(calls, host.LastPresent);
             frames++;
+            StartTimes.Started("first frame", Console.Error);
         }
 
         return frames;

@@ -6,11 +6,13 @@ public static class Program
     /// <summary>Entry point; returns one of <see cref="ExitCodes"/>.</summary>
     public static int Main(string[] args)
     {
+        StartTimes.Begin();
         var error = Console.Error;
         try
         {
             if (!new DesktopCommand().TryRead(args, Console.Out, error, out var options, out var exitCode))
                 return exitCode;
+            StartTimes.Mark("options");
             return DesktopGame.Run(options, error);
         }
         catch (StartupException ex)

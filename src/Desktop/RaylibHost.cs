@@ -28,6 +28,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     ulong shownPicture;
     PointerCursor appliedCursor;
     bool closed;
+    Task<byte[][]>? icon;
+    bool iconStarted;
 
     /// <summary>A picture left as it was is drawn again after this long anyway, in case the window system lost it.</summary>
     static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
@@ -56,12 +58,17 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new StartupException($"cannot open a window: {problem}; run with --headless to play without one.", ExitCodes.Failure);
 
         RaylibLog.RouteTo(log);
+
+        // The fonts need no window: they are drawn on worker threads while it opens.
+        var fonts = FontLoader.Prepare();
         // No multisampling: the painters smooth every outer edge themselves, and on a software renderer four samples a
         // pixel cost more than half the window's time for a picture that looks the same.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowControl.OpenHidden);
         try
         {
+            StartTimes.Mark("display check");
             Raylib.InitWindow(WindowSize.Default.Width, WindowSize.Default.Height, "Trigon");
+            StartTimes.Mark("window");
         }
         finally
         {
@@ -75,14 +82,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         // The host paces the frames itself, so that a frame left undrawn waits just as a drawn one does.
         Raylib.SetTargetFPS(0);
-        WindowIcon.Set();
         if (!GlfwEvents.Attach(out var unheard))
             log.Info($"Clicks and key presses shorter than a frame may be missed: {unheard}.");
 
-        var fonts = FontLoader.Load(log);
+        StartTimes.Mark("window setup");
+        var loaded = FontLoader.Load(log, fonts);
+        StartTimes.Mark("fonts");
         var cache = new TextCache();
-        var measurer = new RaylibTextMeasurer(fonts, cache);
-        return new RaylibHost(fonts, new Renderer(fonts, cache, measurer), measurer);
+        var measurer = new RaylibTextMeasurer(loaded, cache);
+        return new RaylibHost(loaded, new Renderer(loaded, cache, measurer), measurer);
     }
 
     /// <summary>
@@ -118,6 +126,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var now = clock.Elapsed;
         var delta = frameStarted == TimeSpan.Zero ? FrameTime.FixedStep : (float)(now - frameStarted).TotalSeconds;
         frameStarted = now;
+        SetIconOnceDrawn();
         // Fullscreen is put on or off before the input is read, so the world has the new size in this very frame.
         if (window?.Update(input.TakeFullscreenRequest()) == true)
             world.Screen = RaylibInputSource.ReadScreen();
@@ -165,6 +174,13 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.EndDrawing();
         LastPresent = clock.Elapsed - before;
         lastPresented = now;
+
+        // The icon can wait: it is drawn on a worker thread once the first frame is on screen, and set when ready.
+        if (!iconStarted)
+        {
+            iconStarted = true;
+            icon = WindowIcon.Prepare();
+        }
         return calls;
     }
 
@@ -205,20 +221,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
     static unsafe byte[]? EncodePng(Image image)
     {
-        int size = 0;
-        byte* data;
-        fixed (byte* type = ".png\0"u8)
-            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-        if (data is null)
+        if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width < 1 || image.Height < 1)
             return null;
-        try
-        {
-            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
-        }
-        finally
-        {
-            Raylib.MemFree(data);
-        }
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        return PngEncoder.Encode(pixels, image.Width, image.Height);
     }
 
     /// <summary>Unloads the fonts and closes the window; the world must be shut down first.</summary>
@@ -230,6 +236,14 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         interrupt.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+    }
+
+    void SetIconOnceDrawn()
+    {
+        if (icon is not { IsCompleted: true } drawn)
+            return;
+        icon = null;
+        WindowIcon.Set(drawn.GetAwaiter().GetResult());
     }
 
     void ApplyCursor(PointerCursor wanted)

@@ -4,16 +4,22 @@ using Trigon.Game.Scenes;
 
 namespace Trigon.Desktop;
 
-/// <summary>Gives the window the game's own icon (<see cref="GameIcon"/>), at the sizes window systems ask for.</summary>
+/// <summary>
+/// Gives the window the game's own icon (<see cref="GameIcon"/>), at the sizes window systems ask for. Drawing it takes
+/// longer than opening the window, so it is drawn on a worker thread and set once it is ready, after the first frame if
+/// need be.
+/// </summary>
 public static unsafe class WindowIcon
 {
     // Title bars, task bars and switchers each pick the nearest of these.
     static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
 
-    /// <summary>Sets the icon of the open window.</summary>
-    public static void Set()
+    /// <summary>Starts drawing the icon at every size on a worker thread; needs no window.</summary>
+    public static Task<byte[][]> Prepare() => Task.Run(() => Sizes.Select(GameIcon.Render).ToArray());
+
+    /// <summary>Sets the icon of the open window from the pixels <see cref="Prepare"/> drew; on the window's thread.</summary>
+    public static void Set(byte[][] pixels)
     {
-        var pixels = Sizes.Select(GameIcon.Render).ToArray();
         var handles = pixels.Select(p => GCHandle.Alloc(p, GCHandleType.Pinned)).ToArray();
         try
         {

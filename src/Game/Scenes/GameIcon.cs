@@ -25,6 +25,15 @@ public static class GameIcon
 
         // The gap between triangles, in pixels, so that they read as separate tiles at every size.
         var gap = MathF.Max(0.6f, size * 0.025f);
+
+        // Each sample asks which triangle it is in: their corners are worked out once, not at every sample.
+        Span<Vector2> corners = stackalloc Vector2[7];
+        for (var k = 0; k < corners.Length; k++)
+        {
+            var angle = -MathF.PI + (k * MathF.PI / 3f);
+            corners[k] = new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * radius;
+        }
+
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -35,7 +44,7 @@ public static class GameIcon
                     for (var sx = 0; sx < Samples; sx++)
                     {
                         var p = new Vector2(x + ((sx + 0.5f) / Samples), y + ((sy + 0.5f) / Samples));
-                        sum += Sample(p, size, corner, centre, radius, gap);
+                        sum += Sample(p, size, corner, centre, corners, gap);
                     }
                 }
 
@@ -54,34 +63,42 @@ public static class GameIcon
         return pixels;
     }
 
-    // The colour at one point, premultiplied by its coverage.
-    static Vector4 Sample(Vector2 p, int size, float corner, Vector2 centre, float radius, float gap)
+    // The colour at one point, premultiplied by its coverage. Corner k of the hexagon is at angle -pi + k pi/3, and
+    // triangle k lies between corners k and k + 1.
+    static Vector4 Sample(Vector2 p, int size, float corner, Vector2 centre, ReadOnlySpan<Vector2> corners, float gap)
     {
         if (!InRoundedSquare(p, size, corner))
             return default;
         var d = p - centre;
-
-        // Screen y grows downwards; the angle is measured the usual way round, so flip it.
-        var angle = MathF.Atan2(-d.Y, d.X);
-        var sector = (int)MathF.Floor((angle + MathF.PI) / (MathF.PI / 3f)) % 6;
-        var colour = InTriangle(d, sector, radius, gap) ? Triangles[sector] : Palette.Background;
+        var sector = SectorOf(d, corners);
+        var inside = Inside(Vector2.Zero, corners[sector], d, gap / 2) && Inside(corners[sector], corners[sector + 1], d, gap / 2)
+            && Inside(corners[sector + 1], Vector2.Zero, d, gap / 2);
+        var colour = inside ? Triangles[sector] : Palette.Background;
         return new Vector4(colour.r, colour.g, colour.b, 1f);
     }
+
+    // The sector whose two corner rays enclose d, found by which side of each ray it is on rather than by its angle,
+    // which costs an arc tangent at every sample. A point on a ray lies on the edge between two triangles, inside
+    // neither, so either sector gives it the same colour.
+    static int SectorOf(Vector2 d, ReadOnlySpan<Vector2> corners)
+    {
+        for (var k = 0; k < 5; k++)
+        {
+            if (Side(corners[k], d) <= 0 && Side(corners[k + 1], d) > 0)
+                return k;
+        }
+
+        return 5;
+    }
+
+    // Zero or less when d lies at or past the ray's angle, going round the way the sectors are numbered; more when before it.
+    static float Side(Vector2 ray, Vector2 d) => (ray.X * d.Y) - (ray.Y * d.X);
 
     static bool InRoundedSquare(Vector2 p, int size, float corner)
     {
         var qx = MathF.Max(MathF.Abs(p.X - (size / 2f)) - ((size / 2f) - corner), 0);
         var qy = MathF.Max(MathF.Abs(p.Y - (size / 2f)) - ((size / 2f) - corner), 0);
         return (qx * qx) + (qy * qy) <= corner * corner;
-    }
-
-    // Inside the hexagon's triangle of this sector, at least half the gap away from its three edges.
-    static bool InTriangle(Vector2 d, int sector, float radius, float gap)
-    {
-        var start = -MathF.PI + (sector * MathF.PI / 3f);
-        var a = new Vector2(MathF.Cos(start), -MathF.Sin(start)) * radius;
-        var b = new Vector2(MathF.Cos(start + (MathF.PI / 3f)), -MathF.Sin(start + (MathF.PI / 3f))) * radius;
-        return Inside(Vector2.Zero, a, d, gap / 2) && Inside(a, b, d, gap / 2) && Inside(b, Vector2.Zero, d, gap / 2);
     }
 
     // True when p lies on the inner side of the edge from u to v (the triangles wind the same way), by at least margin.

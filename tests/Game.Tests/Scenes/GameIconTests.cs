@@ -28,18 +28,17 @@ public class GameIconTests
             Assert.Equal(0, At(pixels, size, x, y).a);
         Assert.True(Is(At(pixels, size, size / 2, 1), Palette.Background), "The tile's edge is not the board's colour.");
 
-        // The middle of each triangle, a quarter of the size from the centre, shows a piece colour; all six differ.
-        var colours = new HashSet<(byte, byte, byte)>();
+        // The middle of each triangle, a quarter of the size from the centre, shows its piece colour: warm to cool
+        // going round anticlockwise from the left, all six different.
+        int[] order = [0, 1, 2, 4, 5, 7];
         for (var k = 0; k < 6; k++)
         {
             var angle = -MathF.PI + ((k + 0.5f) * MathF.PI / 3f);
             var x = (int)((size / 2f) + (MathF.Cos(angle) * size * 0.25f));
             var y = (int)((size / 2f) - (MathF.Sin(angle) * size * 0.25f));
-            var p = At(pixels, size, x, y);
-            Assert.Contains(Palette.Pieces, c => Is(p, c));
-            colours.Add((p.r, p.g, p.b));
+            Assert.True(Is(At(pixels, size, x, y), Palette.Pieces[order[k]]), $"Triangle {k} is not piece colour {order[k]}.");
         }
 
-        Assert.Equal(6, colours.Count);
+        Assert.Equal(6, order.Select(i => Palette.Pieces[i]).Distinct().Count());
     }
 }
