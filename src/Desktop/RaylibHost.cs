@@ -26,6 +26,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     TimeSpan frameStarted;
     TimeSpan lastPresented;
     ulong shownPicture;
+
+    // The last picture drawn differed from the one before it: something moves, and the next picture most likely differs
+    // too, so it is drawn at once instead of being rehearsed first.
+    bool moving;
     PointerCursor appliedCursor;
     bool closed;
     Task<byte[][]>? icon;
@@ -151,17 +155,22 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         ApplyCursor(world.Cursor);
 
-        // Rehearsed first: only a picture that differs from the one on screen is drawn.
-        DrawLedger.Begin(rehearse: true);
-        renderer.Draw(world);
-        overlay.Draw();
-        var picture = DrawLedger.End();
+        // Rehearsed first, once things have come to rest: only a picture that differs from the one on screen is
+        // drawn. While something moves, rehearsing would only double the drawing's work; the first picture drawn that
+        // is the same as the one before it ends that.
         var now = clock.Elapsed;
-        if (picture == shownPicture && !Raylib.IsWindowResized() && now - lastPresented < Refresh)
+        if (!moving)
         {
-            // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself.
-            Raylib.PollInputEvents();
-            return 0;
+            DrawLedger.Begin(rehearse: true);
+            renderer.Draw(world);
+            overlay.Draw();
+            var picture = DrawLedger.End();
+            if (picture == shownPicture && !Raylib.IsWindowResized() && now - lastPresented < Refresh)
+            {
+                // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself.
+                Raylib.PollInputEvents();
+                return 0;
+            }
         }
 
         Raylib.BeginDrawing();
@@ -169,7 +178,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         renderer.Draw(world);
         overlay.Draw();
         var calls = DrawLedger.Calls;
-        shownPicture = DrawLedger.End();
+        var drawn = DrawLedger.End();
+        moving = drawn != shownPicture;
+        shownPicture = drawn;
         var before = clock.Elapsed;
         Raylib.EndDrawing();
         LastPresent = clock.Elapsed - before;
