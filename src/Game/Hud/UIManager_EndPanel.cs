@@ -7,8 +7,8 @@ namespace Trigon.Game.Hud;
 
 public sealed partial class UIManager
 {
-    /// <summary>Where the menu button sits beside retry; the lesson's end, without retry, centres it.</summary>
-    static readonly Vector3 MenuBesideRetry = new(130, -310, 0);
+    // Where the scene put the menu button, beside retry; the lesson's end, without retry, centres it on that row.
+    Vector3? menuBesideRetry;
 
     /// <summary>The end panel's title for a game that ended so.</summary>
     public static string EndTitle(GameEndReason reason) =>
@@ -66,7 +66,10 @@ public sealed partial class UIManager
         Show(retryButton, !lesson);
         Show(playButton, lesson);
         if (menuButton is not null)
-            menuButton.transform.localPosition = lesson ? new Vector3(0, MenuBesideRetry.Y, 0) : MenuBesideRetry;
+        {
+            var beside = menuBesideRetry ??= menuButton.transform.localPosition;
+            menuButton.transform.localPosition = lesson ? beside with { X = 0 } : beside;
+        }
     }
 
     static void Show(Component? element, bool shown)

@@ -26,7 +26,7 @@ public static partial class MainScene
         if (ui.SuccesUI is { } end)
         {
             // Only a game that used hints says so.
-            var row = Ui.Group(world, "Hints Group", end.transform, new Vector2(0, -78));
+            var row = Ui.Group(world, "Hints Group", end.transform, new Vector2(0, -65));
             Ui.Label(world, row.transform, "Hints Caption", "HINTS", new Vector2(-92, 0), 28, Palette.TextDim, new(160, 40), TextAlignment.Right);
             hint.endPanelText = Ui.Label(world, row.transform, "Hints Used", "0", new Vector2(112, 0), 32, Palette.Text, new(200, 40), TextAlignment.Left);
             row.SetActive(false);

@@ -105,23 +105,24 @@ public static partial class MainScene
         ui.endScoreText = Ui.Label(world, t, "End Score", "0", new Vector2(0, 150), 112, Palette.Text, new(560, 124));
 
         // The new-best marker and the best-score group share one row; a new all-time best shows the marker instead.
-        ui.newBestFeeback = Ui.Label(world, t, "New Best", "NEW BEST!", new Vector2(0, 50), 52, Palette.Accent);
+        ui.newBestFeeback = Ui.Label(world, t, "New Best", "NEW BEST!", new Vector2(0, 55), 52, Palette.Accent);
         ui.newBestFeeback.gameObject.SetActive(false);
-        var best = Ui.Group(world, "Best Group", t, new Vector2(0, 50));
+        var best = Ui.Group(world, "Best Group", t, new Vector2(0, 55));
         Ui.Label(world, best.transform, "End Best Caption", "BEST", new Vector2(-92, 0), 32, Palette.TextDim, new(160, 50), TextAlignment.Right);
         ui.endBestScoreText = Ui.Label(world, best.transform, "End Best", "0", new Vector2(112, 0), 42, Palette.Accent, new(200, 54), TextAlignment.Left);
 
-        var time = Ui.Group(world, "Time Group", t, new Vector2(0, -25));
+        // The rows are 60 apart, the hints' row (MainScene_Assist) included, which shows under the time when hints were used.
+        var time = Ui.Group(world, "Time Group", t, new Vector2(0, -5));
         Ui.Label(world, time.transform, "Time Caption", "TIME", new Vector2(-92, 0), 32, Palette.TextDim, new(160, 50), TextAlignment.Right);
         ui.playTimeText = Ui.Label(world, time.transform, "Play Time", "00:00", new Vector2(112, 0), 42, Palette.Text, new(200, 54), TextAlignment.Left);
 
-        ui.nextLevelButton = Ui.Button(world, t, "Next Button", "NEXT LEVEL", new Vector2(0, -160), new Vector2(500, 110), Palette.Button, ui.OnNextLevelButtonClicked, 46);
+        ui.nextLevelButton = Ui.Button(world, t, "Next Button", "NEXT LEVEL", new Vector2(0, -170), new Vector2(500, 110), Palette.Button, ui.OnNextLevelButtonClicked, 46);
 
         // The lesson's end offers a real game in the next level's place; shown only then.
-        ui.playButton = Ui.Button(world, t, "Play Button", "PLAY", new Vector2(0, -160), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46);
+        ui.playButton = Ui.Button(world, t, "Play Button", "PLAY", new Vector2(0, -170), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46);
         ui.playButton.gameObject.SetActive(false);
-        ui.retryButton = Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
-        ui.menuButton = Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -310), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
+        ui.retryButton = Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -315), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
+        ui.menuButton = Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -315), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
         end.AddComponent<KeyboardPanel>().buttons = [ui.nextLevelButton, ui.playButton, ui.retryButton, ui.menuButton];
         end.SetActive(false);
     }

@@ -89,6 +89,33 @@ public class EndScreenTests
         Assert.Equal(points.ToString(), ui.endScoreText!.text);
     }
 
+    /// <summary>
+    /// Every row and button of the end panel stands clear of the others, the hints' row of a game that used hints too,
+    /// and retry and menu share their row, however many games ended before.
+    /// </summary>
+    [Fact]
+    public void TheEndPanelsRowsStandApartAndRetryAndMenuShareARow()
+    {
+        using var host = new GameHost("Main");
+        host.RunUntilBoardTakesInput();
+        host.Press(KeyCode.T);
+        EndGame(host);
+
+        string[] names = ["End Score", "End Best Caption", "Time Caption", "Hints Caption", "Next Button", "Retry Button", "Menu Button"];
+        var boxes = names.Select(n => (n, box: Rect(host, n).ScreenRect())).ToList();
+        Assert.True(host.World.Find("Hints Group")!.activeSelf);
+        foreach (var (a, ra) in boxes)
+        {
+            foreach (var (b, rb) in boxes.Where(o => string.CompareOrdinal(o.n, a) > 0))
+                Assert.False(ra.x < rb.x + rb.w && rb.x < ra.x + ra.w && ra.y < rb.y + rb.h && rb.y < ra.y + ra.h, $"{a} {ra} overlaps {b} {rb}.");
+        }
+
+        var retry = Rect(host, "Retry Button").ScreenRect();
+        var menu = Rect(host, "Menu Button").ScreenRect();
+        Assert.Equal(retry.y, menu.y, 0.5f);
+        Assert.Equal(retry.h, menu.h, 0.5f);
+    }
+
     [Theory]
     [InlineData(61.5f, "01:01")]
     [InlineData(3600f, "60:00")]
