@@ -147,6 +147,38 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         }
     }
 
+    /// <summary>
+    /// A held piece swept sideways out of the window turns the board once (the turn area reaches the window's edge, or a
+    /// move through it counts), and carrying it back over the board to the tray turns nothing more.
+    /// </summary>
+    [Theory]
+    [InlineData("600x960")]
+    [InlineData("900x900")]
+    [InlineData("1280x720")]
+    public void AHeldPieceSweptOutOfTheWindowTurnsTheBoardOnce(string size)
+    {
+        using var folder = new TempFolder();
+        using var game = WindowedGame.Start(display.Name, folder.File("data"), folder.File("layout.json"), "--scene", "Main", "--seed", "3", "--size", size);
+        var layout = game.WaitFor(l => l.tray.Any(s => s.piece is { playable: true }) && l.turnAreas.Count == 2, "a dealt tray");
+        var piece = layout.tray.First(s => s.piece is { playable: true }).piece!;
+        var (fx, fy) = Centre(piece.tiles[0].x, piece.tiles[0].y, piece.tiles[0].width, piece.tiles[0].height);
+        var right = layout.turnAreas.Single(a => a.clockwise);
+        var (cx, cy) = (layout.window.width / 2, right.y + (right.height / 2));
+
+        // Up to the board's middle, then sideways in steps of 15 pixels to 200 pixels past the window's right edge.
+        IEnumerable<string> Path(int x0, int y0, int x1, int y1, int steps) =>
+            Enumerable.Range(1, steps).SelectMany(i => new[] { "mousemove", "--window", game.Window, $"{x0 + ((x1 - x0) * i / steps)}", $"{y0 + ((y1 - y0) * i / steps)}", "sleep", "0.02" });
+        game.Move(fx, fy);
+        game.Xdo("mousedown", "1", "sleep", "0.15");
+        game.Xdo([.. Path(fx, fy, cx, cy, 10)]);
+        var past = layout.window.width + 200;
+        game.Xdo([.. Path(cx, cy, past, cy, (past - cx) / 15), "sleep", "0.3"]);
+        game.Xdo([.. Path(past, cy, cx, cy, (past - cx) / 15), .. Path(cx, cy, fx, fy, 10), "sleep", "0.3", "mouseup", "1", "sleep", "0.3"]);
+
+        var words = game.End().Output.Split('\n').Select(l => l.Trim()).Where(l => l is "left" or "right" or "up" or "bottom" or "null").ToList();
+        Assert.Equal(["left"], words);
+    }
+
     static bool HelpShown(ScreenLayout l) => l.labels.Any(x => x.text == "frame times");
 
     [Fact]
