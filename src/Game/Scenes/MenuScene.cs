@@ -99,7 +99,8 @@ public static class MenuScene
 
     static TextLabel BestRow(World world, Transform root, string caption, float y)
     {
-        Ui.Label(world, root, caption + " Caption", caption, new Vector2(-110, y), 38, Palette.TextDim, new(300, 50), TextAlignment.Left);
-        return Ui.Label(world, root, caption + " Best", "0", new Vector2(140, y), 44, Palette.Text, new(200, 50), TextAlignment.Right);
+        // 30 in from either side of the 560 wide panel.
+        Ui.Label(world, root, caption + " Caption", caption, new Vector2(-100, y), 38, Palette.TextDim, new(300, 50), TextAlignment.Left);
+        return Ui.Label(world, root, caption + " Best", "0", new Vector2(150, y), 44, Palette.Text, new(200, 50), TextAlignment.Right);
     }
 }
