@@ -8,13 +8,13 @@ public sealed partial class World
     {
         get
         {
+            // Asked several times a frame, over every object before the camera: the sealed type's test comes first, as
+            // it is the cheapest, and an object without a camera is passed over without walking its parents.
             Camera? first = null;
-            foreach (var o in objects)
+            for (var i = 0; i < objects.Count; i++)
             {
-                if (o.isDestroyed || !o.activeInHierarchy)
-                    continue;
-                var cam = o.GetComponent<Camera>();
-                if (cam is null || !cam.enabled)
+                var o = objects[i];
+                if (FirstCamera(o) is not { enabled: true } cam || o.isDestroyed || !o.activeInHierarchy)
                     continue;
                 if (o.tag == "MainCamera")
                     return cam;
@@ -23,6 +23,19 @@ public sealed partial class World
 
             return first;
         }
+    }
+
+    /// <summary>The object's first camera not destroyed on its own, as <see cref="GameObject.GetComponent{T}"/> finds it.</summary>
+    static Camera? FirstCamera(GameObject o)
+    {
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera cam && !cam.destroyedSelf)
+                return cam;
+        }
+
+        return null;
     }
 
     /// <summary>The first live, active object with the tag.</summary>

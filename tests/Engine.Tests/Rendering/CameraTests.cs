@@ -98,6 +98,9 @@ public class CameraTests
         Assert.Same(main, w.World.MainCamera);
         main.gameObject.SetActive(false);
         Assert.Same(first, w.World.MainCamera);
+        first.enabled = false;
+        Assert.Null(w.World.MainCamera);
+        first.enabled = true;
         w.World.Destroy(first.gameObject);
         Assert.Null(w.World.MainCamera);
     }
