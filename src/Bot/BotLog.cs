@@ -24,6 +24,8 @@ public sealed class BotLog : ILog
     /// <summary>The first <see cref="KeptErrors"/> error lines.</summary>
     public IReadOnlyList<string> Errors => errors;
 
+    public bool KeepsInfo => false;
+
     public void Info(string line)
     {
     }

@@ -8,4 +8,10 @@ public interface ILog
 
     /// <summary>Writes one error line.</summary>
     void Error(string line);
+
+    /// <summary>
+    /// False for a log that drops information lines: a caller may then skip the work that only makes one, such as
+    /// building its text.
+    /// </summary>
+    bool KeepsInfo => true;
 }

@@ -5,6 +5,8 @@ public sealed class NullLog : ILog
 {
     public static NullLog Instance { get; } = new();
 
+    public bool KeepsInfo => false;
+
     public void Info(string line)
     {
     }

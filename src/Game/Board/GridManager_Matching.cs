@@ -281,7 +281,8 @@ public sealed partial class GridManager
             score.AddScore(10 * run.Count, matchCombo, true);
 
             // One line per clearing, so that a log read from outside can tell when the board cleared and by how much.
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"cleared {run.Count} tiles in {matchCombo} lines"));
+            if (Log.KeepsInfo)
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"cleared {run.Count} tiles in {matchCombo} lines"));
         }
 
         matchCombo = 0;

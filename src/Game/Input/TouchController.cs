@@ -313,7 +313,8 @@ public sealed partial class TouchController : Component
             return;
         }
 
-        if (world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, ReleaseRayLength, ReleaseMask))
+        // The ray only names what lies under the release, in the log: a log that drops the line need not cast it.
+        if (Log.KeepsInfo && world.Physics.Raycast(cam.ScreenPointToRay(finger.ScreenPosition), out var hit, ReleaseRayLength, ReleaseMask))
             Log.Info(hit.tag);
 
         // Over nothing at all, or where nothing fits, the piece goes back.
