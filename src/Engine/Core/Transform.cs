@@ -183,9 +183,10 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{gameObject.name}' cannot become a child of its own descendant.");
         }
 
-        var worldPos = position;
-        var worldEuler = eulerAngles;
-        var worldScale = lossyScale;
+        // Where the object stands under its old parent, which an object attached as it stands (a copy) never needs.
+        var worldPos = worldPositionStays ? position : default;
+        var worldEuler = worldPositionStays ? eulerAngles : default;
+        var worldScale = worldPositionStays ? lossyScale : default;
         parent?.CountChange();
         parent?.children.Remove(this);
         parent = newParent;
@@ -244,8 +245,10 @@ public sealed class Transform
 
         dirty = true;
         inverseDirty = true;
-        foreach (var child in children)
-            child.MarkSubtreeDirty();
+
+        // By index: this walks a whole board whenever it turns, and an enumerator of shared generic code is a call a step.
+        for (var i = 0; i < children.Count; i++)
+            children[i].MarkSubtreeDirty();
     }
 
     /// <summary>Counts a change below this transform here and in every transform above it.</summary>
