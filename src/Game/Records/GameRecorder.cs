@@ -138,9 +138,12 @@ public sealed class GameRecorder : Component
     public static void SaveRunningGame(World world)
     {
         using var scope = world.Enter();
-        foreach (var obj in world.Objects)
+
+        // Found first: a save deals a wave that was due, which makes objects.
+        var recorders = world.Objects.Select(o => o.GetComponent<GameRecorder>()).OfType<GameRecorder>().ToList();
+        foreach (var recorder in recorders)
         {
-            if (obj.GetComponent<GameRecorder>() is { } recorder && IsAlive(recorder))
+            if (IsAlive(recorder))
                 recorder.SaveNow();
         }
     }

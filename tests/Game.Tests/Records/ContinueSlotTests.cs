@@ -232,6 +232,30 @@ public class ContinueSlotTests
     }
 
     [Fact]
+    public void AWindowClosedRightAfterTheTraysLastPieceWasDroppedSavesTheGameWithTheNextWaveDealt()
+    {
+        using var host = new GameHost(GameScenes.Main);
+        var controller = host.Find<MainSceneManager>();
+        var board = controller.gridController!;
+        var tray = controller.grabZoneController!;
+        host.RunUntil(() => controller.touchController!.canClick && tray.pieces.Count == 3);
+
+        // After the tray's step, as the keyboard's Enter drops: the next wave is due in the next frame.
+        foreach (var piece in tray.pieces.ToList())
+        {
+            var spot = board.cells.Values.First(c => !c.occupied && piece.IsPlacementPossible(c.pos)).pos;
+            piece.PlaceAt(spot);
+            tray.RemovePiece(piece);
+        }
+
+        GameRecorder.SaveRunningGame(host.World);
+
+        var saved = ContinueSlot.Load(host.Documents)!;
+        Assert.Equal(3, saved.Tray.Count);
+        Assert.Equal(3, saved.Replay!.Moves.Count);
+    }
+
+    [Fact]
     public void LeavingForTheMenuDuringAClearingSavesTheGameAfterIt()
     {
         using var host = new GameHost(GameScenes.Main);
