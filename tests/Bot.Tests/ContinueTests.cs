@@ -90,6 +90,7 @@ public class ContinueTests
     {
         var name = Assert.Single(documents.List(ReplayArchive.Folder));
         var replay = ReplayArchive.Parse(documents.Read(name)!, out var problem) ?? throw new InvalidOperationException(problem);
-        return [.. replay.Moves.Select(m => $"{m.Kind} {m.Slot} {m.A} {m.B} {m.C} {m.Clockwise} {m.Draws} {m.Cleared} {m.Turns}")];
+        // The continued game's replay also says where the saved game was settled.
+        return [.. replay.Moves.Where(m => m.Kind != ReplayMove.Settle).Select(m => $"{m.Kind} {m.Slot} {m.A} {m.B} {m.C} {m.Clockwise} {m.Draws} {m.Cleared} {m.Turns}")];
     }
 }

@@ -17,7 +17,9 @@ public sealed partial class GridManager
     readonly Dictionary<CellController, CellController[][]> rowsThrough = [];
     readonly List<CellController> lineScratch = [];
     readonly List<ClearingRun> clearings = [];
-    int runningClearings;
+
+    /// <summary>Clearing routines running now; two or more when a drop completed lines while an earlier clearing ran.</summary>
+    public int runningClearings { get; private set; }
 
     /// <summary>Tiles cleared since the board was built: with the turns done and the random draws, how far a game has gone.</summary>
     public int tilesCleared;

@@ -99,7 +99,7 @@ public sealed class GameRecorder : Component
         // Leaving the scene (the pause menu's Menu or Restart): what is saved is the game after its clearing.
         if (world.PendingScene is not null)
         {
-            SaveNow();
+            SaveNow(afterFrame: false);
             recording = false;
             return;
         }
@@ -113,9 +113,10 @@ public sealed class GameRecorder : Component
 
     /// <summary>
     /// Saves the running game now, with a turn, a deal or a clearing in progress finished first: the window is closing
-    /// or the scene is being left. A game that has just ended is recorded as finished instead; a replay playing back saves nothing.
+    /// (<paramref name="afterFrame"/>, between frames) or the scene is being left (in the records' step). A game that
+    /// has just ended is recorded as finished instead; a replay playing back saves nothing.
     /// </summary>
-    public void SaveNow()
+    void SaveNow(bool afterFrame)
     {
         if (!recording || controller is null)
             return;
@@ -129,6 +130,19 @@ public sealed class GameRecorder : Component
 
         if (!KeepsUnfinishedGame)
             return;
+
+        // Two clearings finished at once take their draws one after the other, not as their pauses would have ended:
+        // the replay finishes them at the same point, the step of the frame after the window closed being the first
+        // the game does not run.
+        if (!IsAtRest())
+        {
+            var settle = Move(ReplayMove.Settle);
+            settle.Late = false;
+            if (afterFrame)
+                settle.Frames!.Add(FrameTime.FixedStep);
+            replay.Moves.Add(settle);
+        }
+
         GameSnapshots.Settle(controller);
         ContinueSlot.Save(world.Documents, GameSnapshots.Capture(controller, replay));
         changed = false;
@@ -144,7 +158,7 @@ public sealed class GameRecorder : Component
         foreach (var recorder in recorders)
         {
             if (IsAlive(recorder))
-                recorder.SaveNow();
+                recorder.SaveNow(afterFrame: true);
         }
     }
 

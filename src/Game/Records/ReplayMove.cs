@@ -10,7 +10,10 @@ namespace Trigon.Game.Records;
 /// </summary>
 public sealed class ReplayMove
 {
-    /// <summary>"drop", "turn", or "end" for the replay's end.</summary>
+    /// <summary>
+    /// "drop", "turn", "settle" where a saved game was continued (what was under way was finished at once there), or
+    /// "end" for the replay's end.
+    /// </summary>
     public string Kind { get; set; } = "";
 
     /// <summary>Frames since the game began.</summary>
@@ -60,6 +63,8 @@ public sealed class ReplayMove
     public const string Drop = "drop";
 
     public const string Turn = "turn";
+
+    public const string Settle = "settle";
 
     public const string Ending = "end";
 }

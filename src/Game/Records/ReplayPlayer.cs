@@ -158,6 +158,13 @@ public sealed class ReplayPlayer : Component
     /// <summary>Makes the move; false to try again next frame (a turn before the board may turn), or out of step.</summary>
     bool Make(ReplayMove move, GridManager board, GrabZoneController tray)
     {
+        if (move.Kind == ReplayMove.Settle)
+        {
+            if (controller is not null)
+                GameSnapshots.Settle(controller);
+            return true;
+        }
+
         if (move.Kind == ReplayMove.Turn)
         {
             if (controller?.touchController is not { canClick: true })

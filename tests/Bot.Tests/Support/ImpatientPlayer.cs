@@ -40,28 +40,53 @@ public sealed class ImpatientPlayer
     /// <summary>Moves made while the board was still clearing or turning.</summary>
     public int MovesOnABusyBoard { get; private set; }
 
-    /// <summary>Plays one game of "Open play" to <paramref name="moveCap"/> moves, then ends it with the game-over key.</summary>
-    public static ImpatientPlayer Play(int seed, bool keyDrops, int moveCap)
+    /// <summary>The game saved as the window closes, when the player stopped in the middle.</summary>
+    public GameSnapshot? Saved { get; private set; }
+
+    /// <summary>
+    /// Plays one game of "Open play" to <paramref name="moveCap"/> moves, then ends it with the game-over key. With
+    /// <paramref name="closeWhile"/>, the player closes the window instead in the first frame from
+    /// <paramref name="closeAfter"/> on that the condition holds for the board; the game continues
+    /// <paramref name="continueFrom"/> when given.
+    /// </summary>
+    public static ImpatientPlayer Play(int seed, bool keyDrops, int moveCap, GameSnapshot? continueFrom = null, long closeAfter = 0, Func<GridManager, bool>? closeWhile = null)
     {
         var player = new ImpatientPlayer(seed);
-        player.Run(keyDrops, moveCap);
+        player.Run(keyDrops, moveCap, continueFrom, closeAfter, closeWhile);
         return player;
     }
 
-    void Run(bool keyDrops, int moveCap)
+    void Run(bool keyDrops, int moveCap, GameSnapshot? continueFrom, long closeAfter, Func<GridManager, bool>? closeWhile)
     {
         LiveScene scene;
         using (world.Enter())
         {
             world.LoadSceneNow(GameScenes.Main);
-            GameManager.InstanceIn(world)!.levelToPlay = BotOptions.OpenPlayLevel;
-            while (LiveScene.Find(world) is not { IsReady: true })
+            var manager = GameManager.InstanceIn(world)!;
+            manager.levelToPlay = continueFrom?.Level ?? BotOptions.OpenPlayLevel;
+            manager.gameObject.GetComponent<SessionState>()!.continueFrom = continueFrom;
+            // A continued game may end at once, when its defeat check finds that nothing fits.
+            for (var i = 0; LiveScene.Find(world) is not { IsReady: true } && documents.List(ReplayArchive.Folder).Count == 0; i++)
+            {
+                if (i > 600)
+                    throw new InvalidOperationException("The game did not start.");
                 world.Step(FrameTime.FixedStep);
+            }
             scene = LiveScene.Find(world)!;
             if (keyDrops)
                 lateDrop = world.CreateObject("Late Drop").AddComponent<LateDrop>();
-            while (scene.IsPlaying)
+            for (long frame = 0; scene.IsPlaying; frame++)
             {
+                if (frame > 20_000)
+                    throw new InvalidOperationException("The game did not end.");
+                if (closeWhile is not null && frame >= closeAfter && closeWhile(scene.Board))
+                {
+                    GameRecorder.SaveRunningGame(world);
+                    world.Shutdown();
+                    Saved = ContinueSlot.Load(documents);
+                    return;
+                }
+
                 if (plan.Count > 0)
                     plan.Dequeue()();
                 else if (moves >= moveCap)
@@ -75,8 +100,12 @@ public sealed class ImpatientPlayer
 
             // The records are kept in the frame the game ends in when a key ended it, in the next when the rules did;
             // a replay stops in that frame too, and a turn or a clearing still under way may change the board until then.
-            while (documents.List(ReplayArchive.Folder).Count == 0)
+            for (var i = 0; documents.List(ReplayArchive.Folder).Count == 0; i++)
+            {
+                if (i > 600)
+                    throw new InvalidOperationException("The game's records were not kept.");
                 world.Step(FrameTime.FixedStep);
+            }
             Score = scene.Score?.currentScore ?? 0;
             Board = BoardTiles.Of(world);
         }

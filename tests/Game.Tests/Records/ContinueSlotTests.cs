@@ -228,7 +228,7 @@ public class ContinueSlotTests
         var tile = Assert.Single(saved.Tiles);
         Assert.Equal((1, 1, 0), (tile.A, tile.B, tile.C));
         Assert.Equal(1, saved.TurnsDone);
-        Assert.Equal(ReplayMove.Turn, saved.Replay!.Moves[^1].Kind);
+        Assert.Equal([ReplayMove.Drop, ReplayMove.Turn, ReplayMove.Settle], saved.Replay!.Moves.Select(m => m.Kind));
     }
 
     [Fact]
@@ -252,7 +252,7 @@ public class ContinueSlotTests
 
         var saved = ContinueSlot.Load(host.Documents)!;
         Assert.Equal(3, saved.Tray.Count);
-        Assert.Equal(3, saved.Replay!.Moves.Count);
+        Assert.Equal([ReplayMove.Drop, ReplayMove.Drop, ReplayMove.Drop, ReplayMove.Settle], saved.Replay!.Moves.Select(m => m.Kind));
     }
 
     [Fact]
