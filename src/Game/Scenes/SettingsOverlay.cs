@@ -23,10 +23,11 @@ public static class SettingsOverlay
 
         var keys = group.AddComponent<KeyboardPanel>();
         var y = 350f;
+        // The row keeps to the width of the buttons under it: the caption at their left edge, "+" at their right.
         Ui.Label(world, t, "Volume Caption", "VOLUME", new Vector2(-150, y), 30, Palette.TextDim, new Vector2(200, 50), TextAlignment.Left);
-        keys.buttons.Add(Ui.Button(world, t, "Volume Down Button", "-", new Vector2(40, y), new Vector2(80, 70), Palette.ButtonSecondary, settings.VolumeDown, 44));
-        settings.volumeText = Ui.Label(world, t, "Volume", "80 %", new Vector2(140, y), 32, Palette.Text, new Vector2(110, 50));
-        keys.buttons.Add(Ui.Button(world, t, "Volume Up Button", "+", new Vector2(240, y), new Vector2(80, 70), Palette.ButtonSecondary, settings.VolumeUp, 44));
+        keys.buttons.Add(Ui.Button(world, t, "Volume Down Button", "-", new Vector2(20, y), new Vector2(80, 70), Palette.ButtonSecondary, settings.VolumeDown, 44));
+        settings.volumeText = Ui.Label(world, t, "Volume", "80 %", new Vector2(115, y), 32, Palette.Text, new Vector2(110, 50));
+        keys.buttons.Add(Ui.Button(world, t, "Volume Up Button", "+", new Vector2(210, y), new Vector2(80, 70), Palette.ButtonSecondary, settings.VolumeUp, 44));
 
         (string Name, Action Click, Action<TextLabel> Caption)[] toggles =
         [

@@ -28,6 +28,20 @@ public class SettingsPanelTests
         return panel;
     }
 
+    /// <summary>Every control of the panel keeps to the column of its full-width buttons, the volume row's too.</summary>
+    [Fact]
+    public void EveryControlKeepsToTheColumnOfTheButtons()
+    {
+        using var host = new GameHost("Menu", Bests());
+        OpenFromMenu(host);
+        var (left, _, width, _) = host.World.Find("Sound Button")!.GetComponent<UIRect>()!.ScreenRect();
+        foreach (var name in new[] { "Volume Caption", "Volume Down Button", "Volume", "Volume Up Button", "Replay Tutorial Button", "Reset Bests Button", "Settings Done Button" })
+        {
+            var (x, _, w, _) = host.World.Find(name)!.GetComponent<UIRect>()!.ScreenRect();
+            Assert.True(x >= left - 0.5f && x + w <= left + width + 0.5f, $"{name} spans {x}..{x + w}, outside the column {left}..{left + width}.");
+        }
+    }
+
     /// <summary>A button of the panel, the setting it changes, and its caption before and after a click.</summary>
     public static TheoryData<string, string, string, string> Toggles => new()
     {
