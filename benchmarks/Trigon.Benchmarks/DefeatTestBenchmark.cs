@@ -1,4 +1,6 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Trigon.Engine;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Benchmarks;
@@ -12,6 +14,8 @@ namespace Trigon.Benchmarks;
 public class DefeatTestBenchmark : IDisposable
 {
     PlayScene scene = null!;
+    Transform marker = null!;
+    bool flip;
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +33,7 @@ public class DefeatTestBenchmark : IDisposable
             throw new InvalidOperationException("The setup should leave a half-full board on which no tray piece fits.");
         if (scene.Scene.Board.Masks is null)
             throw new InvalidOperationException("The game's board should have placement masks.");
+        marker = scene.World.CreateObject("marker", board.transform).transform;
     }
 
     /// <summary>
@@ -47,9 +52,22 @@ public class DefeatTestBenchmark : IDisposable
         return any;
     }
 
+    /// <summary>The test again on the board as the last one left it, as after a new tray is dealt.</summary>
     [Benchmark]
     public bool CheckForDefeat()
     {
+        return scene.Scene.Board.CheckForDefeat();
+    }
+
+    /// <summary>
+    /// The test once something below the board has moved, as after a drop: an empty object under the board is moved
+    /// first, so every tile is measured against its cell again.
+    /// </summary>
+    [Benchmark]
+    public bool CheckForDefeatAfterAMove()
+    {
+        flip = !flip;
+        marker.localPosition = new Vector3(flip ? 1 : 0, 0, 0);
         return scene.Scene.Board.CheckForDefeat();
     }
 

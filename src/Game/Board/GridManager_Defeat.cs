@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Trigon.Game.Pieces;
 
@@ -36,7 +37,7 @@ public sealed partial class GridManager
         foreach (var piece in pieces)
             working.Add(piece);
 
-        if (Masks is { } masks && TilesLieInTheirCells(masks, out var occupied, out var atRest, out var measured))
+        if (Masks is { } masks && TilesLieInTheirCells(masks, out var occupied, out var linked, out var atRest, out var measured))
         {
             // The six turns asked of the masks instead of made: a full circle of instant turns brings every tile back
             // to its own cell, and all it leaves behind is each tile set where its cell stands, as the last turn sets it.
@@ -55,9 +56,9 @@ public sealed partial class GridManager
                 }
             }
 
-            // Read once the tiles stand at rest; the next test measures them again only if something has moved since.
+            // Read once the tiles stand at rest; the next test measures them again only if something has changed since.
             if (measured)
-                restRecord.Hold(transform.Changes);
+                restRecord.Hold(transform.Changes, CellChanges, linked, occupied);
         }
         else
         {
@@ -101,18 +102,23 @@ public sealed partial class GridManager
     /// cell stands, at the cell's resting scale, as a full circle of turns would leave it; <paramref name="measured"/>,
     /// whether the tiles were measured for it and noted in the rest record, which holds once they are all at rest.
     /// </summary>
-    bool TilesLieInTheirCells(PlacementMasks masks, out UInt128 occupied, out bool atRest, out bool measured)
+    bool TilesLieInTheirCells(PlacementMasks masks, out UInt128 occupied, out int linked, out bool atRest, out bool measured)
     {
         var listed = CollectionsMarshal.AsSpan(tiles);
         var upScale = cellTemplate?.transform.localScale ?? Vector3.One;
-
-        // A board left at rest by the last test, on which nothing has moved since, needs only its links walked.
         atRest = true;
         measured = false;
-        var linked = restRecord.LinkedAsRecorded(listed, transform.Changes, upScale);
-        if (linked == RestRecord.NotAsRecorded)
-            linked = MeasureTiles(listed, upScale, out atRest, out measured);
-        if (linked == RestRecord.Broken)
+
+        // A board left at rest by the last test, on which nothing has changed since, needs neither walk.
+        if (restRecord.HoldsFor(listed, transform.Changes, CellChanges, upScale))
+        {
+            occupied = restRecord.Occupied;
+            linked = restRecord.Linked;
+            return true;
+        }
+
+        linked = MeasureTiles(listed, upScale, out atRest, out measured);
+        if (linked < 0)
         {
             occupied = 0;
             return false;
@@ -124,13 +130,17 @@ public sealed partial class GridManager
 
     /// <summary>
     /// The links walk with every tile measured against its cell and noted in the rest record; the number of linked
-    /// tiles, or <see cref="RestRecord.Broken"/>. Only moves below the board reach its change count, so the record is
-    /// dropped (<paramref name="noted"/> false) if a tile or a cell lies elsewhere.
+    /// tiles, or -1 at the first broken link. Only moves below the board reach its change count, so nothing is noted
+    /// (<paramref name="noted"/> false) if a tile or a cell lies elsewhere.
     /// </summary>
+    // Kept out of the defeat test's body: inlined there, its loop was compiled into a shape almost twice as slow.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     int MeasureTiles(ReadOnlySpan<TileController> listed, Vector3 upScale, out bool atRest, out bool noted)
     {
         // The two resting scales of RestScale, read once for the whole walk.
         var downScale = new Vector3(-1, -1, -1);
+        var board = transform;
+        var belowBoard = board;
         restRecord.Begin(listed.Length, upScale);
         noted = true;
         atRest = true;
@@ -145,13 +155,21 @@ public sealed partial class GridManager
             if (cell.linkedTile != tile || !cell.occupied)
             {
                 noted = false;
-                return RestRecord.Broken;
+                return -1;
             }
 
             linked++;
             var t = tile.transform;
             var c = cell.transform;
-            noted = noted && IsBelowBoard(t) && IsBelowBoard(c);
+
+            // The tiles of one piece share their parent, which is asked about once; the cells are the board's children.
+            if (noted && t.parent != belowBoard)
+            {
+                noted = IsBelow(t.parent, board);
+                belowBoard = t.parent;
+            }
+
+            noted = noted && (c.parent == board || IsBelow(c.parent, board));
 
             // Once one tile is found off its cell, the turns' last step is made tile by tile after the question.
             atRest = atRest && t.localScale == (TriGeometry.PointsUp(cell.pos) ? upScale : downScale) && t.position == c.position;
@@ -162,11 +180,11 @@ public sealed partial class GridManager
         return linked;
     }
 
-    bool IsBelowBoard(Engine.Transform t)
+    static bool IsBelow(Engine.Transform? t, Engine.Transform board)
     {
-        for (var p = t.parent; p is not null; p = p.parent)
+        for (var p = t; p is not null; p = p.parent)
         {
-            if (p == transform)
+            if (p == board)
                 return true;
         }
 

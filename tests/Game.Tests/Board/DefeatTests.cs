@@ -250,8 +250,10 @@ public class DefeatTests
         Assert.False(pieces[1].playable);
     }
 
-    [Fact]
-    public void ABoardWhoseLinksAreBrokenIsTurnedForRealAndTheTurnsLinkTheStrayTile()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABoardWhoseLinksAreBrokenIsTurnedForRealAndTheTurnsLinkTheStrayTile(bool tileMovesOn)
     {
         using var host = Game();
         var board = host.Find<GridManager>();
@@ -260,14 +262,23 @@ public class DefeatTests
         Tray(host, tray, host.Assets.Pieces.MonoUp);
         Assert.False(board.CheckForDefeat());
 
-        // The tile names a free cell that does not name it back; only real turns relink it there.
+        // Either the tile names a free cell that does not name it back, or its cell lets go of it while the tile still
+        // names it; only real turns link the tile into the cell it names.
         var tile = board.GetCell(new Int3(0, 1, 0)).linkedTile!;
-        var free = board.GetCell(new Int3(1, 1, 0));
-        tile.cellParent = free;
+        var named = board.GetCell(tileMovesOn ? new Int3(1, 1, 0) : new Int3(0, 1, 0));
+        if (tileMovesOn)
+        {
+            tile.cellParent = named;
+        }
+        else
+        {
+            named.linkedTile = null;
+            named.occupied = false;
+        }
 
         board.CheckForDefeat();
 
-        Assert.Same(tile, free.linkedTile);
-        Assert.True(free.occupied);
+        Assert.Same(tile, named.linkedTile);
+        Assert.True(named.occupied);
     }
 }
