@@ -21,10 +21,10 @@ public static class GameLoop
             var delta = host.BeginFrame(world);
             world.Step(delta);
             var calls = host.EndFrame(world);
+            StartTimes.Started("first frame", Console.Error);
             afterFrame?.Invoke();
             stats?.EndFrame(calls, host.LastPresent);
             frames++;
-            StartTimes.Started("first frame", Console.Error);
         }
 
         return frames;

@@ -139,11 +139,13 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Called after every frame: writes the settings when they changed (at most twice a second), tells what the
-    /// documents' writer had to tell, and writes the layout file, if one was asked for, when what it lists changed.
+    /// Called after every frame: opens the sound after the first, writes the settings when they changed (at most twice
+    /// a second), tells what the documents' writer had to tell, and writes the layout file, if one was asked for, when
+    /// what it lists changed.
     /// </summary>
     public void AfterFrame()
     {
+        sound.OpenDevice();
         SettingsFile?.Flush();
         documents?.TellPendingLines();
         layout?.Update(World);

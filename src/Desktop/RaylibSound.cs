@@ -6,9 +6,10 @@ using Trigon.Game.Sound;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// The game's sounds through raylib's audio device, each made once at start from <see cref="CueTones"/>. The volume
-/// and mute follow the player's settings as they change. Without an audio device the game is silent: one log line
-/// says so and every cue is ignored.
+/// The game's sounds through raylib's audio device, each made once from <see cref="CueTones"/>. The volume and mute
+/// follow the player's settings as they change. Without an audio device the game is silent: one log line says so and
+/// every cue is ignored. The device is opened and the sounds made after the first frame is on screen
+/// (<see cref="OpenDevice"/>), since no cue can come before a player has done anything.
 /// </summary>
 public sealed class RaylibSound : ISound, IDisposable
 {
@@ -24,22 +25,56 @@ public sealed class RaylibSound : ISound, IDisposable
     readonly Raylib_cs.Sound[][] voices;
     readonly int[] next;
     readonly Stopwatch clock = Stopwatch.StartNew();
+    ILog? deviceLog;
     double lastTick = double.NegativeInfinity;
     int runStep;
     bool disposed;
 
-    RaylibSound(GameSettings settings, bool open)
+    RaylibSound(GameSettings settings, ILog? deviceLog)
     {
         this.settings = settings;
+        this.deviceLog = deviceLog;
         var cues = Enum.GetValues<SoundCue>();
         sources = new Raylib_cs.Sound[cues.Length];
         voices = new Raylib_cs.Sound[cues.Length][];
         next = new int[cues.Length];
-        IsOpen = open;
-        if (!open)
-            return;
+    }
 
-        foreach (var cue in cues)
+    /// <summary>True when an audio device plays the sounds; false when the game is silent, or until <see cref="OpenDevice"/>.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>
+    /// The sound of a window, which opens the machine's audio device at the first <see cref="OpenDevice"/>. With no
+    /// device (none installed, none free, a machine without sound) it stays silent and <paramref name="log"/> has one
+    /// line about it.
+    /// </summary>
+    public static RaylibSound Open(GameSettings settings, ILog log) => new(settings, log);
+
+    /// <summary>A sound that plays nothing and opens no device, for runs without a window.</summary>
+    public static RaylibSound Silent(GameSettings settings) => new(settings, null);
+
+    /// <summary>
+    /// Opens the audio device and makes the sounds, the first time it is called on a sound from <see cref="Open"/>;
+    /// does nothing after that, on a silent sound, or once disposed.
+    /// </summary>
+    public void OpenDevice()
+    {
+        if (deviceLog is not { } log || disposed)
+            return;
+        deviceLog = null;
+
+        // Raylib's and ALSA's own warnings would add lines of their own to the one below.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("No audio device could be opened; the game plays without sound.");
+            return;
+        }
+
+        foreach (var cue in Enum.GetValues<SoundCue>())
         {
             var source = Make(ToneSynth.Render(CueTones.For(cue)));
             sources[(int)cue] = source;
@@ -50,35 +85,10 @@ public sealed class RaylibSound : ISound, IDisposable
             voices[(int)cue] = set;
         }
 
+        IsOpen = true;
         settings.Changed += OnSettingChanged;
         ApplyVolume();
     }
-
-    /// <summary>True when an audio device plays the sounds; false when the game is silent.</summary>
-    public bool IsOpen { get; }
-
-    /// <summary>
-    /// Opens the machine's audio device and makes the sounds. With no device (none installed, none free, a machine
-    /// without sound) the result is silent and <paramref name="log"/> has one line about it.
-    /// </summary>
-    public static RaylibSound Open(GameSettings settings, ILog log)
-    {
-        // Raylib's and ALSA's own warnings would add lines of their own to the one below.
-        AlsaMessages.Silence();
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            log.Info("No audio device could be opened; the game plays without sound.");
-            return new RaylibSound(settings, open: false);
-        }
-
-        return new RaylibSound(settings, open: true);
-    }
-
-    /// <summary>A sound that plays nothing and opens no device, for runs without a window.</summary>
-    public static RaylibSound Silent(GameSettings settings) => new(settings, open: false);
 
     /// <inheritdoc/>
     public void Play(SoundCue cue)
