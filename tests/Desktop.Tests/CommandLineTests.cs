@@ -76,6 +76,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void StartTimesAskedForByTheEnvironmentAreOneLineForTheStartAndOneForTheEnd()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProgram.RunWith(null, info => info.Environment["TRIGON_START_TIMES"] = "1",
+            "--headless", "--scene", "Main", "--frames", "30", "--data-dir", folder.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Collection(run.ErrorLines,
+            start => Assert.Matches(@"^start: options [0-9.]+ ms, scene check [0-9.]+ ms, session [0-9.]+ ms, scene [0-9.]+ ms, first frame [0-9.]+ ms, in all [0-9.]+ ms$", start),
+            end => Assert.Matches(@"^end: session end [0-9.]+ ms, in all [0-9.]+ ms$", end));
+        Assert.Contains("ttt", run.Output);
+    }
+
+    [Fact]
     public void HeadlessMainRunsItsFramesCleanlyAndKeepsTheStoreInTheDataFolder()
     {
         using var folder = new TempFolder();
