@@ -215,8 +215,8 @@ public sealed partial class TouchController : Component
         // The shadow shows where a release here would land, decided as the release decides it, or nothing at all: a
         // jump off the board in one frame must not leave the last fitting spot's shadow behind. The match preview keeps
         // its last state until the piece fits again, so that it does not flicker on the way.
-        if (LandingSpot(cam, finger.ScreenPosition, piece) is { } spot)
-            ShowPreviews(piece, spot);
+        if (LandingSpot(cam, finger.ScreenPosition, piece, out var listed) is { } spot)
+            ShowPreviews(piece, spot, listed);
         else
             ClearShadow();
     }
@@ -224,17 +224,18 @@ public sealed partial class TouchController : Component
     /// <summary>
     /// Where the held piece's origin lands when released over <paramref name="screen"/>: the cell under it when the
     /// piece fits there, else the snap assist's nearest fitting cell; none over the tray strip, off the board, or
-    /// where nothing fits. The drop and the previews both ask it.
+    /// where nothing fits. The drop and the previews both ask it. <paramref name="listed"/> tells whether the
+    /// placement test's list already holds the cells the piece covers there.
     /// </summary>
-    Int3? LandingSpot(Camera cam, Vector2 screen, PieceController piece)
+    Int3? LandingSpot(Camera cam, Vector2 screen, PieceController piece, out bool listed)
     {
+        listed = false;
         var ray = cam.ScreenPointToRay(screen);
         if (Board is not { } board || !BoardPlanePoint(board, ray, out var point))
             return null;
         var anchor = AnchorFrom(board, point);
-        var spot = board.DoesPosExist(anchor) && piece.IsPlacementPossible(anchor, placementScratch)
-            ? anchor
-            : SnapTarget(board, piece, point, anchor);
+        listed = board.DoesPosExist(anchor) && piece.IsPlacementPossible(anchor, placementScratch);
+        var spot = listed ? anchor : SnapTarget(board, piece, point, anchor);
 
         // Only a spot found needs the ray's hit: a release over the tray strip never places.
         return spot is not null && OverFinish(ray) ? null : spot;
@@ -266,10 +267,13 @@ public sealed partial class TouchController : Component
             UpdateCellShadow(NoCells);
     }
 
-    /// <summary>Shadow and match preview of the held piece with its origin over <paramref name="anchor"/>, a cell of the board.</summary>
-    void ShowPreviews(PieceController piece, Int3 anchor)
+    /// <summary>
+    /// Shadow and match preview of the held piece with its origin over <paramref name="anchor"/>, a cell of the board;
+    /// <paramref name="listed"/> when the placement test just listed the cells it covers there.
+    /// </summary>
+    void ShowPreviews(PieceController piece, Int3 anchor, bool listed = false)
     {
-        if (piece.IsPlacementPossible(anchor, placementScratch))
+        if (listed || piece.IsPlacementPossible(anchor, placementScratch))
         {
             if (PreviewsShow(placementScratch))
                 return;
@@ -318,7 +322,7 @@ public sealed partial class TouchController : Component
             Log.Info(hit.tag);
 
         // Over nothing at all, or where nothing fits, the piece goes back.
-        if (LandingSpot(cam, finger.ScreenPosition, piece) is { } spot)
+        if (LandingSpot(cam, finger.ScreenPosition, piece, out _) is { } spot)
             Place(piece, spot);
         else
             SendBack(piece);
