@@ -145,6 +145,10 @@ public sealed class ReplayPlayer : Component
             if (!reached)
                 return;
 
+            // No player moves before the board takes input, nor drops before the tray is dealt: a level that opens
+            // with fixed pieces draws nothing first, so its first move's point is met from the very first frame.
+            if (controller.touchController is not { canClick: true } || (move.Kind == ReplayMove.Drop && tray.pieces.Count == 0))
+                return;
             var atRest = !board.isMatching && !board.IsTurning && tray.pieces.Count > 0;
             if (!inFrame && atRest && seconds < move.Time)
                 return;

@@ -10,7 +10,7 @@ public class RecordedReplayTests
 {
     public static TheoryData<string> Files => [
         "random-seed41-game2.json", "greedy-uneven-seed21.json", "random-uneven-seed26.json",
-        "impatient-uneven-seed31.json", "impatient-uneven-seed57.json",
+        "impatient-uneven-seed31.json", "impatient-uneven-seed57.json", "window-level0.json",
     ];
 
     static Replay Load(string file)
