@@ -71,7 +71,7 @@ public static class Overlays
         var group = Ui.Group(world, "Help Overlay", root);
         var t = group.transform;
         Ui.Panel(world, t, "Help Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.85f), 0f);
-        Ui.Panel(world, t, "Help Panel", Vector2.Zero, new Vector2(690, 1060), Palette.Panel, 0.06f);
+        Ui.Panel(world, t, "Help Panel", Vector2.Zero, new Vector2(710, 1060), Palette.Panel, 0.06f);
         Ui.Label(world, t, "Help Title", "KEYS", new Vector2(0, 445), 50, Palette.Text);
 
         var y = 380f;
@@ -86,13 +86,17 @@ public static class Overlays
         return group;
     }
 
-    /// <summary>One row per key: the key right-aligned, what it does left-aligned; returns the y below the last row.</summary>
+    /// <summary>
+    /// One row per key: the key right-aligned, what it does left-aligned; returns the y below the last row. The columns
+    /// are wide enough for their longest text at the least size the window draws text, so that in the smallest window
+    /// no line runs past the panel.
+    /// </summary>
     static float Rows(World world, Transform t, (string Keys, string Action)[] rows, float y)
     {
         foreach (var (key, action) in rows)
         {
-            Ui.Label(world, t, $"Help Key {key}", key, new Vector2(-165, y), 26, Palette.Accent, new Vector2(300, RowHeight), TextAlignment.Right);
-            Ui.Label(world, t, $"Help Action {key}", action, new Vector2(170, y), 26, Palette.Text, new Vector2(340, RowHeight), TextAlignment.Left);
+            Ui.Label(world, t, $"Help Key {key}", key, new Vector2(-200, y), 26, Palette.Accent, new Vector2(280, RowHeight), TextAlignment.Right);
+            Ui.Label(world, t, $"Help Action {key}", action, new Vector2(152, y), 26, Palette.Text, new Vector2(384, RowHeight), TextAlignment.Left);
             y -= RowHeight;
         }
 
