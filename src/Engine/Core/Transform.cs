@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Trigon.Engine;
 
@@ -16,6 +17,12 @@ public sealed class Transform
     Matrix4x4 worldToLocal = Matrix4x4.Identity;
     bool dirty = true;
     bool inverseDirty = true;
+
+    // What the world matrix was last made from: the local matrix of the local values, and the parent's world matrix.
+    Matrix4x4 localMatrix;
+    bool localStale = true;
+    Matrix4x4 parentUsed;
+    bool madeUnderParent;
     long changes;
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -119,12 +126,40 @@ public sealed class Transform
         {
             if (dirty)
             {
-                var local = Matrix4x4.CreateScale(localScaleValue)
-                    * Matrix4x4.CreateFromQuaternion(RotationOf(localEulerValue))
-                    * Matrix4x4.CreateTranslation(localPositionValue);
-                localToWorld = parent is null ? local : local * parent.LocalToWorld;
+                // Made again only from what changed: a board swung and snapped back leaves the local values of its cells
+                // and pieces, and its own matrix, as they were, so their matrices and inverses stand as they were.
+                var remade = localStale;
+                if (localStale)
+                {
+                    localMatrix = Matrix4x4.CreateScale(localScaleValue)
+                        * Matrix4x4.CreateFromQuaternion(RotationOf(localEulerValue))
+                        * Matrix4x4.CreateTranslation(localPositionValue);
+                    localStale = false;
+                }
+
+                var world = localToWorld;
+                if (parent is null)
+                {
+                    world = localMatrix;
+                }
+                else
+                {
+                    var above = parent.LocalToWorld;
+                    if (remade || !madeUnderParent || !SameBits(above, parentUsed))
+                    {
+                        world = localMatrix * above;
+                        parentUsed = above;
+                    }
+                }
+
+                madeUnderParent = parent is not null;
+                if (!SameBits(world, localToWorld))
+                {
+                    localToWorld = world;
+                    inverseDirty = true;
+                }
+
                 dirty = false;
-                inverseDirty = true;
             }
 
             return localToWorld;
@@ -220,6 +255,9 @@ public sealed class Transform
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
+    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+
     static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
 
     static Quaternion RotationOf(Vector3 euler) =>
@@ -229,6 +267,8 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        localStale = true;
+
         // Counted above even when this transform is dirty already: whoever watches from above may have read it before.
         parent?.CountChange();
         MarkSubtreeDirty();
@@ -244,7 +284,6 @@ public sealed class Transform
             return;
 
         dirty = true;
-        inverseDirty = true;
 
         // By index: this walks a whole board whenever it turns, and an enumerator of shared generic code is a call a step.
         for (var i = 0; i < children.Count; i++)

@@ -271,4 +271,29 @@ public class TransformTests
 
         Assert.Equal(counted, watched.Changes != before);
     }
+
+    [Fact]
+    public void A_parent_swung_and_set_back_leaves_its_children_placed_and_inverted_as_before_and_every_step_is_seen()
+    {
+        var w = new TestWorld();
+        var board = Make(w, "board", Vector3.Zero, 0, Vector3.One);
+        var cell = Make(w, "cell", new Vector3(2, 0, 0), 0, new Vector3(-1, -1, -1), board);
+        var other = Make(w, "other", new Vector3(0, 3, 0), 0, Vector3.One);
+        var before = cell.LocalToWorld;
+        VectorAssert.Near(new Vector3(1, 0, 0), cell.InverseTransformPoint(new Vector3(1, 0, 0)));
+
+        board.localEulerAngles = new Vector3(0, 0, -30);
+        VectorAssert.Near(new Vector3(2 * MathF.Cos(-MathF.PI / 6), 2 * MathF.Sin(-MathF.PI / 6), 0), cell.position);
+        VectorAssert.Near(new Vector3(-1, 0, 0), cell.InverseTransformPoint(board.TransformPoint(new Vector3(3, 0, 0))));
+        board.localEulerAngles = Vector3.Zero;
+        Assert.Equal(before, cell.LocalToWorld);
+        VectorAssert.Near(new Vector3(-1, 0, 0), cell.InverseTransformPoint(new Vector3(3, 0, 0)));
+
+        cell.localPosition = new Vector3(4, 0, 0);
+        VectorAssert.Near(new Vector3(4, 0, 0), cell.position);
+        VectorAssert.Near(new Vector3(-1, 0, 0), cell.InverseTransformPoint(new Vector3(5, 0, 0)));
+        cell.SetParent(other, false);
+        VectorAssert.Near(new Vector3(4, 3, 0), cell.position);
+        VectorAssert.Near(new Vector3(-1, 0, 0), cell.InverseTransformPoint(new Vector3(5, 3, 0)));
+    }
 }
