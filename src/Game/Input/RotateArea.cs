@@ -65,8 +65,10 @@ public sealed partial class RotateArea : Component
     // The left button went down over the arrow; a release over it then turns the board.
     bool pressedHere;
 
-    // The view the region was last fitted to: screen size, camera size and place.
+    // The view the region was last fitted to (screen size, camera size and place), its corners and the region's box
+    // in the board's plane: a drag's frames, which change none of them, read them from here.
     (ScreenInfo, float, Vector3) fittedFor;
+    Vector2 viewLow, viewHigh, boxLow, boxHigh;
 
     protected override void Awake() => region ??= gameObject.GetComponent<BoxCollider>();
 
@@ -93,8 +95,8 @@ public sealed partial class RotateArea : Component
         if (key == fittedFor)
             return;
         fittedFor = key;
-        var (low, high) = View(cam);
-        var edge = Side > 0 ? high.X : -low.X;
+        (viewLow, viewHigh) = View(cam);
+        var edge = Side > 0 ? viewHigh.X : -viewLow.X;
         var besideHud = true;
         if (Alive.Is(hud))
         {
@@ -113,6 +115,9 @@ public sealed partial class RotateArea : Component
             region.center = centre;
             region.size = size;
         }
+
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        (boxLow, boxHigh) = Bounds(outline[..region.GetWorldOutline(outline, out _)]);
     }
 
     /// <summary>
@@ -159,10 +164,6 @@ public sealed partial class RotateArea : Component
             return (false, false);
         if (!Alive.Is(region) || world.MainCamera is not { } cam)
             return (false, false);
-        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
-        var n = region!.GetWorldOutline(outline, out _);
-        var (boxLow, boxHigh) = Bounds(outline[..n]);
-        var (viewLow, viewHigh) = View(cam);
         bool inside = false, entered = false;
 
         // By index: a foreach over the read-only list would box its enumerator, twice a frame while a piece is held.
