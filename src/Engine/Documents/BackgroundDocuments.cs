@@ -7,7 +7,7 @@ namespace Trigon.Engine;
 /// tell is told on the frame's thread, at the next call or <see cref="TellPendingLines"/>. <see cref="Close"/> waits a
 /// bounded time for what is still pending.
 /// </summary>
-public sealed class BackgroundDocuments : IDocumentStore, IDisposable
+public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
 {
     /// <summary>How long <see cref="Dispose"/> lets the last changes take.</summary>
     public static readonly TimeSpan DefaultCloseWait = TimeSpan.FromSeconds(2);
@@ -102,6 +102,41 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the new document to the writer and returns at once; reads and lists see it under <paramref name="name"/>
+    /// until the writer has added it, under the next free name when another copy took that one meanwhile (see
+    /// <see cref="IDocumentStore.Create"/>). The writer lets the oldest documents of the folder go then, when it knows
+    /// what the folder holds. The result is that of <see cref="Write"/>.
+    /// </summary>
+    public bool Create(string name, string text, int keepLast)
+    {
+        DocumentName.Check(name);
+        ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
+        TellPendingLines();
+        lock (gate)
+        {
+            Enqueue(new Change(ChangeKind.Create, name, text, null) { KeepLast = keepLast });
+            return !failed.Contains(name) && !lastFailed;
+        }
+    }
+
+    /// <summary>
+    /// Hands the mending to the writer, which mends the document as it finds it then (see
+    /// <see cref="IDocumentStore.Repair"/>), and returns at once; reads see the document mended as it is now.
+    /// <paramref name="repair"/> runs on the writer's thread too. The result is that of <see cref="Write"/>.
+    /// </summary>
+    public bool Repair(string name, Func<string, (string Text, string Why)?> repair)
+    {
+        DocumentName.Check(name);
+        if (Read(name) is not { } text || repair(text) is not { } mended)
+            return true;
+        lock (gate)
+        {
+            Enqueue(new Change(ChangeKind.Repair, name, mended.Text, null) { Repairer = repair });
+            return !failed.Contains(name) && !lastFailed;
+        }
+    }
+
     /// <inheritdoc/>
     public void Delete(string name)
     {
@@ -133,7 +168,7 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
             {
                 if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.IndexOf('/', prefix.Length) >= 0)
                     continue;
-                if (change.Kind is ChangeKind.Write or ChangeKind.Append)
+                if (change.Kind is not (ChangeKind.Delete or ChangeKind.SetAside))
                     names.Add(name);
                 else
                     names.Remove(name);
@@ -180,104 +215,5 @@ public sealed class BackgroundDocuments : IDocumentStore, IDisposable
             wasClosed = closed;
         if (!wasClosed)
             Close(DefaultCloseWait);
-    }
-
-    // Called under the gate.
-    void Enqueue(Change change)
-    {
-        queue.Enqueue(change);
-        newest[change.Name] = change;
-        idle.Reset();
-        if (writer is null)
-        {
-            // A background thread: a process that ends without closing is not held up by a stuck disk.
-            writer = new Thread(WriteLoop) { IsBackground = true, Name = "Documents writer" };
-            writer.Start();
-        }
-        wake.Set();
-    }
-
-    void WriteLoop()
-    {
-        while (true)
-        {
-            Change? change;
-            lock (gate)
-            {
-                if (!queue.TryDequeue(out change))
-                {
-                    idle.Set();
-                    change = null;
-                }
-                else
-                {
-                    change.Started = true;
-                }
-            }
-            if (change is null)
-            {
-                wake.WaitOne();
-                continue;
-            }
-
-            var worked = CarryOut(change);
-            lock (gate)
-            {
-                if (newest.TryGetValue(change.Name, out var latest) && ReferenceEquals(latest, change))
-                    newest.Remove(change.Name);
-                if (change.Kind is ChangeKind.Write or ChangeKind.Append)
-                {
-                    lastFailed = !worked;
-                    if (worked)
-                        failed.Remove(change.Name);
-                    else
-                        failed.Add(change.Name);
-                }
-                else
-                {
-                    // A document gone is no longer one whose last write is lost.
-                    failed.Remove(change.Name);
-                }
-            }
-        }
-    }
-
-    bool CarryOut(Change change)
-    {
-        try
-        {
-            switch (change.Kind)
-            {
-                case ChangeKind.Write:
-                    return target.Write(change.Name, change.Text!);
-                case ChangeKind.Append:
-                    return target.AppendLine(change.Name, change.Line!, change.KeepLast);
-                case ChangeKind.Delete:
-                    target.Delete(change.Name);
-                    return true;
-                default:
-                    target.SetAside(change.Name, change.Why!);
-                    return true;
-            }
-        }
-        catch (Exception e)
-        {
-            // The store says nothing it cannot cope with by throwing; anything else must not end the writer.
-            writerLog.Error($"Could not carry out a change of {change.Name}: {e.Message}");
-            return false;
-        }
-    }
-
-    enum ChangeKind { Write, Append, Delete, SetAside }
-
-    sealed class Change(ChangeKind kind, string name, string? text, string? why)
-    {
-        public ChangeKind Kind { get; } = kind;
-        public string Name { get; } = name;
-        public string? Text { get; set; } = text;
-        public string? Why { get; } = why;
-        public string? Line { get; init; }
-        public int KeepLast { get; init; }
-        public bool Started { get; set; }
     }
 }

@@ -8,7 +8,7 @@ namespace Trigon.Engine;
 /// is renamed over it, so a crash leaves the old file or the new one, never half of either. A failure logs one line
 /// per document until a write of it works again.
 /// </summary>
-public sealed class FileDocuments : IDocumentStore
+public sealed partial class FileDocuments : IDocumentStore
 {
     /// <summary>How long adding a line waits for another copy that is adding one to the same document.</summary>
     public const int LockWaitMilliseconds = 2000;
@@ -17,6 +17,7 @@ public sealed class FileDocuments : IDocumentStore
     readonly ILog log;
     readonly Func<DateTime> utcNow;
     readonly HashSet<string> failing = new(StringComparer.Ordinal);
+    static int temporaries;
 
     public FileDocuments(string root, ILog log, Func<DateTime>? utcNow = null)
     {
@@ -57,48 +58,51 @@ public sealed class FileDocuments : IDocumentStore
 
     /// <inheritdoc/>
     /// <remarks>
-    /// Under a lock file beside the document (<c>NAME.lock</c>, which stays), the document is read, the line added and
-    /// the result written whole: another copy adding a line at the same moment waits for this one and then adds its
-    /// own to this one's result. Waits at most <see cref="LockWaitMilliseconds"/> for another copy's lock.
+    /// The text reaches the disk in a temporary file that is then linked under the name, which fails when the name is
+    /// taken (a rename would replace the file there); the next name is tried then.
     /// </remarks>
-    public bool AppendLine(string name, string line, int keepLast)
+    public bool Create(string name, string text, int keepLast)
     {
-        DocumentLines.Check(line);
+        ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
         var path = PathOf(name);
+        string? temp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var held = LockFile.TryTake(path + ".lock", LockWaitMilliseconds))
+            temp = WrittenBeside(path, text);
+            for (var (n, next) = (0, name); n < DocumentName.MaxNext; n++, next = DocumentName.Next(next))
             {
-                if (held is null)
-                    throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds / 1000} s");
-                var text = File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
-                Replace(path, DocumentLines.Appended(text, line, keepLast));
+                var target = PathOf(next);
+                try
+                {
+                    // Without overwriting, a move is a link then an unlink of the temporary file on Unix, and a move
+                    // that refuses an existing target on Windows: either way never over a file another copy just made.
+                    File.Move(temp, target, overwrite: false);
+                    DocumentFolder.KeepLast(this, DocumentName.FolderOf(name), keepLast);
+                    return Worked(name, path);
+                }
+                catch (IOException) when (File.Exists(target) || Directory.Exists(target))
+                {
+                }
             }
-            return Worked(name, path);
+            throw new IOException($"the next {DocumentName.MaxNext} names after it are taken");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return Failed(name, path, e);
         }
+        finally
+        {
+            if (temp is not null)
+                TryDelete(temp);
+        }
     }
 
-    // A temporary file beside the target reaches the disk and is renamed over it; the process id keeps two running
-    // games apart.
+    // A temporary file beside the target reaches the disk and is renamed over it.
     static void Replace(string path, string text)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}");
+        var temp = WrittenBeside(path, text);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-
-                // On disk before the rename, or a crash could leave the new name pointing at an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception)
@@ -106,6 +110,29 @@ public sealed class FileDocuments : IDocumentStore
             TryDelete(temp);
             throw;
         }
+    }
+
+    // A temporary file beside the target holding the text, on the disk. The process id keeps two running games apart,
+    // the count two writes of this one.
+    static string WrittenBeside(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}-{Interlocked.Increment(ref temporaries)}");
+        try
+        {
+            // A file left under this name can only be one of a copy that died, as this process id and count are ours.
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(Encoding.UTF8.GetBytes(text));
+
+            // On disk before the rename, or a crash could leave the new name pointing at an empty file.
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception)
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
     }
 
     bool Worked(string name, string path)
@@ -140,9 +167,11 @@ public sealed class FileDocuments : IDocumentStore
     }
 
     /// <inheritdoc/>
-    public void SetAside(string name, string why)
+    public void SetAside(string name, string why) => MoveAside(PathOf(name), why);
+
+    // True when the file is kept under another name.
+    bool MoveAside(string path, string why)
     {
-        var path = PathOf(name);
         var stem = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{utcNow():yyyyMMdd'T'HHmmss'Z'}");
         for (var n = 1; n <= 100; n++)
         {
@@ -153,18 +182,19 @@ public sealed class FileDocuments : IDocumentStore
             {
                 File.Move(path, aside);
                 log.Error($"{path} is damaged ({why}); it is kept as {aside}.");
-                return;
+                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (File.Exists(aside))
                     continue;
                 log.Error($"{path} is damaged ({why}) and could not be moved aside: {e.Message}");
-                return;
+                return false;
             }
         }
 
         log.Error($"{path} is damaged ({why}) and every name to keep it under is taken.");
+        return false;
     }
 
     /// <inheritdoc/>

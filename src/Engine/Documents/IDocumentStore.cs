@@ -32,4 +32,41 @@ public interface IDocumentStore
     /// nor has its own lost. A store that nothing else shares writes the document again with the line added.
     /// </summary>
     bool AppendLine(string name, string line, int keepLast) => Write(name, DocumentLines.Appended(Read(name), line, keepLast));
+
+    /// <summary>
+    /// Adds a document holding <paramref name="text"/> under <paramref name="name"/>, or, when a document of that name
+    /// exists, under the first free name that <see cref="DocumentName.Next"/> counts up to; an existing document is never
+    /// replaced, even one another running copy of the game writes at the same moment. Then its folder keeps only its
+    /// last <paramref name="keepLast"/> documents by name (see <see cref="DocumentFolder.KeepLast"/>). False (with one
+    /// log line) when the document could not be added, and then nothing goes. A store that nothing else shares looks for
+    /// the free name first.
+    /// </summary>
+    bool Create(string name, string text, int keepLast)
+    {
+        for (var n = 0; n < DocumentName.MaxNext; n++, name = DocumentName.Next(name))
+        {
+            if (Read(name) is not null)
+                continue;
+            if (!Write(name, text))
+                return false;
+            DocumentFolder.KeepLast(this, DocumentName.FolderOf(name), keepLast);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Mends a damaged document: <paramref name="repair"/> is given its text as it is now and returns the mended text and
+    /// why the old one was damaged, or none when it is sound (another copy mended it meanwhile); the old text is kept
+    /// aside (see <see cref="SetAside"/>) and the mended one written. A line another running copy adds meanwhile
+    /// (<see cref="AppendLine"/>) comes before the mending, which then keeps it, or after; it is never lost. True when the
+    /// document is sound or was mended; false (with a log line) when it could not be, and then it is left as it was.
+    /// </summary>
+    bool Repair(string name, Func<string, (string Text, string Why)?> repair)
+    {
+        if (Read(name) is not { } text || repair(text) is not { } mended)
+            return true;
+        SetAside(name, mended.Why);
+        return Write(name, mended.Text);
+    }
 }

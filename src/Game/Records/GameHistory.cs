@@ -22,6 +22,21 @@ public static class GameHistory
         var text = documents.Read(FileName);
         if (text is null)
             return [];
+        var (entries, damaged) = Games(text);
+        if (damaged > 0)
+        {
+            // Mended from the file as it is then, under the lock the appends take: a game another copy added since
+            // the read above stays.
+            documents.Repair(FileName, now => Games(now) is (var good, > 0 and var bad)
+                ? (Format(good), bad == 1 ? "1 line is not a game" : $"{bad} lines are not games")
+                : null);
+        }
+
+        return entries;
+    }
+
+    static (List<HistoryEntry> Entries, int Damaged) Games(string text)
+    {
         var entries = new List<HistoryEntry>();
         var damaged = 0;
         foreach (var line in text.Split('\n'))
@@ -33,21 +48,14 @@ public static class GameHistory
             else
                 damaged++;
         }
-
-        if (damaged > 0)
-        {
-            documents.SetAside(FileName, damaged == 1 ? "1 line is not a game" : $"{damaged} lines are not games");
-            documents.Write(FileName, Format(entries));
-        }
-
-        return entries;
+        return (entries, damaged);
     }
 
     /// <summary>
     /// Adds a finished game, dropping the oldest beyond <see cref="Capacity"/>. The line is added to the file as it is
-    /// when written, so that the games another running copy added meanwhile stay.
+    /// when written, so that the games another running copy added meanwhile stay. False (with a log line) when it failed.
     /// </summary>
-    public static void Append(IDocumentStore documents, HistoryEntry entry) =>
+    public static bool Append(IDocumentStore documents, HistoryEntry entry) =>
         documents.AppendLine(FileName, JsonSerializer.Serialize(entry, RecordsJson.Default.HistoryEntry), Capacity);
 
     /// <summary>The best score of the daily challenge of <paramref name="day"/> (yyyy-MM-dd); 0 when it was not played.</summary>

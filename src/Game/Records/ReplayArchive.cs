@@ -15,19 +15,10 @@ public static class ReplayArchive
     /// <summary>Keeps a finished game's replay and lets the oldest go beyond <see cref="Capacity"/>.</summary>
     public static void Save(IDocumentStore documents, Replay replay, DateTime finished)
     {
-        var stem = $"{Folder}/{finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        // A number after the time keeps two games ended in one second apart, and in order by name.
-        var existing = documents.List(Folder).ToHashSet(StringComparer.Ordinal);
-        var n = 1;
-        string name;
-        do
-            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n++:D3}.json");
-        while (existing.Contains(name));
-        if (!documents.Write(name, Format(replay)))
-            return;
-        var all = documents.List(Folder);
-        for (var i = 0; i < all.Count - Capacity; i++)
-            documents.Delete(all[i]);
+        // A number after the time keeps two games ended in one second apart, and in order by name; when this copy or
+        // another running one took the name already, the store counts the number up.
+        var name = $"{Folder}/{finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-001.json";
+        documents.Create(name, Format(replay), Capacity);
     }
 
     public static string Format(Replay replay) => JsonSerializer.Serialize(replay, RecordsJson.Default.Replay);

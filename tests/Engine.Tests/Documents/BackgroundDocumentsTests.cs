@@ -80,6 +80,36 @@ public class BackgroundDocumentsTests
     }
 
     [Fact]
+    public void A_new_document_and_a_mending_are_carried_out_on_the_documents_as_the_writer_finds_them()
+    {
+        using var disk = new HeldDisk();
+        disk.Memory.Write("history.jsonl", "a\nbad\n");
+        var documents = new BackgroundDocuments(disk.Open, new CapturingLog());
+        static (string, string)? DropBad(string text) =>
+            text.Contains("bad\n", StringComparison.Ordinal) ? (text.Replace("bad\n", "", StringComparison.Ordinal), "a bad line") : null;
+
+        disk.Hold();
+        documents.Write("continue.json", "saved");
+        Assert.True(disk.Entered.Wait(Long));
+        documents.Create("replays/x-001.json", "mine", 2);
+        documents.Repair("history.jsonl", DropBad);
+        Assert.Equal(["replays/x-001.json"], documents.List("replays"));
+        Assert.Equal("a\n", documents.Read("history.jsonl"));
+
+        // Another running copy saves a replay under the same name and adds a game while this one waits for the disk.
+        disk.Memory.Write("replays/x-001.json", "theirs");
+        disk.Memory.Write("replays/old.json", "old");
+        disk.Memory.Write("history.jsonl", "a\nbad\ntheirs\n");
+        disk.Release();
+
+        Assert.True(documents.Close(Long));
+        Assert.Equal(["replays/x-001.json", "replays/x-002.json"], disk.Memory.List("replays"));
+        Assert.Equal(["theirs", "mine"], disk.Memory.List("replays").Select(disk.Memory.Read));
+        Assert.Equal("a\ntheirs\n", disk.Memory.Read("history.jsonl"));
+        Assert.Equal("a\nbad\ntheirs\n", Assert.Single(disk.Memory.SetAsideDocuments).Text);
+    }
+
+    [Fact]
     public void Close_writes_what_is_pending_into_real_files()
     {
         using var folder = new TempFolder();

@@ -65,6 +65,31 @@ public class FileDocumentsTests
     }
 
     [Fact]
+    public void A_new_document_never_replaces_one_another_copy_made_and_the_folder_keeps_its_last_ones()
+    {
+        using var folder = new TempFolder();
+        var log = new CapturingLog();
+        var mine = new FileDocuments(folder.Root, log);
+        var theirs = new FileDocuments(folder.Root, log);
+        Assert.True(theirs.Create("replays/a-001.json", "oldest", 3));
+
+        Assert.True(theirs.Create("replays/b-001.json", "theirs", 3));
+        Assert.True(mine.Create("replays/b-001.json", "mine", 3));
+        Assert.True(mine.Create("replays/b-001.json", "mine again", 3));
+
+        Assert.Equal(["b-001.json", "b-002.json", "b-003.json"], folder.Entries("replays"));
+        Assert.Equal(["theirs", "mine", "mine again"], mine.List("replays").Select(mine.Read));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("replays/20261224-100000-001.json", "replays/20261224-100000-002.json")]
+    [InlineData("replays/x-999.json", "replays/x-1000.json")]
+    [InlineData("x.json", "x-2.json")]
+    public void The_name_after_a_taken_one_counts_up_the_number_before_the_extension(string name, string next) =>
+        Assert.Equal(next, DocumentName.Next(name));
+
+    [Fact]
     public void A_line_waits_for_another_copy_holding_the_document_and_fails_with_one_line_if_it_never_lets_go()
     {
         using var folder = new TempFolder();

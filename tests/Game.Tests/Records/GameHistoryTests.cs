@@ -73,6 +73,45 @@ public class GameHistoryTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameAnotherCopyAddsWhileTheHistoryIsMendedStays(bool whileMending)
+    {
+        var folder = Directory.CreateTempSubdirectory("trigon-tests-");
+        try
+        {
+            var log = new CapturingLog();
+            var other = new FileDocuments(folder.FullName, log);
+            GameHistory.Append(other, Game(100));
+            File.AppendAllText(Path.Combine(folder.FullName, GameHistory.FileName), "{\"score\":\n");
+            GameHistory.Append(other, Game(200));
+
+            // The other copy adds its game right after this one read the damaged file, or while this one mends it: then
+            // it has to wait for the mending, and is given a moment to get in the way if it did not.
+            var added = false;
+            var adding = new Thread(() => added = GameHistory.Append(other, Game(300)));
+            var mine = new InterleavedDocuments(new FileDocuments(folder.FullName, log));
+            if (whileMending)
+                mine.InsideRepair = () => { adding.Start(); adding.Join(300); };
+            else
+                mine.Meanwhile = () => { adding.Start(); adding.Join(); };
+
+            Assert.Equal([100, 200], GameHistory.Load(mine).Select(g => g.Score));
+            adding.Join();
+
+            Assert.True(added);
+            Assert.Equal([100, 200, 300], GameHistory.Load(other).Select(g => g.Score));
+            var aside = Assert.Single(Directory.GetFiles(folder.FullName, GameHistory.FileName + ".corrupt-*"));
+            Assert.Contains("{\"score\":\n", File.ReadAllText(aside), StringComparison.Ordinal);
+            Assert.Contains("1 line is not a game", Assert.Single(log.Lines).Text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void TheStatisticsSumTheHistoryAndChartTheLastFiftyGames()
     {
