@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Trigon.Desktop.Tests;
 
-/// <summary>The real program started without a usable home folder, or on a data folder its account may not read.</summary>
+/// <summary>The real program started without a usable home folder, or on a data folder or settings its account may not use.</summary>
 public sealed class DataFolderTests
 {
     // An account whose home folder does not exist: the system's own "nobody".
@@ -66,6 +66,34 @@ public sealed class DataFolderTests
         // The system's own words name a file even where a folder stops everything.
         Assert.DoesNotContain("Access to the path", run.Error, StringComparison.Ordinal);
         Assert.Equal(Stored, File.ReadAllText(prefs));
+    }
+
+    /// <summary>The data folder's and the settings file's modes (octal; both are root's), and the line the account gets.</summary>
+    [Theory]
+    [InlineData("700", "600", false, "Could not read the settings file {file}: this account may not enter the folder {folder}. The default settings are used.")]
+    [InlineData("777", "600", false, "Could not read the settings file {file}: this account may not read it. The default settings are used.")]
+    [InlineData("755", "644", true, "Settings file {file} is damaged (it is larger than 1024 KiB) and could not be moved aside (this account may not write in the folder {folder}); used the default settings, and the next save replaces it.")]
+    public void SettingsTheAccountMayNotUseAreToldInTheStoresWordsAndLeftAsTheyWere(string folderMode, string fileMode, bool tooLarge, string expected)
+    {
+        if (!CanRunAsNobody())
+            return;
+        using var folder = new TempFolder();
+        File.SetUnixFileMode(folder.Path, Everyone);
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, "settings.json");
+        var stored = tooLarge ? new string(' ', 1024 * 1024 + 1) : """{"soundVolume":0.5}""";
+        File.WriteAllText(settings, stored);
+        File.SetUnixFileMode(settings, (UnixFileMode)Convert.ToInt32(fileMode, 8));
+        File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32(folderMode, 8));
+        var program = CopyProgram(folder.File("program"));
+
+        var run = DesktopProgram.RunWith(null, info => AsNobody(info, program, folder.Path, "/nonexistent"),
+            "--headless", "--scene", "Main", "--frames", "30", "--data-dir", data);
+
+        Assert.Contains(expected.Replace("{file}", settings, StringComparison.Ordinal).Replace("{folder}", data, StringComparison.Ordinal), run.ErrorLines);
+        Assert.DoesNotContain("Access to the path", run.Error, StringComparison.Ordinal);
+        Assert.Equal(stored, File.ReadAllText(settings));
     }
 
     // Only root can run the game as another account; as root, the program's own home is a real one and a test must

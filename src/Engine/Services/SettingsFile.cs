@@ -91,7 +91,7 @@ public sealed class SettingsFile
         {
             DeleteQuietly(temp);
             if (!failing)
-                log.Error($"Could not save the settings to {Path}: {e.Message} They are kept for this run, and saving will be retried.");
+                log.Error($"Could not save the settings to {Path}: {Reason(e, Path)}. They are kept for this run, and saving will be retried.");
             failing = true;
             return;
         }
@@ -107,6 +107,7 @@ public sealed class SettingsFile
     GameSettings Load()
     {
         byte[] bytes;
+        long length;
         try
         {
             if (Directory.Exists(Path))
@@ -115,20 +116,31 @@ public sealed class SettingsFile
                 failing = true;
                 return new GameSettings();
             }
-            var info = new FileInfo(Path);
-            if (!info.Exists)
-                return new GameSettings();
-            if (info.Length > MaxFileBytes)
-                return Damaged($"it is larger than {MaxFileBytes / 1024} KiB");
-            bytes = File.ReadAllBytes(Path);
+
+            // Opened rather than looked at first: a file in a folder this account may not enter looks missing, and
+            // only the refusal to open it tells the two apart.
+            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            length = stream.Length;
+            // Checked before reading, so a huge file costs nothing.
+            bytes = length > MaxFileBytes ? [] : new byte[length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // A first start. DirectoryNotFound also covers a file in the place of a folder on the way.
+            return new GameSettings();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not moved aside: the file may be sound and only unreadable for now.
-            log.Error($"Could not read the settings file {Path}: {e.Message} The default settings are used.");
+            var why = e is UnauthorizedAccessException ? DeniedAccess.ForReading(Path) : DeniedAccess.Message(e);
+            log.Error($"Could not read the settings file {Path}: {why}. The default settings are used.");
             return new GameSettings();
         }
 
+        // Moved aside once it is closed.
+        if (length > MaxFileBytes)
+            return Damaged($"it is larger than {MaxFileBytes / 1024} KiB");
         try
         {
             return JsonSerializer.Deserialize(bytes, SettingsJson.Default.GameSettings)
@@ -154,11 +166,15 @@ public sealed class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Settings file {Path} is damaged ({problem}) and could not be moved aside ({e.Message}); used the default settings, and the next save replaces it.");
+            log.Error($"Settings file {Path} is damaged ({problem}) and could not be moved aside ({Reason(e, aside)}); used the default settings, and the next save replaces it.");
         }
 
         return new GameSettings();
     }
+
+    // What kept a file from being written at target, in the words the store's lines use.
+    static string Reason(Exception e, string target) =>
+        e is UnauthorizedAccessException ? DeniedAccess.ForWriting(target) : DeniedAccess.Message(e);
 
     static void DeleteQuietly(string? file)
     {
