@@ -32,7 +32,7 @@ public sealed partial class FileDocuments : IDocumentStore
         var path = PathOf(name);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+            return TextIfAny(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -40,6 +40,19 @@ public sealed partial class FileDocuments : IDocumentStore
             return null;
         }
     }
+
+    // The document's text, or null when there is none. A pipe or a device in its place is refused unopened: reading one
+    // waits for a writer that never comes, and the start would hang.
+    static string? TextIfAny(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        if (FileKinds.Of(path) == FileKind.Special)
+            throw new IOException(NotAFile);
+        return File.ReadAllText(path, Encoding.UTF8);
+    }
+
+    const string NotAFile = "it is not a regular file but a pipe, a device or a socket, which the game does not read";
 
     /// <inheritdoc/>
     public bool Write(string name, string text)

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Trigon.Engine;
 
 // What is done under a document's lock file (NAME.lock, which stays): adding a line, and mending the document.
@@ -22,7 +20,7 @@ public sealed partial class FileDocuments
             {
                 if (held is null)
                     throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds / 1000} s");
-                var text = File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+                var text = TextIfAny(path);
                 Replace(path, DocumentLines.Appended(text, line, keepLast));
             }
             return Worked(name, path);
@@ -50,7 +48,7 @@ public sealed partial class FileDocuments
             {
                 if (held is null)
                     throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds / 1000} s");
-                if (!File.Exists(path) || repair(File.ReadAllText(path, Encoding.UTF8)) is not { } mended)
+                if (TextIfAny(path) is not { } text || repair(text) is not { } mended)
                     return true;
                 if (!MoveAside(path, mended.Why))
                     return false;

@@ -117,6 +117,13 @@ public sealed class SettingsFile
                 return new GameSettings();
             }
 
+            // A pipe or a device is never opened: reading one waits for a writer that never comes.
+            if (FileKinds.Of(Path) == FileKind.Special)
+            {
+                log.Error($"Could not read the settings file {Path}: it is not a regular file but a pipe, a device or a socket, which the game does not read. The default settings are used.");
+                return new GameSettings();
+            }
+
             // Opened rather than looked at first: a file in a folder this account may not enter looks missing, and
             // only the refusal to open it tells the two apart.
             using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -128,4 +128,38 @@ public class FileDocumentsTests
         Assert.ThrowsAny<ArgumentException>(() => documents.Write(name, "x"));
         Assert.ThrowsAny<ArgumentException>(() => new MemoryDocuments().Read(name));
     }
+
+    public static TheoryData<string> WaysIntoADocument() => ["read", "add a line", "mend"];
+
+    [Theory]
+    [MemberData(nameof(WaysIntoADocument))]
+    public void A_pipe_in_a_documents_place_is_never_opened_and_told_in_one_line(string way)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var folder = new TempFolder();
+        var log = new CapturingLog();
+        var documents = new FileDocuments(folder.Root, log);
+        Pipe.Make(folder["history.jsonl"]);
+
+        Pipe.FinishesSoon(
+            () =>
+            {
+                switch (way)
+                {
+                    case "read":
+                        Assert.Null(documents.Read("history.jsonl"));
+                        break;
+                    case "add a line":
+                        Assert.False(documents.AppendLine("history.jsonl", "{}", keepLast: 10));
+                        break;
+                    default:
+                        Assert.False(documents.Repair("history.jsonl", text => (text, "damaged")));
+                        break;
+                }
+            },
+            $"Asked to {way}, a document that is a pipe");
+
+        Assert.Contains("not a regular file", Assert.Single(log.ErrorLines), StringComparison.Ordinal);
+    }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Trigon.Engine.Tests.Prefs;
 
 /// <summary>The store's place taken by a link, a pipe or a path the system cannot reach.</summary>
@@ -56,14 +54,10 @@ public sealed class PrefsFilePlaceTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return;
-        using (var mkfifo = Process.Start("mkfifo", [PrefsPath]))
-            mkfifo.WaitForExit();
+        Pipe.Make(PrefsPath);
 
-        // Opened on a thread of its own: a blocking read would hang the test instead of failing it.
         PrefsFile? prefs = null;
-        var opening = new Thread(() => prefs = PrefsFile.Open(PrefsPath, log));
-        opening.Start();
-        Assert.True(opening.Join(TimeSpan.FromSeconds(10)), "Opening a store whose file is a pipe hung.");
+        Pipe.FinishesSoon(() => prefs = PrefsFile.Open(PrefsPath, log), "Opening a store whose file is a pipe");
 
         Assert.Contains("not a regular file", Assert.Single(log.ErrorLines));
         prefs!.SetInt("AllTimeBest", 5);

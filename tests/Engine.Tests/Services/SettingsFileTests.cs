@@ -175,6 +175,20 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void APipeInThePlaceOfTheFileIsNeverOpenedAndTheDefaultsAreUsed()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Pipe.Make(FilePath);
+
+        SettingsFile? file = null;
+        Pipe.FinishesSoon(() => file = Open(), "Opening a settings file that is a pipe");
+
+        Assert.False(file!.Settings.Muted);
+        Assert.Contains("not a regular file", Assert.Single(log.ErrorLines), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheFileIsReplacedWholeAndNoTemporaryFileStays()
     {
         File.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes("{\"muted\": true}"));
