@@ -9,6 +9,13 @@ public sealed class GameObject
 {
     internal readonly List<Component> components = [];
     bool activeSelfValue = true;
+
+    // Every frame asks each updated component whether its object is active in the hierarchy, and a walk up to the
+    // root for each is a fair share of a frame. The answer is kept with the hierarchy's shape count it was made
+    // under; any show, hide or change of parent anywhere counts the shape on, so a kept answer is never stale.
+    static int hierarchyShape;
+    int activeShape = -1;
+    bool activeKept;
     string tagValue = "Untagged";
 
     /// <summary>Makes a template object, outside any world.</summary>
@@ -64,15 +71,27 @@ public sealed class GameObject
     {
         get
         {
+            var shape = Volatile.Read(ref hierarchyShape);
+            if (activeShape == shape)
+                return activeKept;
+            var active = true;
             for (var t = transform; t is not null; t = t.parent)
             {
                 if (!t.gameObject.activeSelfValue)
-                    return false;
+                {
+                    active = false;
+                    break;
+                }
             }
 
-            return true;
+            activeKept = active;
+            activeShape = shape;
+            return active;
         }
     }
+
+    /// <summary>Forgets every kept answer of <see cref="activeInHierarchy"/>: an object was shown, hidden or moved to another parent.</summary>
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyShape);
 
     public bool IsLive => world is not null && !isDestroyed;
 
@@ -167,6 +186,7 @@ public sealed class GameObject
             return;
         var wasActive = activeInHierarchy;
         activeSelfValue = value;
+        HierarchyChanged();
         var isActive = activeInHierarchy;
         if (world is not null && wasActive != isActive)
             world.OnActiveChanged(this, isActive);

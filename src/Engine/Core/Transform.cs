@@ -225,6 +225,7 @@ public sealed class Transform
         parent?.CountChange();
         parent?.children.Remove(this);
         parent = newParent;
+        GameObject.HierarchyChanged();
         newParent?.children.Add(this);
         newParent?.CountChange();
         if (worldPositionStays)
