@@ -48,18 +48,8 @@ public sealed class DataFolderTests
         if (!CanRunAsNobody())
             return;
         using var folder = new TempFolder();
-        File.SetUnixFileMode(folder.Path, Everyone);
-        var data = folder.File("data");
-        Directory.CreateDirectory(data);
-        var prefs = Path.Combine(data, "prefs.json");
         const string Stored = """{"version":1,"values":{"AllTimeBest":{"int":5}}}""";
-        File.WriteAllText(prefs, Stored);
-        File.SetUnixFileMode(prefs, (UnixFileMode)Convert.ToInt32(fileMode, 8));
-        File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32(folderMode, 8));
-        var program = CopyProgram(folder.File("program"));
-
-        var run = DesktopProgram.RunWith(null, info => AsNobody(info, program, folder.Path, "/nonexistent"),
-            "--headless", "--scene", "Main", "--frames", "30", "--data-dir", data);
+        var (run, prefs, data) = RunAsNobodyOnAShutFile(folder, "prefs.json", Stored, folderMode, fileMode);
 
         Assert.Contains(expected.Replace("{file}", prefs, StringComparison.Ordinal).Replace("{folder}", data, StringComparison.Ordinal), run.ErrorLines);
         Assert.DoesNotContain("Unhandled", run.Error, StringComparison.Ordinal);
@@ -78,22 +68,31 @@ public sealed class DataFolderTests
         if (!CanRunAsNobody())
             return;
         using var folder = new TempFolder();
+        var stored = tooLarge ? new string(' ', 1024 * 1024 + 1) : """{"soundVolume":0.5}""";
+        var (run, settings, data) = RunAsNobodyOnAShutFile(folder, "settings.json", stored, folderMode, fileMode);
+
+        Assert.Contains(expected.Replace("{file}", settings, StringComparison.Ordinal).Replace("{folder}", data, StringComparison.Ordinal), run.ErrorLines);
+        Assert.DoesNotContain("Access to the path", run.Error, StringComparison.Ordinal);
+        Assert.Equal(stored, File.ReadAllText(settings));
+    }
+
+    // A data folder holding one file, both shut to the modes given (octal; both are root's), and the game's first 30
+    // frames played on it by another account.
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    static (ProgramRun Run, string File, string Folder) RunAsNobodyOnAShutFile(TempFolder folder, string name, string text, string folderMode, string fileMode)
+    {
         File.SetUnixFileMode(folder.Path, Everyone);
         var data = folder.File("data");
         Directory.CreateDirectory(data);
-        var settings = Path.Combine(data, "settings.json");
-        var stored = tooLarge ? new string(' ', 1024 * 1024 + 1) : """{"soundVolume":0.5}""";
-        File.WriteAllText(settings, stored);
-        File.SetUnixFileMode(settings, (UnixFileMode)Convert.ToInt32(fileMode, 8));
+        var file = Path.Combine(data, name);
+        File.WriteAllText(file, text);
+        File.SetUnixFileMode(file, (UnixFileMode)Convert.ToInt32(fileMode, 8));
         File.SetUnixFileMode(data, (UnixFileMode)Convert.ToInt32(folderMode, 8));
         var program = CopyProgram(folder.File("program"));
 
         var run = DesktopProgram.RunWith(null, info => AsNobody(info, program, folder.Path, "/nonexistent"),
             "--headless", "--scene", "Main", "--frames", "30", "--data-dir", data);
-
-        Assert.Contains(expected.Replace("{file}", settings, StringComparison.Ordinal).Replace("{folder}", data, StringComparison.Ordinal), run.ErrorLines);
-        Assert.DoesNotContain("Access to the path", run.Error, StringComparison.Ordinal);
-        Assert.Equal(stored, File.ReadAllText(settings));
+        return (run, file, data);
     }
 
     // Only root can run the game as another account; as root, the program's own home is a real one and a test must
