@@ -66,6 +66,9 @@ public class ContinueTests
             stopAt /= 2;
         }
 
+        // Half of them as saved by a game that wrote replays in their first form: they go on in this game's form.
+        if (seed % 2 == 0)
+            saved.Replay!.Version = Replay.FirstVersion;
         var dropsBefore = saved.Replay!.Moves.Count(m => m.Kind == ReplayMove.Drop);
         var continuedDocuments = new MemoryDocuments();
         var continued = new BotRunner(Options(continuedDocuments) with { ContinueFrom = saved, MoveCap = MoveCap - dropsBefore });
@@ -74,6 +77,7 @@ public class ContinueTests
         Assert.Equal(score, Outcome(continued.World).Score);
         Assert.Equal(board, Outcome(continued.World).Board);
         Assert.Equal(Moves(whole), Moves(continuedDocuments));
+        Assert.Equal(Replay.CurrentVersion, Kept(continuedDocuments).Version);
         Assert.Null(continuedDocuments.Read(ContinueSlot.FileName));
         reference.World.Shutdown();
         continued.World.Shutdown();
@@ -86,10 +90,15 @@ public class ContinueTests
         return (scene.Score!.currentScore, BoardTiles.Of(world));
     }
 
-    static List<string> Moves(MemoryDocuments documents)
+    static Replay Kept(MemoryDocuments documents)
     {
         var name = Assert.Single(documents.List(ReplayArchive.Folder));
-        var replay = ReplayArchive.Parse(documents.Read(name)!, out var problem) ?? throw new InvalidOperationException(problem);
+        return ReplayArchive.Parse(documents.Read(name)!, out var problem) ?? throw new InvalidOperationException(problem);
+    }
+
+    static List<string> Moves(MemoryDocuments documents)
+    {
+        var replay = Kept(documents);
         // The continued game's replay also says where the saved game was settled.
         return [.. replay.Moves.Where(m => m.Kind != ReplayMove.Settle).Select(m => $"{m.Kind} {m.Slot} {m.A} {m.B} {m.C} {m.Clockwise} {m.Draws} {m.Cleared} {m.Turns}")];
     }

@@ -52,6 +52,8 @@ public sealed class GameRecorder : Component
             if (problem is null)
             {
                 replay = saved.Replay ?? StartReplay(session);
+                // Whatever form the kept moves were read from, they are written in this game's form from now on.
+                replay.Version = Replay.CurrentVersion;
                 seconds = saved.PlayTime;
                 frames = replay.Moves.Count > 0 ? replay.Moves[^1].Frame : 0;
             }

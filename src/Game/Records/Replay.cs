@@ -8,7 +8,13 @@ public sealed class Replay
 {
     public int Version { get; set; } = CurrentVersion;
 
-    public const int CurrentVersion = 1;
+    /// <summary>
+    /// 2 writes runs of equal frame lengths once and leaves out a move's numbers and flags at zero; the game reads 1 as
+    /// well, which an older game cannot do with 2, so it says so rather than misread the file.
+    /// </summary>
+    public const int CurrentVersion = 2;
+
+    public const int FirstVersion = 1;
 
     /// <summary>The random generator at the game's start: its seed and the samples already taken from it.</summary>
     public int Seed { get; set; }

@@ -35,7 +35,7 @@ public static class ReplayArchive
         problem = replay switch
         {
             null => "it is empty",
-            { Version: not Replay.CurrentVersion } => $"it is of format version {replay.Version}, not {Replay.CurrentVersion}",
+            { Version: < Replay.FirstVersion or > Replay.CurrentVersion } => $"it is of format version {replay.Version}, not {Replay.FirstVersion} to {Replay.CurrentVersion}",
             { Draws: < 0 } or { FinalScore: < 0 } or { Level: < 0 } => "it holds a negative number",
             _ when replay.Moves is null || replay.Moves.Any(m => m is null || m.Kind is not (ReplayMove.Drop or ReplayMove.Turn or ReplayMove.Settle) || m.Slot is < 0 or > 2) => "it holds a move that is not a drop, a turn or a settling",
             _ => null,
