@@ -1,10 +1,11 @@
 using System.Text.RegularExpressions;
+using Trigon.Game.Records;
 
 namespace Trigon.Desktop.Tests;
 
 /// <summary>
 /// Several copies of the game playing at once on one data folder: the stored bests are the highest any of them made,
-/// and the history holds every game of every copy.
+/// the history holds every game of every copy, and each kept replay is a whole game of its own.
 /// </summary>
 public sealed partial class SharedBestTests
 {
@@ -35,6 +36,20 @@ public sealed partial class SharedBestTests
         var history = File.ReadAllLines(Path.Combine(folder.Path, "history.jsonl"));
         Assert.True(history.Length == copies * 40, $"The history holds {history.Length} games of the {copies * 40} played.");
         Assert.All(history, line => Assert.Matches("^{.*}$", line));
+
+        // Games end in the same second across the copies: none of their replays may take another's place.
+        var played = history.Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Select(game => $"{game.GetProperty("date").GetString()} {game.GetProperty("score").GetInt32()}").ToList();
+        var kept = Directory.GetFiles(Path.Combine(folder.Path, ReplayArchive.Folder))
+            .Select(file => ReplayArchive.Parse(File.ReadAllText(file), out var problem) ?? throw new InvalidOperationException($"{file}: {problem}"))
+            .Select(replay => $"{replay.Finished} {replay.FinalScore}").ToList();
+        Assert.Equal(ReplayArchive.Capacity, kept.Count);
+        foreach (var game in kept.Distinct())
+            Assert.True(kept.Count(g => g == game) <= played.Count(g => g == game), $"More replays of the game ending {game} than games that did.");
+
+        // The kept ones end when the last 20 games did; one lost under another's name would leave an older one kept.
+        static string Second(string game) => game[..game.IndexOf(' ', StringComparison.Ordinal)];
+        Assert.Equal(played.Select(Second).Order(StringComparer.Ordinal).TakeLast(ReplayArchive.Capacity), kept.Select(Second).Order(StringComparer.Ordinal));
     }
 
     [GeneratedRegex(@"\bbest (\d+)")]
