@@ -19,6 +19,9 @@ public sealed class Physics
     {
     }
 
+    /// <summary>Every collider known, in creation order.</summary>
+    internal List<Collider> Colliders => colliders;
+
     /// <summary>Number of colliders known, active or not.</summary>
     public int ColliderCount => colliders.Count;
 
@@ -36,7 +39,7 @@ public sealed class Physics
 
     internal void ForgetTags() => taggedAs = null;
 
-    static bool Takes(Collider c, int layerMask) =>
+    internal static bool Takes(Collider c, int layerMask) =>
         c.enabled && !c.isDestroyed && !c.gameObject.isDestroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && c.gameObject.activeInHierarchy;
 
     /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
@@ -163,7 +166,7 @@ public sealed class Physics
         return results;
     }
 
-    static Vector2 Centroid(ReadOnlySpan<Vector2> points)
+    internal static Vector2 Centroid(ReadOnlySpan<Vector2> points)
     {
         var sum = Vector2.Zero;
         foreach (var p in points)
@@ -171,7 +174,7 @@ public sealed class Physics
         return points.Length == 0 ? sum : sum / points.Length;
     }
 
-    static void SortByDistance(List<RaycastHit> hits)
+    internal static void SortByDistance(List<RaycastHit> hits)
     {
         // Insertion sort: stable, allocation-free, and the lists are short.
         for (var i = 1; i < hits.Count; i++)

@@ -226,11 +226,12 @@ public sealed partial class GridManager : Component
             yield return Wait.Seconds(0.1f);
             if (groupFinder is not null)
             {
-                var hits = groupFinder.SweepTestAll(Vector3.UnitZ, 10f);
+                // Every game lays its board out alike: the sweep is answered as an earlier board's was while nothing differs.
+                var hits = groupFinder.SweepTestAll(Vector3.UnitZ, 10f, "Cell");
                 newGroup.Clear();
                 foreach (var hit in hits)
                 {
-                    if (hit.tag != "Cell" || hit.gameObject.GetComponent<CellController>() is not { } cell || newGroup.Contains(cell))
+                    if (hit.gameObject.GetComponent<CellController>() is not { } cell || newGroup.Contains(cell))
                         continue;
                     newGroup.Add(cell);
                     cell.transform.TweenLocalScale(new Vector3(0.1f), 0.25f).SetLoops(2, LoopType.Yoyo);
