@@ -105,7 +105,7 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
     /// <summary>
     /// Hands the new document to the writer and returns at once; reads and lists see it under <paramref name="name"/>
     /// until the writer has added it, under the next free name when another copy took that one meanwhile (see
-    /// <see cref="IDocumentStore.Create"/>). The writer lets the oldest documents of the folder go then, when it knows
+    /// <see cref="IDocumentStore.Create(string, string, int)"/>). The writer lets the oldest documents of the folder go then, when it knows
     /// what the folder holds. The result is that of <see cref="Write"/>.
     /// </summary>
     public bool Create(string name, string text, int keepLast)

@@ -12,6 +12,20 @@ public static class DocumentLines
     {
         Check(line);
         ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
+        if (string.IsNullOrEmpty(text))
+            return line + "\n";
+
+        // A document as this method leaves it, one record a line and none empty, is added to as it stands: the history
+        // grows by a line every game, and splitting it all up again made each addition cost as much as the file.
+        if (text[0] != '\n' && text[^1] == '\n' && !text.Contains("\n\n", StringComparison.Ordinal))
+        {
+            var drop = text.AsSpan().Count('\n') + 1 - keepLast;
+            var from = 0;
+            for (; drop > 0; drop--)
+                from = text.IndexOf('\n', from) + 1;
+            return string.Concat(text.AsSpan(from), line, "\n");
+        }
+
         var lines = (text ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
         lines.Add(line);
         if (lines.Count > keepLast)

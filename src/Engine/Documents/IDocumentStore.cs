@@ -56,6 +56,13 @@ public interface IDocumentStore
     }
 
     /// <summary>
+    /// Adds a document as <see cref="Create(string, string, int)"/> does, its text made by <paramref name="text"/>. A store
+    /// that keeps its documents in memory may make it only when it is first read, so what the call made it from must not
+    /// change afterwards.
+    /// </summary>
+    bool Create(string name, Func<string> text, int keepLast) => Create(name, text(), keepLast);
+
+    /// <summary>
     /// Mends a damaged document: <paramref name="repair"/> is given its text as it is now and returns the mended text and
     /// why the old one was damaged, or none when it is sound (another copy mended it meanwhile); the old text is kept
     /// aside (see <see cref="SetAside"/>) and the mended one written. A line another running copy adds meanwhile

@@ -1,9 +1,13 @@
 namespace Trigon.Engine;
 
-/// <summary>Documents kept in memory: the headless stand-in, and a test's view of what the game wrote.</summary>
+/// <summary>
+/// Documents kept in memory: the headless stand-in, and a test's view of what the game wrote. A document added with
+/// its text to be made (<see cref="Create(string, Func{string}, int)"/>) is made when it is first read: a run without a
+/// data folder keeps the last replays, and most go again unread.
+/// </summary>
 public sealed class MemoryDocuments : IDocumentStore
 {
-    readonly SortedDictionary<string, string> documents = new(StringComparer.Ordinal);
+    readonly SortedDictionary<string, Text> documents = new(StringComparer.Ordinal);
 
     /// <summary>Documents set aside as damaged, by their original name, with the reason.</summary>
     public List<(string Name, string Text, string Why)> SetAsideDocuments { get; } = [];
@@ -12,15 +16,32 @@ public sealed class MemoryDocuments : IDocumentStore
     public string? Read(string name)
     {
         DocumentName.Check(name);
-        return documents.GetValueOrDefault(name);
+        return documents.GetValueOrDefault(name)?.Value;
     }
 
     /// <inheritdoc/>
     public bool Write(string name, string text)
     {
         DocumentName.Check(name);
-        documents[name] = text;
+        documents[name] = new Text(text);
         return true;
+    }
+
+    /// <inheritdoc/>
+    public bool Create(string name, Func<string> text, int keepLast)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (var n = 0; n < DocumentName.MaxNext; n++, name = DocumentName.Next(name))
+        {
+            DocumentName.Check(name);
+            if (documents.ContainsKey(name))
+                continue;
+            documents[name] = new Text(text);
+            DocumentFolder.KeepLast(this, DocumentName.FolderOf(name), keepLast);
+            return true;
+        }
+
+        return false;
     }
 
     /// <inheritdoc/>
@@ -35,7 +56,7 @@ public sealed class MemoryDocuments : IDocumentStore
     {
         DocumentName.Check(name);
         if (documents.Remove(name, out var text))
-            SetAsideDocuments.Add((name, text, why));
+            SetAsideDocuments.Add((name, text.Value, why));
     }
 
     /// <inheritdoc/>
@@ -43,5 +64,30 @@ public sealed class MemoryDocuments : IDocumentStore
     {
         var prefix = folder.Length == 0 || folder.EndsWith('/') ? folder : folder + "/";
         return [.. documents.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0)];
+    }
+
+    /// <summary>A document's text, or what makes it on the first read.</summary>
+    sealed class Text
+    {
+        string? value;
+        Func<string>? make;
+
+        public Text(string value) => this.value = value;
+
+        public Text(Func<string> make) => this.make = make;
+
+        public string Value
+        {
+            get
+            {
+                if (make is { } m)
+                {
+                    value = m();
+                    make = null;
+                }
+
+                return value!;
+            }
+        }
     }
 }

@@ -12,13 +12,16 @@ public static class ReplayArchive
     /// <summary>Replays kept; the oldest go first.</summary>
     public const int Capacity = 20;
 
-    /// <summary>Keeps a finished game's replay and lets the oldest go beyond <see cref="Capacity"/>.</summary>
+    /// <summary>
+    /// Keeps a finished game's replay and lets the oldest go beyond <see cref="Capacity"/>. The replay is not changed
+    /// afterwards: a store in memory writes it out only when it is read.
+    /// </summary>
     public static void Save(IDocumentStore documents, Replay replay, DateTime finished)
     {
         // A number after the time keeps two games ended in one second apart, and in order by name; when this copy or
         // another running one took the name already, the store counts the number up.
         var name = $"{Folder}/{finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-001.json";
-        documents.Create(name, Format(replay), Capacity);
+        documents.Create(name, () => Format(replay), Capacity);
     }
 
     public static string Format(Replay replay) => JsonSerializer.Serialize(replay, RecordsJson.Default.Replay);

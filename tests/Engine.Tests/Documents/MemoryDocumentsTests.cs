@@ -1,0 +1,63 @@
+namespace Trigon.Engine.Tests.Documents;
+
+public class MemoryDocumentsTests
+{
+    [Fact]
+    public void A_document_made_on_reading_is_made_once_and_only_if_it_is_read_while_kept()
+    {
+        var documents = new MemoryDocuments();
+        var made = new List<string>();
+        Func<string> Maker(string text) => () =>
+        {
+            made.Add(text);
+            return text;
+        };
+
+        Assert.True(documents.Create("replays/a-001.json", Maker("a"), 2));
+        Assert.True(documents.Create("replays/b-001.json", Maker("b"), 2));
+
+        // Under a name that is taken the next free one is used, and the document already there is not made for it.
+        Assert.True(documents.Create("replays/b-001.json", Maker("b again"), 2));
+        Assert.Empty(made);
+        Assert.Equal(["replays/b-001.json", "replays/b-002.json"], documents.List("replays"));
+
+        Assert.Equal("b again", documents.Read("replays/b-002.json"));
+        Assert.Equal("b again", documents.Read("replays/b-002.json"));
+        Assert.Equal(["b again"], made);
+
+        // Set aside, it keeps its text; written over, the maker is never asked.
+        documents.SetAside("replays/b-001.json", "damaged");
+        Assert.Equal(("replays/b-001.json", "b", "damaged"), documents.SetAsideDocuments.Single());
+        Assert.True(documents.Create("replays/c-001.json", Maker("c"), 2));
+        documents.Write("replays/c-001.json", "written");
+        Assert.Equal("written", documents.Read("replays/c-001.json"));
+        Assert.Equal(["b again", "b"], made);
+        Assert.Null(documents.Read("replays/a-001.json"));
+    }
+
+    [Fact]
+    public void A_store_that_writes_at_once_makes_the_text_at_once()
+    {
+        IDocumentStore documents = new WrittenAtOnce();
+        var made = 0;
+        Assert.True(documents.Create("replays/a-001.json", () => $"made {++made}", 3));
+        Assert.Equal(1, made);
+        Assert.Equal("made 1", documents.Read("replays/a-001.json"));
+    }
+
+    /// <summary>A store with only the plain operations, as a store on disk has them.</summary>
+    sealed class WrittenAtOnce : IDocumentStore
+    {
+        readonly MemoryDocuments inner = new();
+
+        public string? Read(string name) => inner.Read(name);
+
+        public bool Write(string name, string text) => inner.Write(name, text);
+
+        public void Delete(string name) => inner.Delete(name);
+
+        public void SetAside(string name, string why) => inner.SetAside(name, why);
+
+        public IReadOnlyList<string> List(string folder) => inner.List(folder);
+    }
+}
