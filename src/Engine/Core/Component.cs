@@ -28,6 +28,9 @@ public abstract class Component
     internal bool started;
     internal bool enabledDispatched;
 
+    // Found on the first copy or wake and kept: a look-up by type for every component copied is a fair share of a copy.
+    internal ComponentType? kind;
+
     GameObject owner = null!;
     Transform ownTransform = null!;
 
@@ -119,9 +122,6 @@ public abstract class Component
 
     /// <summary>Ends every routine of this component.</summary>
     public void StopAllCoroutines() => gameObject.world?.Routines.StopAll(this);
-
-    /// <summary>A copy of this component's settings for a copied object; the world rewires references afterwards.</summary>
-    internal Component CloneShallow() => ComponentCloner.CloneSettings(this);
 
     public override string ToString() => $"{gameObject.name} ({GetType().Name})";
 }

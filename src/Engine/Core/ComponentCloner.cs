@@ -5,7 +5,8 @@ using System.Reflection;
 namespace Trigon.Engine;
 
 /// <summary>
-/// Copies a component's scene data for a copied object. Public fields, fields marked <see cref="SerializeFieldAttribute"/>
+/// Copies a component's scene data for a copied object by reflection, for a type that has no generated copier
+/// (<see cref="ComponentCopier"/>), and as the reference generated copiers are tested against. Public fields, fields marked <see cref="SerializeFieldAttribute"/>
 /// and public settable auto-properties are copied; everything else starts as the constructor leaves it, so private
 /// caches never point back at the template. Lists and arrays are copied, not shared, and references into the copied
 /// hierarchy are redirected to the copy by <see cref="Rewire"/>.
@@ -38,7 +39,7 @@ internal static class ComponentCloner
     }
 
     /// <summary>Redirects every reference of <paramref name="copy"/> that points into the template to the matching copy.</summary>
-    public static void Rewire(Component copy, IReadOnlyDictionary<object, object> map)
+    public static void Rewire(Component copy, Dictionary<object, object> map)
     {
         foreach (var field in ReferenceFieldsOf(copy.GetType()))
         {
@@ -49,7 +50,8 @@ internal static class ComponentCloner
         }
     }
 
-    static object? RewireValue(object? value, IReadOnlyDictionary<object, object> map)
+    /// <summary>A copied value with what it holds redirected into the copy, decided by what the value is at run time.</summary>
+    public static object? RewireValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -80,7 +82,7 @@ internal static class ComponentCloner
         }
     }
 
-    static Array RewireEach(Array array, IReadOnlyDictionary<object, object> map)
+    static Array RewireEach(Array array, Dictionary<object, object> map)
     {
         var copy = (Array)array.Clone();
         for (var i = 0; i < copy.Length; i++)
@@ -90,7 +92,7 @@ internal static class ComponentCloner
 
     // A new list of the same type: each item of a list of references is redirected into the copy where it points into
     // the template; plain values are copied as they are.
-    static IList CopyList(IList list, IReadOnlyDictionary<object, object> map)
+    static IList CopyList(IList list, Dictionary<object, object> map)
     {
         var copy = NewList(list);
         if (HoldsPlainValues(list.GetType()))
@@ -121,11 +123,12 @@ internal static class ComponentCloner
     [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
     static IList NewList(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
 
+    /// <summary>The fields of <paramref name="type"/> and of the classes it derives from that a copy takes from its template.</summary>
     // Every class between a component's own type and Component derives from Component, whose attribute keeps the
     // members of all of them; the analysis cannot follow that through BaseType.
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base walked derives from Component, which keeps its fields.")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Each base walked derives from Component, which keeps its properties.")]
-    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers)] Type type)
+    internal static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers)] Type type)
     {
         lock (fieldsByType)
         {

@@ -1,12 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Trigon.Engine;
 
 /// <summary>Creation, activation, copying and destruction of objects, and scene loads.</summary>
 public sealed partial class World
 {
-    static readonly Dictionary<Type, bool> overridesUpdate = [];
     bool suppressActivation;
 
     /// <summary>
@@ -43,7 +40,7 @@ public sealed partial class World
             foreach (var obj in created)
             {
                 foreach (var c in obj.components)
-                    ComponentCloner.Rewire(c, map);
+                    ComponentType.Of(c).Rewire(c, map);
             }
 
             copy.name = template.name + "(Clone)";
@@ -94,7 +91,9 @@ public sealed partial class World
             // Only components destroyed on their own are left out: a live object destroyed in this frame is still copied whole.
             if (c.destroyedSelf)
                 continue;
-            var clone = c.CloneShallow();
+            var kind = ComponentType.Of(c);
+            var clone = kind.Clone(c);
+            clone.kind = kind;
             clone.gameObject = copy;
             clone.enabled = c.enabled;
             copy.components.Add(clone);
@@ -143,7 +142,7 @@ public sealed partial class World
             return;
         c.awakened = true;
         c.gameObject.awakened = true;
-        if (OverridesUpdate(c.GetType()))
+        if (ComponentType.Of(c).OverridesUpdate)
             updatable.Add(c);
         pendingStart.Add(c);
         Guard(c, static x => x.Awake(), "Awake");
@@ -163,21 +162,6 @@ public sealed partial class World
             return;
         c.enabledDispatched = false;
         Guard(c, static x => x.OnDisable(), "OnDisable");
-    }
-
-    static bool OverridesUpdate([DynamicallyAccessedMembers(ComponentCloner.ReflectedMembers)] Type type)
-    {
-        lock (overridesUpdate)
-        {
-            if (!overridesUpdate.TryGetValue(type, out var result))
-            {
-                var m = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-                result = m is not null && m.DeclaringType != typeof(Component);
-                overridesUpdate[type] = result;
-            }
-
-            return result;
-        }
     }
 
     internal void OnEnabledChanged(Component c)

@@ -15,7 +15,7 @@ public class UtilityInvokeTests
     {
         public Action? onUpdate;
 
-        protected override void Update() => onUpdate?.Invoke();
+        protected internal override void Update() => onUpdate?.Invoke();
     }
 
     static (GameHost host, Owner mb) Fixture()
