@@ -72,6 +72,8 @@ public abstract class Component
             if (enabledValue == value)
                 return;
             enabledValue = value;
+            if (this is Camera)
+                gameObject.world?.CamerasChanged();
             gameObject.world?.OnEnabledChanged(this);
         }
     }

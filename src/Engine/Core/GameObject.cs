@@ -40,8 +40,10 @@ public sealed class GameObject
                 return;
             tagValue = value;
 
-            // The physics keeps its colliders of a tag at hand and must know when one changes its tag.
+            // The physics keeps its colliders of a tag at hand and must know when one changes its tag, and the world
+            // its main camera.
             world?.Physics.ForgetTags();
+            world?.CamerasChanged();
         }
     }
 
@@ -93,6 +95,9 @@ public sealed class GameObject
     /// <summary>Forgets every kept answer of <see cref="activeInHierarchy"/>: an object was shown, hidden or moved to another parent.</summary>
     internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyShape);
 
+    /// <summary>The hierarchy's shape count: it changes whenever an object is shown, hidden or moved to another parent.</summary>
+    internal static int HierarchyShape => Volatile.Read(ref hierarchyShape);
+
     public bool IsLive => world is not null && !isDestroyed;
 
     public IReadOnlyList<Component> Components => components;
@@ -113,6 +118,8 @@ public sealed class GameObject
     {
         component.gameObject = this;
         components.Add(component);
+        if (component is Camera)
+            world?.CamerasChanged();
         world?.OnComponentAdded(component);
     }
 

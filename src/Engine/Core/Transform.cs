@@ -1,5 +1,6 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Trigon.Engine;
 
@@ -256,8 +257,18 @@ public sealed class Transform
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
-    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+    // Four vector loads a side, compared in registers: asked on every matrix made again, a call to the general span
+    // comparison cost more than the multiplication it saves.
+    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref var x = ref Unsafe.As<Matrix4x4, byte>(ref Unsafe.AsRef(in a));
+        ref var y = ref Unsafe.As<Matrix4x4, byte>(ref Unsafe.AsRef(in b));
+        var differ = (Vector128.LoadUnsafe(ref x) ^ Vector128.LoadUnsafe(ref y))
+            | (Vector128.LoadUnsafe(ref x, 16) ^ Vector128.LoadUnsafe(ref y, 16))
+            | (Vector128.LoadUnsafe(ref x, 32) ^ Vector128.LoadUnsafe(ref y, 32))
+            | (Vector128.LoadUnsafe(ref x, 48) ^ Vector128.LoadUnsafe(ref y, 48));
+        return differ == Vector128<byte>.Zero;
+    }
 
     static float SafeDivide(float a, float b) => b == 0 ? a : a / b;
 

@@ -3,26 +3,51 @@ namespace Trigon.Engine;
 /// <summary>Looking up live objects and components: the main camera, by tag, by name and by type.</summary>
 public sealed partial class World
 {
+    // The main camera is asked for several times a frame, and finding it walks every object before it. The answer is
+    // kept until a camera comes or goes, is turned on or off, an object is destroyed or tagged, or anything is shown,
+    // hidden or moved to another parent (the hierarchy's shape count of GameObject).
+    Camera? keptCamera;
+    int cameraChanges = 1;
+    int keptCameraChanges;
+    int keptCameraShape;
+
     /// <summary>The camera tagged "MainCamera", else the first active camera.</summary>
     public Camera? MainCamera
     {
         get
         {
-            // Asked several times a frame, over every object before the camera: the sealed type's test comes first, as
-            // it is the cheapest, and an object without a camera is passed over without walking its parents.
-            Camera? first = null;
-            for (var i = 0; i < objects.Count; i++)
+            var shape = GameObject.HierarchyShape;
+            if (keptCameraChanges != cameraChanges || keptCameraShape != shape)
             {
-                var o = objects[i];
-                if (FirstCamera(o) is not { enabled: true } cam || o.isDestroyed || !o.activeInHierarchy)
-                    continue;
-                if (o.tag == "MainCamera")
-                    return cam;
-                first ??= cam;
+                keptCamera = FindMainCamera();
+                keptCameraChanges = cameraChanges;
+                keptCameraShape = shape;
             }
 
-            return first;
+            return keptCamera;
         }
+    }
+
+    /// <summary>Forgets the kept main camera: a camera was added, removed, enabled or disabled, or an object changed its tag or was destroyed.</summary>
+    internal void CamerasChanged() => cameraChanges++;
+
+    /// <summary>The main camera found afresh, over every object.</summary>
+    internal Camera? FindMainCamera()
+    {
+        // The sealed type's test comes first, as it is the cheapest, and an object without a camera is passed over
+        // without walking its parents.
+        Camera? first = null;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (FirstCamera(o) is not { enabled: true } cam || o.isDestroyed || !o.activeInHierarchy)
+                continue;
+            if (o.tag == "MainCamera")
+                return cam;
+            first ??= cam;
+        }
+
+        return first;
     }
 
     /// <summary>The object's first camera not destroyed on its own, as <see cref="GameObject.GetComponent{T}"/> finds it.</summary>

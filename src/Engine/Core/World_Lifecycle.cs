@@ -97,6 +97,8 @@ public sealed partial class World
             clone.gameObject = copy;
             clone.enabled = c.enabled;
             copy.components.Add(clone);
+            if (clone is Camera)
+                CamerasChanged();
             map[c] = clone;
         }
 
@@ -229,6 +231,7 @@ public sealed partial class World
     {
         if (obj is null || obj.isDestroyed || obj.world != this)
             return;
+        CamerasChanged();
         MarkDestroyed(obj);
         pendingDestroy.Add(obj);
     }
@@ -239,6 +242,8 @@ public sealed partial class World
         if (component is null || component.isDestroyed || component.gameObject.world != this)
             return;
         component.destroyedSelf = true;
+        if (component is Camera)
+            CamerasChanged();
         Routines.StopAll(component);
         updatableDirty = true;
         pendingComponentDestroy.Add(component);

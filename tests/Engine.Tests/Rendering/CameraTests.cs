@@ -104,4 +104,79 @@ public class CameraTests
         w.World.Destroy(first.gameObject);
         Assert.Null(w.World.MainCamera);
     }
+    // Each change is made after the main camera was asked for, so a kept answer that outlives the change shows up: the
+    // answer must be the one found afresh, and the one named.
+    [Theory]
+    [InlineData("disable main", "first")]
+    [InlineData("destroy main's camera", "first")]
+    [InlineData("destroy main's object", "first")]
+    [InlineData("hide main's parent", "first")]
+    [InlineData("move main under a hidden object", "first")]
+    [InlineData("untag main", "first")]
+    [InlineData("tag first", "first")]
+    [InlineData("add a tagged camera to an earlier object", "early")]
+    [InlineData("copy main", "main")]
+    [InlineData("copy a tagged camera while main is off", "tagged(Clone)")]
+    [InlineData("copy an untagged camera while every camera is off", "plain(Clone)")]
+    [InlineData("disable main, then enable it again", "main")]
+    [InlineData("disable every camera", null)]
+    [InlineData("add a camera to a new object", "main")]
+    public void The_kept_main_camera_follows_every_change_made_after_it_was_read(string change, string? expected)
+    {
+        var w = new TestWorld();
+        var early = w.Create("early");
+        var first = w.Add<Camera>("first");
+        var parent = w.Create("parent");
+        var main = w.Add<Camera>("main", parent.transform);
+        main.gameObject.tag = "MainCamera";
+        var hidden = w.Create("hidden");
+        hidden.SetActive(false);
+        Assert.Same(main, w.World.MainCamera);
+
+        switch (change)
+        {
+            case "disable main": main.enabled = false; break;
+            case "destroy main's camera": w.World.Destroy(main); break;
+            case "destroy main's object": w.World.Destroy(main.gameObject); break;
+            case "hide main's parent": parent.SetActive(false); break;
+            case "move main under a hidden object": main.transform.SetParent(hidden.transform); break;
+            case "untag main": main.gameObject.tag = "Untagged"; break;
+            case "tag first": first.gameObject.tag = "MainCamera"; break;
+            case "add a tagged camera to an earlier object":
+                early.tag = "MainCamera";
+                Assert.Same(main, w.World.MainCamera);
+                early.AddComponent<Camera>();
+                break;
+            case "copy main": w.World.Instantiate(main.gameObject); break;
+            case "copy a tagged camera while main is off":
+                main.enabled = false;
+                Assert.Same(first, w.World.MainCamera);
+                var template = new GameObject("tagged") { tag = "MainCamera" };
+                template.AddComponent<Camera>();
+                w.World.Instantiate(template);
+                break;
+            case "copy an untagged camera while every camera is off":
+                first.enabled = false;
+                main.enabled = false;
+                Assert.Null(w.World.MainCamera);
+                var plain = new GameObject("plain");
+                plain.AddComponent<Camera>();
+                w.World.Instantiate(plain);
+                break;
+            case "disable main, then enable it again":
+                main.enabled = false;
+                Assert.Same(first, w.World.MainCamera);
+                main.enabled = true;
+                break;
+            case "disable every camera":
+                first.enabled = false;
+                main.enabled = false;
+                break;
+            case "add a camera to a new object": w.Add<Camera>("late"); break;
+        }
+
+        var camera = w.World.MainCamera;
+        Assert.Same(w.World.FindMainCamera(), camera);
+        Assert.Equal(expected, camera?.gameObject.name);
+    }
 }
