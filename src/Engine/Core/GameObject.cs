@@ -20,13 +20,18 @@ public sealed class GameObject
 
     /// <summary>Makes a template object, outside any world.</summary>
     public GameObject(string name = "GameObject")
+        : this(name, new TransformClock())
     {
-        this.name = name;
-        transform = new Transform(this);
     }
 
     internal GameObject(string name, World world)
-        : this(name) => this.world = world;
+        : this(name, world.TransformClock) => this.world = world;
+
+    GameObject(string name, TransformClock clock)
+    {
+        this.name = name;
+        transform = new Transform(this, clock);
+    }
 
     public string name { get; set; }
 

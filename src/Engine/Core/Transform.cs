@@ -16,7 +16,6 @@ public sealed class Transform
     Vector3 localScaleValue = Vector3.One;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Matrix4x4 worldToLocal = Matrix4x4.Identity;
-    bool dirty = true;
     bool inverseDirty = true;
 
     // What the world matrix was last made from: the local matrix of the local values, and the parent's world matrix.
@@ -26,7 +25,19 @@ public sealed class Transform
     bool madeUnderParent;
     long changes;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    // A change marks only the transform changed and ticks the clock it shares with its whole hierarchy; a transform
+    // below finds out when it is next read, from the clock and its parent's version. A board turned frame after frame
+    // so never walks its cells and tiles, which nothing reads until it stops.
+    TransformClock clock;
+    long checkedAt;
+    long version;
+    long parentVersionUsed;
+
+    internal Transform(GameObject owner, TransformClock clock)
+    {
+        gameObject = owner;
+        this.clock = clock;
+    }
 
     /// <summary>The object this transform places.</summary>
     public GameObject gameObject { get; }
@@ -45,7 +56,7 @@ public sealed class Transform
     {
         get
         {
-            // Brought up to date first, so that a change above it reaches it through its dirty flag.
+            // Brought up to date first, so that a change above it is counted here.
             _ = LocalToWorld;
             return changes;
         }
@@ -125,46 +136,66 @@ public sealed class Transform
     {
         get
         {
-            if (dirty)
-            {
-                // Made again only from what changed: a board swung and snapped back leaves the local values of its cells
-                // and pieces, and its own matrix, as they were, so their matrices and inverses stand as they were.
-                var remade = localStale;
-                if (localStale)
-                {
-                    localMatrix = Matrix4x4.CreateScale(localScaleValue)
-                        * Matrix4x4.CreateFromQuaternion(RotationOf(localEulerValue))
-                        * Matrix4x4.CreateTranslation(localPositionValue);
-                    localStale = false;
-                }
-
-                var world = localToWorld;
-                if (parent is null)
-                {
-                    world = localMatrix;
-                }
-                else
-                {
-                    var above = parent.LocalToWorld;
-                    if (remade || !madeUnderParent || !SameBits(above, parentUsed))
-                    {
-                        world = localMatrix * above;
-                        parentUsed = above;
-                    }
-                }
-
-                madeUnderParent = parent is not null;
-                if (!SameBits(world, localToWorld))
-                {
-                    localToWorld = world;
-                    inverseDirty = true;
-                }
-
-                dirty = false;
-            }
-
+            if (checkedAt != clock.Now)
+                BringUpToDate();
             return localToWorld;
         }
+    }
+
+    /// <summary>
+    /// Makes the world matrix again from what changed since it was last made: a board swung and snapped back leaves
+    /// the local values of its cells and pieces, and its own matrix, as they were, so their matrices and inverses stand
+    /// as they were.
+    /// </summary>
+    void BringUpToDate()
+    {
+        var remade = localStale;
+        if (localStale)
+        {
+            localMatrix = Matrix4x4.CreateScale(localScaleValue)
+                * Matrix4x4.CreateFromQuaternion(RotationOf(localEulerValue))
+                * Matrix4x4.CreateTranslation(localPositionValue);
+            localStale = false;
+        }
+
+        var above = parent;
+        if (above is null)
+        {
+            if (remade)
+                Take(localMatrix);
+            madeUnderParent = false;
+        }
+        else
+        {
+            if (above.checkedAt != clock.Now)
+                above.BringUpToDate();
+            if (remade || !madeUnderParent || above.version != parentVersionUsed)
+            {
+                // Something above has moved since this one was placed: that counts as a move here too.
+                if (!remade)
+                    changes++;
+                parentVersionUsed = above.version;
+                if (remade || !madeUnderParent || !SameBits(above.localToWorld, parentUsed))
+                {
+                    parentUsed = above.localToWorld;
+                    Take(localMatrix * parentUsed);
+                }
+            }
+
+            madeUnderParent = true;
+        }
+
+        checkedAt = clock.Now;
+    }
+
+    /// <summary>Keeps a world matrix made again; only one that differs counts as a new version and needs a new inverse.</summary>
+    void Take(in Matrix4x4 world)
+    {
+        if (SameBits(world, localToWorld))
+            return;
+        localToWorld = world;
+        inverseDirty = true;
+        version++;
     }
 
     /// <summary>The matrix from the world into this object's frame.</summary>
@@ -229,6 +260,8 @@ public sealed class Transform
         GameObject.HierarchyChanged();
         newParent?.children.Add(this);
         newParent?.CountChange();
+        if (newParent is not null && newParent.clock != clock)
+            UseClock(newParent.clock);
         if (worldPositionStays)
         {
             localEulerValue = newParent is null ? worldEuler : worldEuler - newParent.eulerAngles;
@@ -280,26 +313,24 @@ public sealed class Transform
     void MarkDirty()
     {
         localStale = true;
-
-        // Counted above even when this transform is dirty already: whoever watches from above may have read it before.
-        parent?.CountChange();
-        MarkSubtreeDirty();
-    }
-
-    void MarkSubtreeDirty()
-    {
         changes++;
 
-        // A child can only be clean if it computed its matrix after this one did, so a dirty
-        // transform has dirty descendants already.
-        if (dirty)
-            return;
+        // Counted above even when this transform is stale already: whoever watches from above may have read it before.
+        parent?.CountChange();
+        clock.Tick();
+    }
 
-        dirty = true;
-
-        // By index: this walks a whole board whenever it turns, and an enumerator of shared generic code is a call a step.
+    /// <summary>
+    /// Joins this transform and those below it to another hierarchy's clock (a template's child attached to a live
+    /// parent, or the other way round), each to be brought up to date when next read: a count of the old clock means
+    /// nothing on the new one.
+    /// </summary>
+    void UseClock(TransformClock shared)
+    {
+        clock = shared;
+        checkedAt = 0;
         for (var i = 0; i < children.Count; i++)
-            children[i].MarkSubtreeDirty();
+            children[i].UseClock(shared);
     }
 
     /// <summary>Counts a change below this transform here and in every transform above it.</summary>

@@ -296,4 +296,89 @@ public class TransformTests
         VectorAssert.Near(new Vector3(4, 3, 0), cell.position);
         VectorAssert.Near(new Vector3(-1, 0, 0), cell.InverseTransformPoint(new Vector3(5, 3, 0)));
     }
+    // Changes are made without reading in between, across live objects and templates (which keep count of their changes
+    // apart from the world's) and changes of parent between the two, and every read is checked against the matrix made
+    // afresh from the local values up to the root: a matrix kept past a change above it shows up here.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_matrix_read_after_any_run_of_changes_equals_the_one_made_afresh_from_the_local_values(int seed)
+    {
+        var w = new TestWorld();
+        var random = new Random(seed);
+        var live = Enumerable.Range(0, 5).Select(i => w.Create($"live {i}").transform);
+        var templates = Enumerable.Range(0, 3).Select(i => new GameObject($"template {i}").transform);
+        var all = live.Concat(templates).ToArray();
+        Vector3[] angles = [Vector3.Zero, new(0, 0, -60), new(0, 0, 30), new(0, 0, 90)];
+        Vector3[] scales = [Vector3.One, new(-1, -1, -1), new(2, 2, 2)];
+        for (var step = 0; step < 3000; step++)
+        {
+            var t = all[random.Next(all.Length)];
+            switch (random.Next(6))
+            {
+                case 0: t.localPosition = new Vector3(random.Next(-3, 4), random.Next(-3, 4), random.Next(-1, 2)); break;
+                case 1: t.localEulerAngles = angles[random.Next(angles.Length)]; break;
+                case 2: t.localScale = scales[random.Next(scales.Length)]; break;
+                case 3:
+                    var parent = random.Next(4) == 0 ? null : all[random.Next(all.Length)];
+                    if (parent is null || !IsAtOrBelow(parent, t))
+                        t.SetParent(parent, random.Next(2) == 0);
+                    break;
+                default:
+                    var expected = Afresh(t);
+                    var made = t.LocalToWorld;
+                    for (var i = 0; i < 16; i++)
+                    {
+                        if (MathF.Abs(made[i / 4, i % 4] - expected[i / 4, i % 4]) > 1e-3f * (1 + MathF.Abs(expected[i / 4, i % 4])))
+                            throw new Xunit.Sdk.XunitException($"Step {step}: '{t.gameObject.name}' reads {made}, made afresh {expected}.");
+                    }
+
+                    VectorAssert.Near(Vector3.One, t.InverseTransformPoint(t.TransformPoint(Vector3.One)), 1e-2f);
+                    break;
+            }
+        }
+
+        static Matrix4x4 Afresh(Transform t)
+        {
+            var e = t.localEulerAngles * Mathf.Deg2Rad;
+            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromYawPitchRoll(e.Y, e.X, e.Z) * Matrix4x4.CreateTranslation(t.localPosition);
+            return t.parent is null ? local : local * Afresh(t.parent);
+        }
+
+        static bool IsAtOrBelow(Transform t, Transform top)
+        {
+            for (var p = t; p is not null; p = p.parent)
+            {
+                if (p == top)
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_template_attached_to_a_live_parent_follows_the_parent_and_a_live_child_follows_a_template()
+    {
+        var w = new TestWorld();
+        var board = Make(w, "board", Vector3.Zero, 0, Vector3.One);
+        var template = new GameObject("template").transform;
+        var inner = new GameObject("inner").transform;
+        inner.SetParent(template, false);
+        inner.localPosition = new Vector3(1, 0, 0);
+        VectorAssert.Near(new Vector3(1, 0, 0), inner.position);
+
+        template.SetParent(board, false);
+        VectorAssert.Near(new Vector3(1, 0, 0), inner.position);
+        board.localPosition = new Vector3(0, 2, 0);
+        VectorAssert.Near(new Vector3(1, 2, 0), inner.position);
+
+        var holder = new GameObject("holder").transform;
+        var child = Make(w, "child", new Vector3(0, 1, 0), 0, Vector3.One);
+        child.SetParent(holder, false);
+        VectorAssert.Near(new Vector3(0, 1, 0), child.position);
+        holder.localEulerAngles = new Vector3(0, 0, 90);
+        VectorAssert.Near(new Vector3(-1, 0, 0), child.position);
+    }
 }
