@@ -11,22 +11,48 @@ public abstract class Collider : Component
     /// <summary>Most outline points a collider may have.</summary>
     public const int MaxPoints = 16;
 
+    // The world outline as the physics last asked for it; made on the first ask.
+    FlatShape? shape;
+
+    // Where the physics keeps this collider in its list, or -1 while it is not registered.
+    internal int physicsSlot = -1;
+
     /// <summary>Writes the outline in the object's own frame; returns the number of points.</summary>
     public abstract int GetLocalOutline(Span<Vector2> outline);
+
+    /// <summary>Whether the local outline is, bit for bit, <paramref name="kept"/>.</summary>
+    internal virtual bool HasLocalOutline(ReadOnlySpan<Vector2> kept)
+    {
+        Span<Vector2> outline = stackalloc Vector2[MaxPoints];
+        return FlatShape.SameBits(outline[..GetLocalOutline(outline)], kept);
+    }
 
     /// <summary>Writes the outline in world x and y; returns the number of points and the plane's world z.</summary>
     public int GetWorldOutline(Span<Vector2> outline, out float z)
     {
         var count = GetLocalOutline(outline);
-        var m = transform.LocalToWorld;
-        z = m.Translation.Z;
-        for (var i = 0; i < count; i++)
+        z = ToWorld(outline[..count], transform.LocalToWorld, outline);
+        return count;
+    }
+
+    /// <summary>The world outline and its measures, worked out again only if the collider moved or changed its outline.</summary>
+    internal FlatShape WorldShape()
+    {
+        shape ??= new FlatShape();
+        shape.Follow(this);
+        return shape;
+    }
+
+    /// <summary>Writes <paramref name="local"/> through <paramref name="m"/> into <paramref name="world"/> (which may be the same span); returns the plane's z.</summary>
+    internal static float ToWorld(ReadOnlySpan<Vector2> local, in Matrix4x4 m, Span<Vector2> world)
+    {
+        for (var i = 0; i < local.Length; i++)
         {
-            var p = Vector3.Transform(new Vector3(outline[i], 0), m);
-            outline[i] = new Vector2(p.X, p.Y);
+            var p = Vector3.Transform(new Vector3(local[i], 0), m);
+            world[i] = new Vector2(p.X, p.Y);
         }
 
-        return count;
+        return m.Translation.Z;
     }
 
     protected internal override void Awake() => world.Physics.Register(this);

@@ -9,7 +9,7 @@ namespace Trigon.Engine;
 /// NaN or infinite values, a zero direction) never hits or overlaps anything. These run many times a frame, so they
 /// work in stack buffers and only borrow pooled arrays for outlines too big for the stack.
 /// </remarks>
-public static class FlatShapes
+public static partial class FlatShapes
 {
     /// <summary>How far, in world units, a point may sit off a plane and still count as lying in it.</summary>
     const float PlaneTolerance = 1e-5f;
@@ -140,7 +140,7 @@ public static class FlatShapes
     }
 
     /// <summary>Checks an outline and reports its winding (+1 counter-clockwise), its size (larger bounding-box side) and its largest absolute coordinate.</summary>
-    static bool Measure(ReadOnlySpan<Vector2> outline, out float winding, out float size, out float magnitude)
+    internal static bool Measure(ReadOnlySpan<Vector2> outline, out float winding, out float size, out float magnitude)
     {
         winding = 0f;
         size = 0f;
@@ -383,7 +383,7 @@ public static class FlatShapes
         return true;
     }
 
-    static bool TryNormalise(Vector3 direction, out Vector3 unit)
+    internal static bool TryNormalise(Vector3 direction, out Vector3 unit)
     {
         unit = Vector3.Zero;
         // Scaling by the largest component first keeps very long or very short directions from overflowing the length.
@@ -398,5 +398,5 @@ public static class FlatShapes
 
     static float MaxAbs(Vector2 v) => MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
 
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

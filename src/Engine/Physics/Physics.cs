@@ -8,12 +8,18 @@ namespace Trigon.Engine;
 /// </summary>
 public sealed class Physics
 {
-    readonly List<Collider> colliders = [];
+    // In creation order. A collider that goes leaves a hole, so that going costs no search and no shift of the list;
+    // the holes are packed away once they are as many as the colliders left.
+    readonly List<Collider?> colliders = [];
+    int holes;
 
     // The colliders of the tag last asked for by FirstHitIs, in creation order; made again after any collider comes
     // or goes or any object changes its tag.
     readonly List<Collider> tagged = [];
     string? taggedAs;
+
+    // The shapes of the body being swept, kept for one sweep.
+    readonly List<FlatShape> sweptShapes = [];
 
     internal Physics()
     {
@@ -23,18 +29,54 @@ public sealed class Physics
     internal List<Collider> Colliders => colliders;
 
     /// <summary>Number of colliders known, active or not.</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => colliders.Count - holes;
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider known, active or not, in creation order: the order that settles hits at equal distance.</summary>
+    public void GetColliders(List<Collider> results)
+    {
+        results.Clear();
+        foreach (var c in colliders)
+        {
+            if (c is not null)
+                results.Add(c);
+        }
+    }
 
     internal void Register(Collider c)
     {
+        if (c.physicsSlot >= 0)
+            return;
+        c.physicsSlot = colliders.Count;
         colliders.Add(c);
         ForgetTags();
     }
 
     internal void Unregister(Collider c)
     {
-        colliders.Remove(c);
+        var slot = c.physicsSlot;
+        if (slot < 0 || slot >= colliders.Count || !ReferenceEquals(colliders[slot], c))
+            return;
+        colliders[slot] = null;
+        c.physicsSlot = -1;
+        holes++;
+        if (holes * 2 >= colliders.Count)
+            Pack();
         ForgetTags();
+    }
+
+    void Pack()
+    {
+        var kept = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is not { } c)
+                continue;
+            c.physicsSlot = kept;
+            colliders[kept++] = c;
+        }
+
+        colliders.RemoveRange(kept, colliders.Count - kept);
+        holes = 0;
     }
 
     internal void ForgetTags() => taggedAs = null;
@@ -45,16 +87,17 @@ public sealed class Physics
     /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
     {
-        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         hit = default;
+        var prepared = new FlatRay(ray.origin, ray.direction);
+        if (!prepared.Usable || !(maxDistance >= 0f))
+            return false;
         var best = float.PositiveInfinity;
         Collider? bestCollider = null;
         foreach (var c in colliders)
         {
-            if (!Takes(c, layerMask))
+            if (c is null || !Takes(c, layerMask))
                 continue;
-            var n = c.GetWorldOutline(outline, out var z);
-            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d) && d < best)
+            if (FlatShapes.RayHit(prepared, c.WorldShape(), maxDistance, out var d) && d < best)
             {
                 best = d;
                 bestCollider = c;
@@ -86,20 +129,19 @@ public sealed class Physics
             tagged.Clear();
             foreach (var c in colliders)
             {
-                if (c.gameObject.tag == tag)
+                if (c is not null && c.gameObject.tag == tag)
                     tagged.Add(c);
             }
 
             taggedAs = tag;
         }
 
-        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        var prepared = new FlatRay(ray.origin, ray.direction);
         foreach (var c in tagged)
         {
             if (!Takes(c, layerMask))
                 continue;
-            var n = c.GetWorldOutline(outline, out var z);
-            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out _))
+            if (FlatShapes.RayHit(prepared, c.WorldShape(), maxDistance, out _))
                 return true;
         }
 
@@ -110,13 +152,12 @@ public sealed class Physics
     public void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
     {
         results.Clear();
-        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        var prepared = new FlatRay(ray.origin, ray.direction);
         foreach (var c in colliders)
         {
-            if (!Takes(c, layerMask))
+            if (c is null || !Takes(c, layerMask))
                 continue;
-            var n = c.GetWorldOutline(outline, out var z);
-            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d))
+            if (FlatShapes.RayHit(prepared, c.WorldShape(), maxDistance, out var d))
                 results.Add(new RaycastHit(c, ray.GetPoint(d), d));
         }
 
@@ -141,27 +182,35 @@ public sealed class Physics
         if (length == 0)
             return results;
         var dir = direction / length;
-        Span<Vector2> moving = stackalloc Vector2[Collider.MaxPoints];
-        Span<Vector2> target = stackalloc Vector2[Collider.MaxPoints];
+        if (!FlatShapes.TryNormalise(dir, out var unit))
+            return results;
+
+        // Nothing moves during a sweep: the body's shapes are brought up to date once, not once for every collider met.
+        var moving = sweptShapes;
+        moving.Clear();
+        foreach (var mine in own)
+        {
+            if (Takes(mine, LayerMask.AllLayers))
+                moving.Add(mine.WorldShape());
+        }
+
         foreach (var other in colliders)
         {
-            if (!Takes(other, LayerMask.AllLayers) || own.Contains(other))
+            if (other is null || !Takes(other, LayerMask.AllLayers) || own.Contains(other))
                 continue;
-            var m = other.GetWorldOutline(target, out var targetZ);
-            foreach (var mine in own)
+            var target = other.WorldShape();
+            foreach (var mine in moving)
             {
-                if (!Takes(mine, LayerMask.AllLayers))
+                if (!FlatShapes.SweepHits(mine, unit, distance, target))
                     continue;
-                var k = mine.GetWorldOutline(moving, out var movingZ);
-                if (!FlatShapes.SweepHits(moving[..k], movingZ, dir, distance, target[..m], targetZ))
-                    continue;
-                var along = MathF.Abs(dir.Z) > 1e-6f ? (targetZ - movingZ) / dir.Z : 0f;
-                var center = Centroid(target[..m]);
-                results.Add(new RaycastHit(other, new Vector3(center, targetZ), along));
+                var along = MathF.Abs(dir.Z) > 1e-6f ? (target.Z - mine.Z) / dir.Z : 0f;
+                var center = Centroid(target.Points);
+                results.Add(new RaycastHit(other, new Vector3(center, target.Z), along));
                 break;
             }
         }
 
+        moving.Clear();
         SortByDistance(results);
         return results;
     }

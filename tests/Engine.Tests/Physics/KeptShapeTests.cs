@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Trigon.Engine.Tests.Physics;
+
+/// <summary>
+/// The physics keeps every collider's world outline until something it was made from changes. Whatever changes, a ray
+/// must answer as the plain test on the outline made afresh answers.
+/// </summary>
+public class KeptShapeTests
+{
+    static readonly float H = MathF.Sqrt(3f) / 2f;
+
+    sealed class Scene
+    {
+        public Scene()
+        {
+            World = new TestWorld();
+            Holder = World.Create("holder");
+            Box = World.Add<BoxCollider>("box", Holder.transform);
+            Triangle = World.Add<PolygonCollider>("triangle", Holder.transform);
+            Triangle.transform.localPosition = new Vector3(0.3f, -0.2f, 0.5f);
+            Triangle.points = [new(0, 0), new(1, 0), new(0.5f, H)];
+            var back = World.Add<BoxCollider>("back");
+            back.transform.position = new Vector3(0, 0, 2);
+            back.size = new Vector2(10, 10);
+            Elsewhere = World.Create("elsewhere");
+            Elsewhere.transform.position = new Vector3(-0.8f, 0.4f, -0.3f);
+        }
+
+        public TestWorld World { get; }
+        public GameObject Holder { get; }
+        public BoxCollider Box { get; }
+        public PolygonCollider Triangle { get; }
+        public GameObject Elsewhere { get; }
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "box moved", "holder moved", "holder turned", "box scaled", "box resized", "box centre moved", "triangle points changed in place",
+        "triangle points replaced", "box moved to another parent", "triangle brought to the front",
+    };
+
+    static void Make(Scene s, string change)
+    {
+        switch (change)
+        {
+            case "box moved": s.Box.transform.localPosition = new Vector3(0.6f, 0, 0); break;
+            case "holder moved": s.Holder.transform.position = new Vector3(0, 0.7f, 0); break;
+            case "holder turned": s.Holder.transform.localEulerAngles = new Vector3(0, 0, 45); break;
+            case "box scaled": s.Box.transform.localScale = new Vector3(2, 2, 1); break;
+            case "box resized": s.Box.size = new Vector2(0.3f, 0.3f); break;
+            case "box centre moved": s.Box.center = new Vector2(0.4f, 0.1f); break;
+            case "triangle points changed in place": s.Triangle.points[2] = new Vector2(0.5f, -H); break;
+            case "triangle points replaced": s.Triangle.points = [new(-1, 0), new(0, 0), new(-0.5f, H)]; break;
+            case "box moved to another parent": s.Box.transform.SetParent(s.Elsewhere.transform, false); break;
+            case "triangle brought to the front": s.Triangle.transform.localPosition = new Vector3(0.3f, -0.2f, -0.5f); break;
+        }
+    }
+
+    /// <summary>A fan of rays over the scene: straight along z, and leaning, from in front of everything.</summary>
+    static IEnumerable<Ray> Rays()
+    {
+        for (var x = -1.5f; x <= 1.5f; x += 0.125f)
+        {
+            for (var y = -1.5f; y <= 1.5f; y += 0.125f)
+            {
+                yield return new Ray(new Vector3(x, y, -10), Vector3.UnitZ);
+                yield return new Ray(new Vector3(x, y, -10), new Vector3(0.03f, -0.02f, 1));
+            }
+        }
+    }
+
+    /// <summary>The first hit worked out the long way: every collider that takes part, its outline made afresh, the nearest and earliest.</summary>
+    static (Collider? collider, float distance) Plain(World world, Ray ray)
+    {
+        var all = new List<Collider>();
+        world.Physics.GetColliders(all);
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        (Collider? collider, float distance) best = (null, float.PositiveInfinity);
+        foreach (var c in all)
+        {
+            if (!c.enabled || c.isDestroyed || !c.gameObject.activeInHierarchy || c.gameObject.layer == 2)
+                continue;
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, float.PositiveInfinity, out var d) && d < best.distance)
+                best = (c, d);
+        }
+
+        return best;
+    }
+
+    static List<(Collider? collider, float distance)> Answers(World world)
+    {
+        var answers = new List<(Collider?, float)>();
+        foreach (var ray in Rays())
+            answers.Add(world.Physics.Raycast(ray, out var hit) ? (hit.collider, hit.distance) : (null, float.PositiveInfinity));
+        return answers;
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void After_a_change_a_ray_answers_as_the_outline_made_afresh_does(string change)
+    {
+        var s = new Scene();
+        var before = Answers(s.World.World);
+
+        Make(s, change);
+
+        var after = Answers(s.World.World);
+        var expected = Rays().Select(r => Plain(s.World.World, r)).ToList();
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.True(ReferenceEquals(expected[i].collider, after[i].collider), $"{change}: ray {i} hit {after[i].collider?.name ?? "nothing"}, not {expected[i].collider?.name ?? "nothing"}");
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected[i].distance), BitConverter.SingleToInt32Bits(after[i].distance));
+        }
+
+        // Otherwise the answers kept from before the change would pass too.
+        Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void Among_equal_hits_the_earliest_collider_left_wins_however_many_have_gone()
+    {
+        var w = new TestWorld();
+        var made = new List<BoxCollider>();
+        BoxCollider Make(int i)
+        {
+            var box = w.Add<BoxCollider>($"box {i}");
+            made.Add(box);
+            return box;
+        }
+
+        for (var i = 0; i < 40; i++)
+            Make(i);
+        var ray = new Ray(new Vector3(0.1f, 0.1f, -5), Vector3.UnitZ);
+
+        // Gone from the front, from the back and from the middle, with new ones made between, until every first one has
+        // gone: the list is packed several times on the way.
+        var order = Enumerable.Range(0, 40).Select(i => i * 17 % 40).ToArray();
+        var next = 40;
+        foreach (var index in order)
+        {
+            w.World.Destroy(made[index]);
+            w.Step();
+            if (index % 3 == 0)
+                Make(next++);
+            var left = made.Where(b => !b.isDestroyed).ToList();
+            Assert.Equal(left.Count, w.World.Physics.ColliderCount);
+            Assert.True(w.World.Physics.Raycast(ray, out var hit));
+            Assert.Same(left[0], hit.collider);
+            Assert.Equal(left, w.World.Physics.RaycastAll(ray).Select(h => (BoxCollider)h.collider));
+        }
+    }
+}
