@@ -151,4 +151,106 @@ public class KeptShapeTests
             Assert.Equal(left, w.World.Physics.RaycastAll(ray).Select(h => (BoxCollider)h.collider));
         }
     }
+
+    public static TheoryData<string, float> Places => new()
+    {
+        // shape, distance of the shape from the origin (the float spacing there widens the tolerances)
+        { "triangle", 0f }, { "triangle", 3e3f }, { "triangle", 1e5f }, { "thin sliver", 0f }, { "thin sliver", 2e4f },
+        { "hexagon", 0f }, { "hexagon", 1e5f }, { "square with a repeated point", 50f },
+    };
+
+    static Vector2[] Outline(string shape) => shape switch
+    {
+        "triangle" => [new(0, 0), new(1, 0), new(0.5f, H)],
+        "thin sliver" => [new(0, 0), new(3, 0.01f), new(3, 0.0105f)],
+        "hexagon" => [.. Enumerable.Range(0, 6).Select(i => new Vector2(MathF.Cos(i * MathF.PI / 3), MathF.Sin(i * MathF.PI / 3)) * 0.7f)],
+        _ => [new(0, 0), new(1, 0), new(1, 0), new(1, 1), new(0, 1)],
+    };
+
+    /// <summary>
+    /// Points on every edge of <paramref name="outline"/>, at its ends and between, set off across it by fractions and
+    /// multiples of the largest slack a boundary test allows there, where the two forms of a test would part first;
+    /// with each, a neighbour pushed as far into it: the outline mirrored over that edge, and a small square whose
+    /// nearest corner is the point (which only the edge's own axis can tell apart from it).
+    /// </summary>
+    static IEnumerable<(Vector2 point, Vector2[] neighbour)> NearTheEdges(Vector2[] outline, float offset)
+    {
+        var slack = 1e-4f + 4 * 1.2e-7f * (offset + 2);
+        float[] across = [-3, -1.2f, -1, -0.6f, -0.2f, 0, 0.2f, 0.6f, 1, 1.2f, 3];
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var edge = b - a;
+            if (edge == Vector2.Zero)
+                continue;
+            var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            foreach (var k in across)
+            {
+                var shift = normal * (k * slack);
+                var mirrored = outline.Select(q => q - 2 * Vector2.Dot(q - a, normal) * normal - shift).ToArray();
+                foreach (var along in new[] { 0f, 0.001f, 0.37f, 0.5f, 0.999f, 1f })
+                {
+                    var p = a + along * edge + shift;
+                    yield return (p, mirrored);
+                    var corner = p - 2 * shift;
+                    var h = 0.05f;
+                    var centre = corner + new Vector2(normal.X >= 0 ? h : -h, normal.Y >= 0 ? h : -h);
+                    yield return (p, [centre + new Vector2(-h, -h), centre + new Vector2(h, -h), centre + new Vector2(h, h), centre + new Vector2(-h, h)]);
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_kept_forms_of_the_shape_tests_answer_as_the_plain_forms_on_and_about_the_boundary(string shape, float offset)
+    {
+        var w = new TestWorld();
+        var target = w.Add<PolygonCollider>("target");
+        target.points = Outline(shape);
+        var at = new Vector2(offset, offset * 0.5f);
+        target.transform.position = new Vector3(at, 2);
+        var kept = target.WorldShape();
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        var n = target.GetWorldOutline(outline, out var z);
+        var plain = outline[..n].ToArray();
+        var mover = w.Add<PolygonCollider>("mover");
+        mover.transform.position = new Vector3(at, 1);
+
+        foreach (var (point, neighbour) in NearTheEdges(Outline(shape), offset))
+        {
+            var p = point + at;
+
+            // Straight down, leaning, and lying in the plane from beside the shape.
+            foreach (var (origin, direction) in new[]
+            {
+                (new Vector3(p, -8), Vector3.UnitZ),
+                (new Vector3(p.X - 0.5f, p.Y + 0.25f, -8), new Vector3(0.05f, -0.025f, 1)),
+                (new Vector3(p.X - 4, p.Y, z), Vector3.UnitX),
+            })
+            {
+                foreach (var length in new[] { float.PositiveInfinity, 10f, 4.5f })
+                {
+                    var a = FlatShapes.RayHit(origin, direction, plain, z, length, out var da);
+                    var b = FlatShapes.RayHit(new FlatRay(origin, direction), kept, length, out var db);
+                    Assert.True(a == b, $"{shape} at {offset}: ray from {origin} along {direction}, length {length}: kept {b}, plain {a}");
+                    Assert.Equal(BitConverter.SingleToInt32Bits(da), BitConverter.SingleToInt32Bits(db));
+                }
+            }
+
+            // Swept straight into the target's plane, leaning into it, and not far enough.
+            mover.points = neighbour;
+            var moving = mover.WorldShape();
+            var m = mover.GetWorldOutline(outline, out var movingZ);
+            var movingPlain = outline[..m].ToArray();
+            foreach (var (direction, distance) in new[] { (Vector3.UnitZ, 2f), (new Vector3(0.0003f, -0.0002f, 1), 2f), (Vector3.UnitZ, 0.5f) })
+            {
+                FlatShapes.TryNormalise(direction, out var unit);
+                var a = FlatShapes.SweepHits(movingPlain, movingZ, direction, distance, plain, z);
+                var b = FlatShapes.SweepHits(moving, unit, distance, kept);
+                Assert.True(a == b, $"{shape} at {offset}: neighbour over the edge at {point} swept along {direction}: kept {b}, plain {a}");
+            }
+        }
+    }
 }
