@@ -25,8 +25,8 @@ public sealed class Physics
     {
     }
 
-    /// <summary>Every collider known, in creation order.</summary>
-    internal List<Collider> Colliders => colliders;
+    /// <summary>Every collider known, in creation order, with a hole (null) where one has gone since the list was last packed.</summary>
+    internal List<Collider?> Colliders => colliders;
 
     /// <summary>Number of colliders known, active or not.</summary>
     public int ColliderCount => colliders.Count - holes;

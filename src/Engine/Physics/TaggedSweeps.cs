@@ -96,7 +96,7 @@ internal static class TaggedSweeps
         bits.Add(-1);
         foreach (var c in physics.Colliders)
         {
-            if (!Physics.Takes(c, LayerMask.AllLayers) || c.gameObject.tag != tag || mine.Contains(c))
+            if (c is null || !Physics.Takes(c, LayerMask.AllLayers) || c.gameObject.tag != tag || mine.Contains(c))
                 continue;
             taking.Add(c);
             Add(c, bits, outline);

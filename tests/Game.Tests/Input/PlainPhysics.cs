@@ -40,7 +40,7 @@ public static class PlainPhysics
     public static RaycastHit? Raycast(World world, Ray ray, float maxDistance, int layerMask) =>
         RaycastAll(world, ray, maxDistance, layerMask) is [var first, ..] ? first : null;
 
-    /// <summary>What <see cref="PhysicsBody.SweepTestAll"/> of <paramref name="body"/> must list.</summary>
+    /// <summary>What <see cref="PhysicsBody.SweepTestAll(Vector3, float)"/> of <paramref name="body"/> must list.</summary>
     public static List<RaycastHit> SweepAll(World world, PhysicsBody body, Vector3 direction, float distance)
     {
         var own = new List<Collider>();
