@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Trigon.Engine;
 
 /// <summary>
@@ -45,6 +47,18 @@ public sealed class MemoryDocuments : IDocumentStore
     }
 
     /// <inheritdoc/>
+    public bool AppendLine(string name, string line, int keepLast)
+    {
+        DocumentName.Check(name);
+        DocumentLines.Check(line);
+        ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
+        if (!documents.TryGetValue(name, out var text))
+            documents[name] = text = new Text(new Queue<string>());
+        text.Append(line, keepLast);
+        return true;
+    }
+
+    /// <inheritdoc/>
     public void Delete(string name)
     {
         DocumentName.Check(name);
@@ -66,15 +80,21 @@ public sealed class MemoryDocuments : IDocumentStore
         return [.. documents.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0)];
     }
 
-    /// <summary>A document's text, or what makes it on the first read.</summary>
+    /// <summary>
+    /// A document's text, what makes it on the first read, or the lines added to it one by one, joined when it is read:
+    /// the history gains a line every game, and joining it every time would cost as much as the whole history.
+    /// </summary>
     sealed class Text
     {
         string? value;
         Func<string>? make;
+        Queue<string>? lines;
 
         public Text(string value) => this.value = value;
 
         public Text(Func<string> make) => this.make = make;
+
+        public Text(Queue<string> lines) => this.lines = lines;
 
         public string Value
         {
@@ -86,8 +106,26 @@ public sealed class MemoryDocuments : IDocumentStore
                     make = null;
                 }
 
+                if (value is null && lines is not null)
+                {
+                    var joined = new StringBuilder();
+                    foreach (var line in lines)
+                        joined.Append(line).Append('\n');
+                    value = joined.ToString();
+                }
+
                 return value!;
             }
+        }
+
+        /// <summary>Adds a line as <see cref="DocumentLines.Appended"/> would, keeping the last <paramref name="keepLast"/>.</summary>
+        public void Append(string line, int keepLast)
+        {
+            lines ??= new Queue<string>(Value.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            lines.Enqueue(line);
+            while (lines.Count > keepLast)
+                lines.Dequeue();
+            value = null;
         }
     }
 }

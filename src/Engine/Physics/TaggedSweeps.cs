@@ -106,13 +106,12 @@ internal static class TaggedSweeps
     static void Add(Collider c, List<int> bits, Span<Vector2> outline)
     {
         var n = c.GetWorldOutline(outline, out var z);
-        bits.Add(n);
-        bits.Add(Bits(z));
-        foreach (var p in outline[..n])
-        {
-            bits.Add(Bits(p.X));
-            bits.Add(Bits(p.Y));
-        }
+        var at = bits.Count;
+        CollectionsMarshal.SetCount(bits, at + 2 + (2 * n));
+        var into = CollectionsMarshal.AsSpan(bits)[at..];
+        into[0] = n;
+        into[1] = Bits(z);
+        MemoryMarshal.Cast<Vector2, int>(outline[..n]).CopyTo(into[2..]);
     }
 
     static int Bits(float value) => BitConverter.SingleToInt32Bits(value);

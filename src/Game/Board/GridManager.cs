@@ -110,9 +110,14 @@ public sealed partial class GridManager : Component
     {
         if (cellTemplate is null)
             throw new InvalidOperationException("The board has no cell template.");
-        var frontier = new List<Vector3>();
-        var next = new List<Vector3>();
-        var created = new HashSet<Vector3>();
+
+        // The frontiers hold whole triples: a neighbour of a cell is one, so the registry itself tells what was created.
+        var frontier = new List<Int3>();
+        var next = new List<Int3>();
+        Span<Int3> around = stackalloc Int3[3];
+        var expected = ExpectedCells(gridDiameter);
+        cells.EnsureCapacity(cells.Count + expected);
+        cellsByPos.EnsureCapacity(cellsByPos.Count + expected);
 
         Int3[] start = [new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1), new(0, 1, 1)];
         foreach (var p in start)
@@ -121,33 +126,38 @@ public sealed partial class GridManager : Component
             cell.pos = p;
             cell.generation = 0;
             Place(cell, p);
-            created.Add(p.ToVector3());
-            Register(cell);
-            frontier.AddRange(tri_neighbours(p.a, p.b, p.c));
+            Register(cell, p.Key());
+            TriGeometry.Neighbours(p.a, p.b, p.c, around);
+            frontier.AddRange(around);
         }
 
-        while (frontier.Count > 0)
+        for (var at = 0; at < frontier.Count;)
         {
-            var v = frontier[0];
-            if (!created.Contains(v))
+            var p = frontier[at];
+            if (!cellsByPos.ContainsKey(p))
             {
-                var p = new Int3(Mathf.RoundToInt(v.X), Mathf.RoundToInt(v.Y), Mathf.RoundToInt(v.Z));
                 var cell = world.Instantiate(cellTemplate, transform);
                 Place(cell, p);
                 cell.pos = p;
-                cell.gameObject.name = p.Key() + "pos";
-                created.Add(p.ToVector3());
-                Register(cell);
+                var key = p.Key();
+                cell.gameObject.name = key + "pos";
+                Register(cell, key);
                 if (gen < gridDiameter)
-                    next.AddRange(tri_neighbours(p.a, p.b, p.c));
+                {
+                    TriGeometry.Neighbours(p.a, p.b, p.c, around);
+                    next.AddRange(around);
+                }
+
                 gridSize = new Int3(Math.Max(gridSize.a, p.a), Math.Max(gridSize.b, p.b), Math.Max(gridSize.c, p.c));
             }
 
-            frontier.RemoveAt(0);
-            if (frontier.Count == 0 && next.Count > 0)
+            // Walked by index, not taken off the front: the next frontier replaces this one once it is used up.
+            at++;
+            if (at == frontier.Count && next.Count > 0)
             {
-                frontier.AddRange(next);
+                (frontier, next) = (next, frontier);
                 next.Clear();
+                at = 0;
                 gen++;
             }
         }
@@ -157,6 +167,17 @@ public sealed partial class GridManager : Component
         masks = null;
         masksTried = false;
         StartCoroutine(CreateCellGroup());
+    }
+
+    /// <summary>How many cells a board of <paramref name="diameter"/> grows: room made for them at once.</summary>
+    static int ExpectedCells(int diameter)
+    {
+        // An odd diameter grows a hexagon of (D + 3) / 2 cells a side; an even one, that of (D + 2) / 2 and a cell on each
+        // outer edge of its border.
+        if (diameter < 0)
+            return 6;
+        var side = (diameter + 3) / 2;
+        return diameter % 2 == 1 ? 6 * side * side : (6 * side * side) + (3 * (diameter + 2));
     }
 
     void Place(CellController cell, Int3 p)
@@ -169,9 +190,9 @@ public sealed partial class GridManager : Component
             cell.transform.localScale = new Vector3(-1, -1, -1);
     }
 
-    void Register(CellController cell)
+    void Register(CellController cell, string key)
     {
-        cells.Add(cell.pos.Key(), cell);
+        cells.Add(key, cell);
         cellsByPos[cell.pos] = cell;
         cell.board = this;
         NoteCellChange();

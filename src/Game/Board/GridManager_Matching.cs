@@ -33,37 +33,66 @@ public sealed partial class GridManager
     void BuildRowIndex()
     {
         rowsThrough.Clear();
-        var byB = new Dictionary<int, List<CellController>>();
-        var byC = new Dictionary<int, List<CellController>>();
-        var byA = new Dictionary<int, List<CellController>>();
-        foreach (var cell in cells.Values)
-        {
-            Add(byB, cell.pos.b, cell);
-            Add(byC, cell.pos.c, cell);
-            Add(byA, cell.pos.a, cell);
-        }
-
+        rowsThrough.EnsureCapacity(cells.Count);
+        if (cells.Count == 0)
+            return;
         var s = sqrt3;
-        var rowB = Sorted(byB, new Vector2(-1, 0));
-        var rowC = Sorted(byC, new Vector2(-0.5f, s / 2));
-        var rowA = Sorted(byA, new Vector2(-0.5f, -s / 2));
+        var rowB = Rows(static p => p.b, new Vector2(-1, 0));
+        var rowC = Rows(static p => p.c, new Vector2(-0.5f, s / 2));
+        var rowA = Rows(static p => p.a, new Vector2(-0.5f, -s / 2));
         foreach (var cell in cells.Values)
-            rowsThrough[cell] = [rowB[cell.pos.b], rowC[cell.pos.c], rowA[cell.pos.a]];
-
-        static void Add(Dictionary<int, List<CellController>> rows, int key, CellController cell)
         {
-            if (!rows.TryGetValue(key, out var list))
-                rows[key] = list = [];
-            list.Add(cell);
+            var p = cell.pos;
+            rowsThrough[cell] = [rowB.Rows[p.b - rowB.Min], rowC.Rows[p.c - rowC.Min], rowA.Rows[p.a - rowA.Min]];
+        }
+    }
+
+    /// <summary>
+    /// The rows of equal <paramref name="axis"/> value, each in the order of its cells' centres along
+    /// <paramref name="direction"/>, registry order among equals.
+    /// </summary>
+    (int Min, CellController[][] Rows) Rows(Func<Int3, int> axis, Vector2 direction)
+    {
+        var min = int.MaxValue;
+        var max = int.MinValue;
+        foreach (var cell in cells.Values)
+        {
+            min = Math.Min(min, axis(cell.pos));
+            max = Math.Max(max, axis(cell.pos));
         }
 
-        Dictionary<int, CellController[]> Sorted(Dictionary<int, List<CellController>> rows, Vector2 direction)
+        var counts = new int[max - min + 1];
+        foreach (var cell in cells.Values)
+            counts[axis(cell.pos) - min]++;
+        var rows = new CellController[counts.Length][];
+        var along = new float[counts.Length][];
+        for (var i = 0; i < rows.Length; i++)
         {
-            var result = new Dictionary<int, CellController[]>();
-            foreach (var (key, list) in rows)
-                result[key] = [.. list.OrderBy(c => Vector2.Dot(GetCellWorldPos(c.pos), direction))];
-            return result;
+            rows[i] = new CellController[counts[i]];
+            along[i] = new float[counts[i]];
+            counts[i] = 0;
         }
+
+        foreach (var cell in cells.Values)
+        {
+            var r = axis(cell.pos) - min;
+            var row = rows[r];
+            var keys = along[r];
+            var d = Vector2.Dot(GetCellWorldPos(cell.pos), direction);
+
+            // Insertion after every cell not further along: a stable sort, as the rows are short.
+            var j = counts[r]++;
+            for (; j > 0 && keys[j - 1] > d; j--)
+            {
+                row[j] = row[j - 1];
+                keys[j] = keys[j - 1];
+            }
+
+            row[j] = cell;
+            keys[j] = d;
+        }
+
+        return (min, rows);
     }
 
     /// <summary>The cells of every new complete row through <paramref name="cell"/>, and of every new complete group.</summary>

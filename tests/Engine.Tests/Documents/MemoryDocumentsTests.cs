@@ -45,6 +45,34 @@ public class MemoryDocumentsTests
         Assert.Equal("made 1", documents.Read("replays/a-001.json"));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("one\ntwo\n")]
+    [InlineData("\none\n\ntwo")]
+    public void Lines_added_one_by_one_read_as_the_document_with_each_line_appended(string? start)
+    {
+        var documents = new MemoryDocuments();
+        if (start is not null)
+            documents.Write("history.jsonl", start);
+        var expected = start;
+        for (var i = 0; i < 7; i++)
+        {
+            var line = "game " + i;
+            expected = DocumentLines.Appended(expected, line, 4);
+            Assert.True(documents.AppendLine("history.jsonl", line, 4));
+
+            // Read after some additions only: a read between two must not change what the next one makes.
+            if (i % 3 != 1)
+                Assert.Equal(expected, documents.Read("history.jsonl"));
+        }
+
+        Assert.Equal(expected, documents.Read("history.jsonl"));
+        documents.Write("history.jsonl", "over\n");
+        Assert.True(documents.AppendLine("history.jsonl", "after", 4));
+        Assert.Equal("over\nafter\n", documents.Read("history.jsonl"));
+    }
+
     /// <summary>A store with only the plain operations, as a store on disk has them.</summary>
     sealed class WrittenAtOnce : IDocumentStore
     {

@@ -54,6 +54,29 @@ public class MatchingTests
         }
     }
 
+    [Theory]
+    [InlineData('b', 4)]
+    [InlineData('b', 0)]
+    [InlineData('c', -3)]
+    [InlineData('c', 1)]
+    [InlineData('a', 2)]
+    [InlineData('a', -1)]
+    public void ARowIsListedInTheOrderARayFromItsSideMeetsItsCells(char axis, int value)
+    {
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var row = Row(board, axis, value);
+        var open = row[row.Count / 2];
+        host.PutTiles(board, row.Where(p => p != open));
+
+        // Right to left for equal b, up-left for equal c, down-left for equal a.
+        var s = TriGeometry.Sqrt3;
+        var direction = axis switch { 'b' => new System.Numerics.Vector2(-1, 0), 'c' => new(-0.5f, s / 2), _ => new(-0.5f, -s / 2) };
+        var expected = row.Where(p => p != open).OrderBy(p => System.Numerics.Vector2.Dot(board.GetCellWorldPos(p), direction));
+        var listed = board.CheckForLineMatchAtCell(board.GetCell(open), [board.GetCell(open)]);
+        Assert.Equal(expected, listed.Select(c => c.pos));
+    }
+
     [Fact]
     public void ADropThatCompletesNoLineStartsNoClearing()
     {
