@@ -1,115 +1,11 @@
+using System.Buffers;
 
 namespace Trigon.Engine;
 
-/// <summary>Creation, activation, copying and destruction of objects, and scene loads.</summary>
+/// <summary>Creation, activation and destruction of objects, and scene loads.</summary>
 public sealed partial class World
 {
     bool suppressActivation;
-
-    /// <summary>
-    /// Copies a template (or a live object) with all its descendants and components as a child of
-    /// <paramref name="parent"/>, keeping the template's local placement. References inside the copied hierarchy point
-    /// into the copy. The copy's components wake at once (or, during a scene build, with the rest of the scene).
-    /// </summary>
-    public GameObject Instantiate(GameObject template, Transform? parent = null) => Copy(template, parent, out _);
-
-    /// <summary>Copies the object that carries <paramref name="template"/> and returns the copy's matching component.</summary>
-    public T Instantiate<T>(T template, Transform? parent = null)
-        where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        Copy(template.gameObject, parent, out var map);
-        return map.TryGetValue(template, out var copy)
-            ? (T)copy
-            : throw new InvalidOperationException($"{template} was destroyed and cannot be copied.");
-    }
-
-    GameObject Copy(GameObject template, Transform? parent, out Dictionary<object, object> map)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var created = new List<GameObject>();
-        GameObject copy;
-
-        // Nothing of the copy may wake before all its references point into the copy.
-        var wasSuppressed = suppressActivation;
-        suppressActivation = true;
-        try
-        {
-            copy = CopyTree(template, map, created);
-            foreach (var obj in created)
-            {
-                foreach (var c in obj.components)
-                    ComponentType.Of(c).Rewire(c, map);
-            }
-
-            copy.name = template.name + "(Clone)";
-            if (parent is not null)
-                copy.transform.SetParent(parent, false);
-        }
-        finally
-        {
-            suppressActivation = wasSuppressed;
-        }
-
-        if (isBuilding)
-        {
-            foreach (var obj in created)
-                building.AddRange(obj.components);
-        }
-        else
-        {
-            foreach (var obj in created)
-            {
-                if (obj.activeInHierarchy)
-                    WakeObject(obj);
-            }
-        }
-
-        return copy;
-    }
-
-    GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<GameObject> created)
-    {
-        var copy = new GameObject(source.name, this)
-        {
-            tag = source.tag,
-            layer = source.layer,
-            sceneName = ActiveSceneName,
-        };
-        if (!source.activeSelf)
-            copy.SetActive(false);
-        copy.transform.localPosition = source.transform.localPosition;
-        copy.transform.localEulerAngles = source.transform.localEulerAngles;
-        copy.transform.localScale = source.transform.localScale;
-        map[source] = copy;
-        map[source.transform] = copy.transform;
-        objects.Add(copy);
-        created.Add(copy);
-        foreach (var c in source.components)
-        {
-            // Only components destroyed on their own are left out: a live object destroyed in this frame is still copied whole.
-            if (c.destroyedSelf)
-                continue;
-            var kind = ComponentType.Of(c);
-            var clone = kind.Clone(c);
-            clone.kind = kind;
-            clone.gameObject = copy;
-            clone.enabled = c.enabled;
-            copy.components.Add(clone);
-            if (clone is Camera)
-                CamerasChanged();
-            map[c] = clone;
-        }
-
-        foreach (var child in source.transform.Children)
-        {
-            var childCopy = CopyTree(child.gameObject, map, created);
-            childCopy.transform.SetParent(copy.transform, false);
-        }
-
-        return copy;
-    }
 
     internal void OnComponentAdded(Component c)
     {
@@ -125,17 +21,43 @@ public sealed partial class World
 
     void WakeObject(GameObject obj)
     {
-        // Components added while waking (from an Awake) wake by themselves, so iterate over a copy.
-        foreach (var c in obj.components.ToArray())
+        // Components added while waking (from an Awake) wake by themselves, so iterate over a copy; most objects have
+        // one component, which needs none.
+        var components = obj.components;
+        var count = components.Count;
+        if (count == 1)
         {
-            // An Awake may hide or destroy its own object; the rest then waits for the object to be shown again.
-            if (!obj.activeInHierarchy || obj.isDestroyed)
-                return;
-            if (!c.awakened)
-                Wake(c);
-            else if (c.enabled && !c.enabledDispatched)
-                Enable(c);
+            WakeOn(obj, components[0]);
+            return;
         }
+
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (!WakeOn(obj, copy[i]))
+                    return;
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
+    }
+
+    // False once an Awake hid or destroyed its own object: the rest then waits for the object to be shown again.
+    bool WakeOn(GameObject obj, Component c)
+    {
+        if (!obj.activeInHierarchy || obj.isDestroyed)
+            return false;
+        if (!c.awakened)
+            Wake(c);
+        else if (c.enabled && !c.enabledDispatched)
+            Enable(c);
+        return true;
     }
 
     void Wake(Component c)

@@ -104,6 +104,55 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void Every_copy_points_into_itself_however_many_are_made()
+    {
+        var w = new TestWorld();
+        var template = MakeTemplate(outside: w.Create("Tray"));
+
+        // Points into the first template: a copy of it must too, not into the copy of that template made just before.
+        var other = MakeTemplate(outside: template.transform.GetChild(0).gameObject);
+
+        var copies = new[] { w.World.Instantiate(template), w.World.Instantiate(other), w.World.Instantiate(template) };
+
+        foreach (var copy in copies)
+        {
+            Assert.All(copy.children, child => Assert.Same(copy, child.owner));
+            Assert.Same(copy.transform.GetChild(0).gameObject, copy.firstChild);
+            Assert.Same(copy.children[1], copy.untyped);
+        }
+
+        Assert.Same(template.transform.GetChild(0).gameObject, copies[1].outside);
+        Assert.Same(template.outside, copies[2].outside);
+    }
+
+    [Fact]
+    public void A_copy_made_from_an_Awake_of_a_waking_copy_leaves_the_rest_of_that_copy_to_wake()
+    {
+        var w = new TestWorld();
+        var outer = MakeTemplate(outside: w.Create("Tray"));
+        var inner = MakeTemplate(outside: w.Create("Tray"));
+        inner.gameObject.name = "Inner";
+        outer.gameObject.AddComponent<CopyingSpawner>().template = inner.gameObject;
+
+        // A copy made before, so that the world has what a copy works with at hand.
+        w.World.Instantiate(inner);
+        w.ClearJournal();
+        var copy = w.World.Instantiate(outer);
+
+        var made = copy.gameObject.GetComponent<CopyingSpawner>()!.made!;
+        Assert.Equal(
+            [
+                "Piece(Clone).Awake", "Inner(Clone).Awake", "Tile0.Awake owner=Inner(Clone)", "Tile1.Awake owner=Inner(Clone)",
+                "Tile0.Awake owner=Piece(Clone)", "Tile1.Awake owner=Piece(Clone)",
+            ],
+            w.Journal);
+        Assert.All(copy.children, child => Assert.Same(copy, child.owner));
+        Assert.All(made.children, child => Assert.Same(made, child.owner));
+        Assert.True(copy.awakeSawOwnChildren);
+        Assert.True(made.awakeSawOwnChildren);
+    }
+
+    [Fact]
     public void Awake_of_the_copy_runs_after_the_rewiring()
     {
         var w = new TestWorld();

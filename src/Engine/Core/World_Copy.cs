@@ -1,0 +1,127 @@
+namespace Trigon.Engine;
+
+/// <summary>Copies of templates and of live objects.</summary>
+public sealed partial class World
+{
+    CopyScratch? spareCopyScratch;
+
+    /// <summary>
+    /// Copies a template (or a live object) with all its descendants and components as a child of
+    /// <paramref name="parent"/>, keeping the template's local placement. References inside the copied hierarchy point
+    /// into the copy. The copy's components wake at once (or, during a scene build, with the rest of the scene).
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null) => Copy(template, parent, null, out _);
+
+    /// <summary>Copies the object that carries <paramref name="template"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Copy(template.gameObject, parent, template, out var copy);
+        return copy is not null
+            ? (T)copy
+            : throw new InvalidOperationException($"{template} was destroyed and cannot be copied.");
+    }
+
+    GameObject Copy(GameObject template, Transform? parent, Component? wanted, out Component? wantedCopy)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+
+        // Every cell of a board and every piece dealt is a copy: the map and the list are kept for the next one. An
+        // Awake that copies again while this copy still wakes takes fresh ones.
+        var scratch = spareCopyScratch ?? new CopyScratch();
+        spareCopyScratch = null;
+        try
+        {
+            var copy = CopyAndRewire(template, parent, scratch);
+            wantedCopy = wanted is not null && scratch.Map.TryGetValue(wanted, out var found) ? (Component)found : null;
+            if (isBuilding)
+            {
+                foreach (var obj in scratch.Created)
+                    building.AddRange(obj.components);
+            }
+            else
+            {
+                foreach (var obj in scratch.Created)
+                {
+                    if (obj.activeInHierarchy)
+                        WakeObject(obj);
+                }
+            }
+
+            return copy;
+        }
+        finally
+        {
+            scratch.Clear();
+            spareCopyScratch = scratch;
+        }
+    }
+
+    GameObject CopyAndRewire(GameObject template, Transform? parent, CopyScratch scratch)
+    {
+        // Nothing of the copy may wake before all its references point into the copy.
+        var wasSuppressed = suppressActivation;
+        suppressActivation = true;
+        try
+        {
+            var copy = CopyTree(template, scratch.Map, scratch.Created);
+            foreach (var obj in scratch.Created)
+            {
+                foreach (var c in obj.components)
+                    ComponentType.Of(c).Rewire(c, scratch.Map);
+            }
+
+            copy.name = template.name + "(Clone)";
+            if (parent is not null)
+                copy.transform.SetParent(parent, false);
+            return copy;
+        }
+        finally
+        {
+            suppressActivation = wasSuppressed;
+        }
+    }
+
+    GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<GameObject> created)
+    {
+        var copy = new GameObject(source.name, this)
+        {
+            tag = source.tag,
+            layer = source.layer,
+            sceneName = ActiveSceneName,
+        };
+        if (!source.activeSelf)
+            copy.SetActive(false);
+        copy.transform.localPosition = source.transform.localPosition;
+        copy.transform.localEulerAngles = source.transform.localEulerAngles;
+        copy.transform.localScale = source.transform.localScale;
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        objects.Add(copy);
+        created.Add(copy);
+        foreach (var c in source.components)
+        {
+            // Only components destroyed on their own are left out: a live object destroyed in this frame is still copied whole.
+            if (c.destroyedSelf)
+                continue;
+            var kind = ComponentType.Of(c);
+            var clone = kind.Clone(c);
+            clone.kind = kind;
+            clone.gameObject = copy;
+            clone.enabled = c.enabled;
+            copy.components.Add(clone);
+            if (clone is Camera)
+                CamerasChanged();
+            map[c] = clone;
+        }
+
+        foreach (var child in source.transform.Children)
+        {
+            var childCopy = CopyTree(child.gameObject, map, created);
+            childCopy.transform.SetParent(copy.transform, false);
+        }
+
+        return copy;
+    }
+}
