@@ -13,6 +13,7 @@ public sealed class BoardModel
 
     readonly Dictionary<CellController, int> indexOf = new(ReferenceEqualityComparer.Instance);
     readonly CellController[] cells;
+    readonly KeptOccupancy occupancy;
     readonly UInt128[] neighbours;
     readonly UInt128[][] linesThrough;
     readonly UInt128[] groups;
@@ -28,6 +29,7 @@ public sealed class BoardModel
         if (board.cells.Count > MaxCells)
             throw new ArgumentException($"The board has {board.cells.Count} cells; a model holds at most {MaxCells}.", nameof(board));
         cells = [.. board.cells.Values];
+        occupancy = new KeptOccupancy(board, cells);
         for (var i = 0; i < cells.Length; i++)
         {
             indexOf[cells[i]] = i;
@@ -135,17 +137,7 @@ public sealed class BoardModel
     }
 
     /// <summary>The occupied cells as the board has them now.</summary>
-    public UInt128 Occupied()
-    {
-        UInt128 mask = 0;
-        for (var i = 0; i < cells.Length; i++)
-        {
-            if (cells[i].occupied)
-                mask |= Bit(i);
-        }
-
-        return mask;
-    }
+    public UInt128 Occupied() => occupancy.Read();
 
     /// <summary>Where the cells of <paramref name="mask"/> are after one clockwise turn of the board.</summary>
     public UInt128 TurnedClockwise(UInt128 mask)

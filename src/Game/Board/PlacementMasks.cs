@@ -18,6 +18,7 @@ public sealed partial class PlacementMasks
     public const int Turns = 6;
 
     readonly CellController[] cells;
+    readonly KeptOccupancy occupancy;
     readonly Dictionary<Int3, int> indexOf = [];
 
     // turnedBy[k][i]: the cell in which the tile of cell i lies after k instant clockwise turns.
@@ -27,6 +28,7 @@ public sealed partial class PlacementMasks
     {
         Board = board;
         this.cells = cells;
+        occupancy = new KeptOccupancy(board, cells);
         for (var i = 0; i < cells.Length; i++)
             indexOf[cells[i].pos] = i;
         All = cells.Length == MaxCells ? UInt128.MaxValue : (UInt128.One << cells.Length) - 1;
@@ -94,18 +96,7 @@ public sealed partial class PlacementMasks
     }
 
     /// <summary>The occupied cells as the board has them now.</summary>
-    public UInt128 Occupied()
-    {
-        // Two plain halves and no branch: the defeat test reads the whole board on every call.
-        ulong low = 0;
-        ulong high = 0;
-        var cut = Math.Min(cells.Length, 64);
-        for (var i = 0; i < cut; i++)
-            low |= (cells[i].occupied ? 1UL : 0UL) << i;
-        for (var i = cut; i < cells.Length; i++)
-            high |= (cells[i].occupied ? 1UL : 0UL) << (i - 64);
-        return new UInt128(high, low);
-    }
+    public UInt128 Occupied() => occupancy.Read();
 
     /// <summary>
     /// Where the cells of <paramref name="mask"/> lie after <paramref name="clockwiseTurns"/> instant clockwise turns of
