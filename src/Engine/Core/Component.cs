@@ -9,7 +9,8 @@ namespace Trigon.Engine;
 /// for a scene being loaded, after every object of the scene exists, in creation order.</item>
 /// <item><c>OnEnable</c>: right after <c>Awake</c>, and whenever the component or its object becomes active again.</item>
 /// <item><c>Start</c>: once, at the beginning of the first frame update in which the component is active, before any <c>Update</c> of that frame.</item>
-/// <item><c>Update</c>: every frame while active, after the input and finger events of the frame.</item>
+/// <item><c>Update</c>: every frame while active and not resting from updates (<see cref="RestFromUpdates"/>), after
+/// the input and finger events of the frame.</item>
 /// <item><c>OnDisable</c>: when the component or its object becomes inactive, and before destruction.</item>
 /// <item><c>OnDestroy</c>: at the end of the frame in which the object was destroyed.</item>
 /// </list>
@@ -27,6 +28,11 @@ public abstract class Component
     internal bool awakened;
     internal bool started;
     internal bool enabledDispatched;
+
+    // The update pass: whether the component rests from it, whether the world's list holds it, and its place there.
+    internal bool restsFromUpdates;
+    internal bool inUpdatePass;
+    internal long updateOrder;
 
     // Found on the first copy or wake and kept: a look-up by type for every component copied is a fair share of a copy.
     internal ComponentType? kind;
@@ -114,6 +120,27 @@ public abstract class Component
     /// <summary>Called at the end of the frame in which the component's object was destroyed.</summary>
     protected internal virtual void OnDestroy()
     {
+    }
+
+    /// <summary>
+    /// Lets the frames pass over this component, without looking at it, until <see cref="ResumeUpdates"/>: for a
+    /// component whose <see cref="Update"/> has nothing to do until something happens to it. Nothing else changes.
+    /// </summary>
+    protected internal void RestFromUpdates()
+    {
+        if (restsFromUpdates)
+            return;
+        restsFromUpdates = true;
+        gameObject.world?.OnRestFromUpdates();
+    }
+
+    /// <summary>Brings the component back to the update pass, in its place in waking order.</summary>
+    protected internal void ResumeUpdates()
+    {
+        if (!restsFromUpdates)
+            return;
+        restsFromUpdates = false;
+        gameObject.world?.OnUpdatesResumed(this);
     }
 
     /// <summary>

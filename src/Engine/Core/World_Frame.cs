@@ -54,34 +54,6 @@ public sealed partial class World
         pendingStart.RemoveAll(c => c.started || c.isDestroyed);
     }
 
-    void RunUpdates()
-    {
-        if (updatableDirty)
-        {
-            updatable.RemoveAll(c => c.isDestroyed);
-            updatableDirty = false;
-        }
-
-        var count = updatable.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = updatable[i];
-            if (!c.started || c.isDestroyed || !c.enabled || !c.gameObject.activeInHierarchy)
-                continue;
-
-            // Guarded in place rather than through Guard: this runs for every component in every frame, and a game
-            // keeps every piece it ever placed.
-            try
-            {
-                c.Update();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Update of {c} failed: {ex}");
-            }
-        }
-    }
-
     void Guard(Component c, Action<Component> call, string what)
     {
         try

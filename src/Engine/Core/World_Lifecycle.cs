@@ -67,7 +67,7 @@ public sealed partial class World
         c.awakened = true;
         c.gameObject.awakened = true;
         if (ComponentType.Of(c).OverridesUpdate)
-            updatable.Add(c);
+            AddUpdatable(c);
         pendingStart.Add(c);
         Guard(c, static x => x.Awake(), "Awake");
         if (c.enabled && !c.isDestroyed && c.gameObject.activeInHierarchy)

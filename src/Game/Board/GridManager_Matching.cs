@@ -339,7 +339,7 @@ public sealed partial class GridManager
             return;
         tiles.Remove(tile);
         tilesCleared++;
-        tile.pieceParent?.tiles.Remove(tile);
+        tile.pieceParent?.LetGo(tile);
         world.Destroy(tile.gameObject);
         cell.linkedTile = null;
         cell.occupied = false;

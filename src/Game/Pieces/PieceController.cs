@@ -27,8 +27,19 @@ public sealed class PieceController : GridObject
 
     protected override void Update()
     {
+        // A piece with tiles has nothing to do in a frame: it rests until its last tile is let go.
         if (tiles.Count == 0)
             world.Destroy(gameObject);
+        else
+            RestFromUpdates();
+    }
+
+    /// <summary>Takes a tile out of the piece; a piece left without tiles destroys itself in the next update.</summary>
+    internal void LetGo(TileController tile)
+    {
+        tiles.Remove(tile);
+        if (tiles.Count == 0)
+            ResumeUpdates();
     }
 
     /// <summary>Whether every tile would land on a free board cell with the piece's origin over <paramref name="pos"/>.</summary>

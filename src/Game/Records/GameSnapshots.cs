@@ -111,7 +111,7 @@ public static class GameSnapshots
             piece.onBoard = true;
             foreach (var extra in piece.tiles.Skip(laid[p]).ToList())
             {
-                piece.tiles.Remove(extra);
+                piece.LetGo(extra);
                 world.Destroy(extra.gameObject);
             }
         }
