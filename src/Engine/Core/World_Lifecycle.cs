@@ -1,11 +1,10 @@
-using System.Buffers;
-
 namespace Trigon.Engine;
 
 /// <summary>Creation, activation and destruction of objects, and scene loads.</summary>
 public sealed partial class World
 {
     bool suppressActivation;
+    Component[]? spareWakeBuffer;
 
     internal void OnComponentAdded(Component c)
     {
@@ -31,7 +30,9 @@ public sealed partial class World
             return;
         }
 
-        var copy = ArrayPool<Component>.Shared.Rent(count);
+        // An Awake that wakes another object while this one wakes takes a buffer of its own.
+        var copy = spareWakeBuffer is { } spare && spare.Length >= count ? spare : new Component[Math.Max(count, 8)];
+        spareWakeBuffer = null;
         components.CopyTo(copy);
         try
         {
@@ -44,7 +45,7 @@ public sealed partial class World
         finally
         {
             Array.Clear(copy, 0, count);
-            ArrayPool<Component>.Shared.Return(copy);
+            spareWakeBuffer = copy;
         }
     }
 
@@ -155,6 +156,9 @@ public sealed partial class World
             return;
         CamerasChanged();
         MarkDestroyed(obj);
+
+        // One walk of the waiting routines for the whole subtree, not one for each of its objects.
+        Routines.StopAllOnDestroyedObjects();
         pendingDestroy.Add(obj);
     }
 
@@ -171,10 +175,9 @@ public sealed partial class World
         pendingComponentDestroy.Add(component);
     }
 
-    void MarkDestroyed(GameObject obj)
+    static void MarkDestroyed(GameObject obj)
     {
         obj.isDestroyed = true;
-        Routines.StopAllOn(obj);
         foreach (var child in obj.transform.Children)
             MarkDestroyed(child.gameObject);
     }

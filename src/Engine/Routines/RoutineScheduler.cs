@@ -41,6 +41,19 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Ends every routine whose owner's object is destroyed. A routine never starts on a destroyed object, so these
+    /// are the routines of the objects destroyed since the last call.
+    /// </summary>
+    internal void StopAllOnDestroyedObjects()
+    {
+        foreach (var r in waiting)
+        {
+            if (r.Owner.gameObject.isDestroyed)
+                r.IsDone = true;
+        }
+    }
+
     internal void StopAllOn(GameObject obj)
     {
         foreach (var r in waiting)

@@ -132,7 +132,12 @@ public class InstantiateTests
         var outer = MakeTemplate(outside: w.Create("Tray"));
         var inner = MakeTemplate(outside: w.Create("Tray"));
         inner.gameObject.name = "Inner";
+        inner.gameObject.AddComponent<Probe>();
+        inner.gameObject.AddComponent<Probe>();
         outer.gameObject.AddComponent<CopyingSpawner>().template = inner.gameObject;
+
+        // Woken after the copy made by the component before it.
+        outer.gameObject.AddComponent<Probe>();
 
         // A copy made before, so that the world has what a copy works with at hand.
         w.World.Instantiate(inner);
@@ -142,7 +147,10 @@ public class InstantiateTests
         var made = copy.gameObject.GetComponent<CopyingSpawner>()!.made!;
         Assert.Equal(
             [
-                "Piece(Clone).Awake", "Inner(Clone).Awake", "Tile0.Awake owner=Inner(Clone)", "Tile1.Awake owner=Inner(Clone)",
+                "Piece(Clone).Awake",
+                "Inner(Clone).Awake", "Inner(Clone).Awake", "Inner(Clone).OnEnable", "Inner(Clone).Awake", "Inner(Clone).OnEnable",
+                "Tile0.Awake owner=Inner(Clone)", "Tile1.Awake owner=Inner(Clone)",
+                "Piece(Clone).Awake", "Piece(Clone).OnEnable",
                 "Tile0.Awake owner=Piece(Clone)", "Tile1.Awake owner=Piece(Clone)",
             ],
             w.Journal);

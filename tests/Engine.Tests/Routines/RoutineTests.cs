@@ -129,6 +129,10 @@ public class RoutineTests
         var parent = w.Create("parent");
         var p = w.Add<Probe>("p", parent.transform);
         var routine = p.StartCoroutine(Steps(p, Wait.NextFrame, Wait.NextFrame, Wait.NextFrame));
+
+        // A routine of an object beside the one that goes runs on.
+        var bystander = w.Add<Probe>("q");
+        bystander.StartCoroutine(Steps(bystander, Wait.NextFrame, Wait.NextFrame));
         w.Step();
         Assert.Contains("p.step 1 at frame 1", w.Journal);
 
@@ -151,6 +155,7 @@ public class RoutineTests
         }
 
         Assert.DoesNotContain(w.Journal, l => l.StartsWith("p.step 2", StringComparison.Ordinal));
+        Assert.Contains("q.step 2 at frame 2", w.Journal);
         Assert.Equal(0, w.World.Routines.Count);
     }
 
