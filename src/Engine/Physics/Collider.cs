@@ -38,9 +38,26 @@ public abstract class Collider : Component
     /// <summary>The world outline and its measures, worked out again only if the collider moved or changed its outline.</summary>
     internal FlatShape WorldShape()
     {
-        shape ??= new FlatShape();
+        shape ??= world.Physics.NewShape();
         shape.Follow(this);
         return shape;
+    }
+
+    /// <summary>The shape with its bounds brought up to date, not its world outline, which may be stale.</summary>
+    internal FlatShape BoundedShape()
+    {
+        shape ??= world.Physics.NewShape();
+        shape.FollowOutline(this);
+        shape.FollowBounds(this);
+        return shape;
+    }
+
+    /// <summary>Lets go of the kept shape, for the physics to give to another collider.</summary>
+    internal FlatShape? GiveUpShape()
+    {
+        var given = shape;
+        shape = null;
+        return given;
     }
 
     /// <summary>Writes <paramref name="local"/> through <paramref name="m"/> into <paramref name="world"/> (which may be the same span); returns the plane's z.</summary>

@@ -11,7 +11,7 @@ namespace Trigon.Engine;
 /// from the one it was made from, so a ray or a sweep meets a collider that has not moved without transforming and
 /// measuring it again, and gets the very numbers the plain tests would.
 /// </summary>
-internal sealed class FlatShape
+internal sealed partial class FlatShape
 {
     OutlineBuffer points;
     OutlineBuffer edges;
@@ -20,6 +20,7 @@ internal sealed class FlatShape
     OutlineBuffer local;
     long madeAt;
     int localCount = -1;
+    bool worldMade;
 
     /// <summary>Number of outline points.</summary>
     public int Count { get; private set; }
@@ -59,15 +60,16 @@ internal sealed class FlatShape
     {
         // The transform's count of changes moves whenever its world matrix may have changed since it was read.
         var moves = collider.transform.Changes;
-        if (localCount >= 0 && moves == madeAt && collider.HasLocalOutline(((ReadOnlySpan<Vector2>)local)[..localCount]))
+        FollowOutline(collider);
+        if (worldMade && moves == madeAt)
             return;
 
-        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
-        var n = collider.GetLocalOutline(outline);
+
         var m = collider.transform.LocalToWorld;
         madeAt = moves;
-        outline[..n].CopyTo(local);
-        localCount = n;
+        worldMade = true;
+        var n = localCount;
+        Span<Vector2> outline = local;
         Count = n;
         Z = Collider.ToWorld(outline[..n], m, points);
         HasInside = FlatShapes.Measure(Points, out var winding, out var size, out var magnitude);
@@ -89,6 +91,14 @@ internal sealed class FlatShape
             if (length != 0f)
                 axes[AxisCount++] = new Vector2(-edge.Y, edge.X) / length;
         }
+    }
+
+    /// <summary>Forgets everything, so that the shape can serve another collider.</summary>
+    public void Forget()
+    {
+        localCount = -1;
+        worldMade = false;
+        boundsMade = false;
     }
 
     /// <summary>Whether two outlines are the same bit for bit, so that a negative zero for a positive one counts as a change.</summary>

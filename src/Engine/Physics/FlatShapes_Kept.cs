@@ -13,30 +13,71 @@ public static partial class FlatShapes
     internal static bool RayHit(in FlatRay ray, FlatShape shape, float maxDistance, out float distance)
     {
         distance = 0f;
-        var z = shape.Z;
-        if (!shape.HasInside || !ray.Usable || !float.IsFinite(z) || !(maxDistance >= 0f))
+        if (!shape.HasInside || !ray.Usable || !float.IsFinite(shape.Z) || !(maxDistance >= 0f))
             return false;
-
-        var origin = ray.Origin;
-        var dir = ray.Direction;
-        var gap = z - origin.Z;
-        if (MathF.Abs(dir.Z) > ParallelZ)
+        if (CrossesPlanes(ray))
         {
-            if (!TryPlaneMoment(gap, dir.Z, maxDistance, out var t))
-                return false;
-            var hit = new Vector2(origin.X + t * dir.X, origin.Y + t * dir.Y);
-            var tolerance = BoundaryTolerance * shape.Size + MagnitudeTolerance * MathF.Max(shape.Magnitude, MaxAbs(hit));
-            if (!Inside(shape, hit, tolerance))
+            if (!ReachesPlane(ray, shape.Z, maxDistance, out var t) || !HitsAt(ray, shape, t))
                 return false;
             distance = t;
             return true;
         }
 
-        if (MathF.Abs(gap) > PlaneTolerance)
+        var origin = ray.Origin;
+        if (MathF.Abs(shape.Z - origin.Z) > PlaneTolerance)
             return false;
         var origin2 = new Vector2(origin.X, origin.Y);
         var clipTolerance = BoundaryTolerance * shape.Size + MagnitudeTolerance * MathF.Max(shape.Magnitude, MaxAbs(origin2));
-        return ClipInPlane(origin2, new Vector2(dir.X, dir.Y), shape.Points, shape.Winding, clipTolerance, maxDistance, out distance);
+        return ClipInPlane(origin2, new Vector2(ray.Direction.X, ray.Direction.Y), shape.Points, shape.Winding, clipTolerance, maxDistance, out distance);
+    }
+
+    /// <summary>Whether the usable ray runs across the planes of the shapes rather than along them.</summary>
+    internal static bool CrossesPlanes(in FlatRay ray) => MathF.Abs(ray.Direction.Z) > ParallelZ;
+
+    /// <summary>
+    /// For a usable ray that <see cref="CrossesPlanes"/>: whether it reaches the plane at <paramref name="z"/> within
+    /// <paramref name="maxDistance"/> (not a number reaches nothing), and at what distance. A hit on any shape lying in
+    /// that plane is at exactly this distance, so rays can be tested plane by plane, nearest first.
+    /// </summary>
+    internal static bool ReachesPlane(in FlatRay ray, float z, float maxDistance, out float t)
+    {
+        t = 0f;
+        return float.IsFinite(z) && maxDistance >= 0f && TryPlaneMoment(z - ray.Origin.Z, ray.Direction.Z, maxDistance, out t);
+    }
+
+    /// <summary>
+    /// Whether a ray that reaches the plane of <paramref name="shape"/> at <paramref name="t"/> may meet it there: false
+    /// only where <see cref="HitsAt"/> is sure to be false, so far outside the circle round the outline that no slack
+    /// of the boundary test reaches. It reads the shape's bounds alone, so a collider that has moved is passed by
+    /// without its world outline being made again.
+    /// </summary>
+    internal static bool MayHitAt(in FlatRay ray, FlatShape shape, float t)
+    {
+        var origin = ray.Origin;
+        var dir = ray.Direction;
+        var hit = new Vector2(origin.X + t * dir.X, origin.Y + t * dir.Y);
+
+        // More than the boundary test's slack for any outline within the circle, and more than any rounding on the way.
+        var centre = shape.Centre;
+        var radius = shape.Radius;
+        var magnitude = MathF.Max(MaxAbs(centre), MaxAbs(hit)) + radius;
+        var slack = BoundaryTolerance * 2f * radius + MagnitudeTolerance * magnitude;
+        var reach = radius + shape.CornerSlack * slack + 1e-5f * magnitude;
+
+        // Written so that anything not a number, or infinite, may hit.
+        return !(Vector2.DistanceSquared(hit, centre) > reach * reach);
+    }
+
+    /// <summary>Whether a ray that reaches the shape's plane at <paramref name="t"/> meets the shape there.</summary>
+    internal static bool HitsAt(in FlatRay ray, FlatShape shape, float t)
+    {
+        if (!shape.HasInside)
+            return false;
+        var origin = ray.Origin;
+        var dir = ray.Direction;
+        var hit = new Vector2(origin.X + t * dir.X, origin.Y + t * dir.Y);
+        var tolerance = BoundaryTolerance * shape.Size + MagnitudeTolerance * MathF.Max(shape.Magnitude, MaxAbs(hit));
+        return Inside(shape, hit, tolerance);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Trigon.Engine;
 /// Ray casts and sweeps against the flat colliders of one world. Only colliders that are enabled, on active objects
 /// and not destroyed take part. Hits at equal distance are ordered by the colliders' creation order.
 /// </summary>
-public sealed class Physics
+public sealed partial class Physics
 {
     // In creation order. A collider that goes leaves a hole, so that going costs no search and no shift of the list;
     // the holes are packed away once they are as many as the colliders left.
@@ -17,6 +17,10 @@ public sealed class Physics
     // or goes or any object changes its tag.
     readonly List<Collider> tagged = [];
     string? taggedAs;
+
+    // Shapes of colliders that have gone, for the next ones to take: a new game makes its board's colliders afresh.
+    readonly Stack<FlatShape> spareShapes = [];
+    const int SpareShapes = 1024;
 
     // The shapes of the body being swept, kept for one sweep.
     readonly List<FlatShape> sweptShapes = [];
@@ -58,11 +62,19 @@ public sealed class Physics
             return;
         colliders[slot] = null;
         c.physicsSlot = -1;
+        if (c.GiveUpShape() is { } shape && spareShapes.Count < SpareShapes)
+        {
+            shape.Forget();
+            spareShapes.Push(shape);
+        }
+
         holes++;
         if (holes * 2 >= colliders.Count)
             Pack();
         ForgetTags();
     }
+
+    internal FlatShape NewShape() => spareShapes.TryPop(out var shape) ? shape : new FlatShape();
 
     void Pack()
     {
@@ -83,32 +95,6 @@ public sealed class Physics
 
     internal static bool Takes(Collider c, int layerMask) =>
         c.enabled && !c.isDestroyed && !c.gameObject.isDestroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && c.gameObject.activeInHierarchy;
-
-    /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
-    {
-        hit = default;
-        var prepared = new FlatRay(ray.origin, ray.direction);
-        if (!prepared.Usable || !(maxDistance >= 0f))
-            return false;
-        var best = float.PositiveInfinity;
-        Collider? bestCollider = null;
-        foreach (var c in colliders)
-        {
-            if (c is null || !Takes(c, layerMask))
-                continue;
-            if (FlatShapes.RayHit(prepared, c.WorldShape(), maxDistance, out var d) && d < best)
-            {
-                best = d;
-                bestCollider = c;
-            }
-        }
-
-        if (bestCollider is null)
-            return false;
-        hit = new RaycastHit(bestCollider, ray.GetPoint(best), best);
-        return true;
-    }
 
     /// <summary>
     /// Whether the first collider along the ray, as <see cref="Raycast"/> finds it, is tagged <paramref name="tag"/>.

@@ -152,11 +152,39 @@ public class KeptShapeTests
         }
     }
 
-    public static TheoryData<string, float> Places => new()
+    [Fact]
+    public void A_collider_made_after_another_has_gone_answers_for_itself()
     {
-        // shape, distance of the shape from the origin (the float spacing there widens the tolerances)
-        { "triangle", 0f }, { "triangle", 3e3f }, { "triangle", 1e5f }, { "thin sliver", 0f }, { "thin sliver", 2e4f },
-        { "hexagon", 0f }, { "hexagon", 1e5f }, { "square with a repeated point", 50f },
+        // Made alike, so that whatever the first one's transform counted, the second's counts the same.
+        var w = new TestWorld();
+        BoxCollider Made(float x)
+        {
+            var box = w.Add<BoxCollider>("box");
+            box.transform.position = new Vector3(x, 0, 0);
+            return box;
+        }
+
+        var here = new Ray(new Vector3(1.1f, 0.1f, -5), Vector3.UnitZ);
+        var there = new Ray(new Vector3(5.1f, 0.1f, -5), Vector3.UnitZ);
+        var first = Made(1);
+        Assert.True(w.World.Physics.Raycast(here, out _));
+        Assert.False(w.World.Physics.Raycast(there, out _));
+        w.World.Destroy(first.gameObject);
+        w.Step();
+
+        var second = Made(5);
+        Assert.False(w.World.Physics.Raycast(here, out _));
+        Assert.True(w.World.Physics.Raycast(there, out var hit));
+        Assert.Same(second, hit.collider);
+    }
+
+    public static TheoryData<string, float, bool> Places => new()
+    {
+        // shape, distance of the shape from the origin (the float spacing there widens the tolerances), whether it is
+        // turned inside a parent stretched along x, which shears it
+        { "triangle", 0f, false }, { "triangle", 3e3f, false }, { "triangle", 1e5f, false }, { "triangle", 0f, true },
+        { "thin sliver", 0f, false }, { "thin sliver", 2e4f, false }, { "thin sliver", 0f, true },
+        { "hexagon", 0f, false }, { "hexagon", 1e5f, true }, { "square with a repeated point", 50f, false },
     };
 
     static Vector2[] Outline(string shape) => shape switch
@@ -168,35 +196,50 @@ public class KeptShapeTests
     };
 
     /// <summary>
-    /// Points on every edge of <paramref name="outline"/>, at its ends and between, set off across it by fractions and
-    /// multiples of the largest slack a boundary test allows there, where the two forms of a test would part first;
-    /// with each, a neighbour pushed as far into it: the outline mirrored over that edge, and a small square whose
-    /// nearest corner is the point (which only the edge's own axis can tell apart from it).
+    /// Points where the two forms of a test would part first: on every edge of the world <paramref name="outline"/>, at
+    /// its ends and between, set off across it by fractions and multiples of the slack a ray's or a sweep's boundary
+    /// test allows there, and beyond every corner, where a ray's slack reaches farthest. With each, a neighbour pushed
+    /// as far into the edge: the outline mirrored over it, and a small square whose nearest corner is the point (which
+    /// only the edge's own axis can tell apart from it).
     /// </summary>
-    static IEnumerable<(Vector2 point, Vector2[] neighbour)> NearTheEdges(Vector2[] outline, float offset)
+    static IEnumerable<(Vector2 point, Vector2[] neighbour)> NearTheEdges(Vector2[] outline)
     {
-        var slack = 1e-4f + 4 * 1.2e-7f * (offset + 2);
+        var min = outline.Aggregate(Vector2.Min);
+        var max = outline.Aggregate(Vector2.Max);
+        var size = MathF.Max(max.X - min.X, max.Y - min.Y);
+        var magnitude = MathF.Max(MathF.Max(MathF.Abs(min.X), MathF.Abs(min.Y)), MathF.Max(MathF.Abs(max.X), MathF.Abs(max.Y)));
+        var raySlack = 1e-5f * size + 4.8e-7f * magnitude;
+        var sweepSlack = 1e-4f * size + 4.8e-7f * magnitude;
         float[] across = [-3, -1.2f, -1, -0.6f, -0.2f, 0, 0.2f, 0.6f, 1, 1.2f, 3];
-        for (var i = 0; i < outline.Length; i++)
+        var n = outline.Length;
+        for (var i = 0; i < n; i++)
         {
             var a = outline[i];
-            var b = outline[(i + 1) % outline.Length];
-            var edge = b - a;
-            if (edge == Vector2.Zero)
+            var edge = outline[(i + 1) % n] - a;
+            var into = a - outline[(i + n - 1) % n];
+            if (edge == Vector2.Zero || into == Vector2.Zero)
                 continue;
             var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-            foreach (var k in across)
+            var outward = Vector2.Normalize(Vector2.Normalize(into) - Vector2.Normalize(edge));
+            var halfSine = MathF.Sqrt(MathF.Max(0, (1 + Vector2.Dot(Vector2.Normalize(into), Vector2.Normalize(edge))) / 2));
+            foreach (var k in new[] { 0.5f, 0.9f, 0.99f, 1.01f, 1.1f, 2f })
+                yield return (a + outward * (k * raySlack / halfSine), [.. outline.Select(q => q - 2 * Vector2.Dot(q - a, normal) * normal)]);
+
+            foreach (var slack in new[] { raySlack, sweepSlack })
             {
-                var shift = normal * (k * slack);
-                var mirrored = outline.Select(q => q - 2 * Vector2.Dot(q - a, normal) * normal - shift).ToArray();
-                foreach (var along in new[] { 0f, 0.001f, 0.37f, 0.5f, 0.999f, 1f })
+                foreach (var k in across)
                 {
-                    var p = a + along * edge + shift;
-                    yield return (p, mirrored);
-                    var corner = p - 2 * shift;
-                    var h = 0.05f;
-                    var centre = corner + new Vector2(normal.X >= 0 ? h : -h, normal.Y >= 0 ? h : -h);
-                    yield return (p, [centre + new Vector2(-h, -h), centre + new Vector2(h, -h), centre + new Vector2(h, h), centre + new Vector2(-h, h)]);
+                    var shift = normal * (k * slack);
+                    var mirrored = outline.Select(q => q - 2 * Vector2.Dot(q - a, normal) * normal - shift).ToArray();
+                    foreach (var along in new[] { 0f, 0.001f, 0.37f, 0.5f, 0.999f, 1f })
+                    {
+                        var p = a + along * edge + shift;
+                        yield return (p, mirrored);
+                        var corner = p - 2 * shift;
+                        var h = 0.05f;
+                        var centre = corner + new Vector2(normal.X >= 0 ? h : -h, normal.Y >= 0 ? h : -h);
+                        yield return (p, [centre + new Vector2(-h, -h), centre + new Vector2(h, -h), centre + new Vector2(h, h), centre + new Vector2(-h, h)]);
+                    }
                 }
             }
         }
@@ -204,24 +247,31 @@ public class KeptShapeTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_kept_forms_of_the_shape_tests_answer_as_the_plain_forms_on_and_about_the_boundary(string shape, float offset)
+    public void The_kept_forms_of_the_shape_tests_answer_as_the_plain_forms_on_and_about_the_boundary(string shape, float offset, bool sheared)
     {
         var w = new TestWorld();
-        var target = w.Add<PolygonCollider>("target");
+        var frame = w.Create("frame");
+        frame.transform.position = new Vector3(offset, offset * 0.5f, 2);
+        var target = w.Add<PolygonCollider>("target", frame.transform);
         target.points = Outline(shape);
-        var at = new Vector2(offset, offset * 0.5f);
-        target.transform.position = new Vector3(at, 2);
+        if (sheared)
+        {
+            frame.transform.localScale = new Vector3(3f, 0.5f, 1f);
+            target.transform.localEulerAngles = new Vector3(0, 0, 30);
+        }
+
+        // On a layer of its own, so that the physics' ray casts meet the target alone.
+        var layer = LayerMask.NameToLayer("Water");
+        target.gameObject.layer = layer;
         var kept = target.WorldShape();
         Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         var n = target.GetWorldOutline(outline, out var z);
         var plain = outline[..n].ToArray();
         var mover = w.Add<PolygonCollider>("mover");
-        mover.transform.position = new Vector3(at, 1);
+        mover.transform.position = new Vector3(0, 0, 1);
 
-        foreach (var (point, neighbour) in NearTheEdges(Outline(shape), offset))
+        foreach (var (p, neighbour) in NearTheEdges(plain))
         {
-            var p = point + at;
-
             // Straight down, leaning, and lying in the plane from beside the shape.
             foreach (var (origin, direction) in new[]
             {
@@ -232,10 +282,17 @@ public class KeptShapeTests
             {
                 foreach (var length in new[] { float.PositiveInfinity, 10f, 4.5f })
                 {
+                    var what = $"{shape} at {offset}{(sheared ? ", sheared" : "")}: ray from {origin} along {direction}, length {length}";
                     var a = FlatShapes.RayHit(origin, direction, plain, z, length, out var da);
                     var b = FlatShapes.RayHit(new FlatRay(origin, direction), kept, length, out var db);
-                    Assert.True(a == b, $"{shape} at {offset}: ray from {origin} along {direction}, length {length}: kept {b}, plain {a}");
+                    Assert.True(a == b, $"{what}: kept {b}, plain {a}");
                     Assert.Equal(BitConverter.SingleToInt32Bits(da), BitConverter.SingleToInt32Bits(db));
+
+                    var ray = new Ray(origin, direction);
+                    var expected = FlatShapes.RayHit(ray.origin, ray.direction, plain, z, length, out var distance);
+                    Assert.True(expected == w.World.Physics.Raycast(ray, out var hit, length, 1 << layer), $"{what}: the physics' cast differs");
+                    if (expected)
+                        Assert.Equal(BitConverter.SingleToInt32Bits(distance), BitConverter.SingleToInt32Bits(hit.distance));
                 }
             }
 
@@ -249,7 +306,7 @@ public class KeptShapeTests
                 FlatShapes.TryNormalise(direction, out var unit);
                 var a = FlatShapes.SweepHits(movingPlain, movingZ, direction, distance, plain, z);
                 var b = FlatShapes.SweepHits(moving, unit, distance, kept);
-                Assert.True(a == b, $"{shape} at {offset}: neighbour over the edge at {point} swept along {direction}: kept {b}, plain {a}");
+                Assert.True(a == b, $"{shape} at {offset}: neighbour over the edge at {p} swept along {direction}: kept {b}, plain {a}");
             }
         }
     }
