@@ -116,9 +116,11 @@ public sealed partial class World
             map[c] = clone;
         }
 
-        foreach (var child in source.transform.Children)
+        // By index: a walk through the read-only view would make an enumerator for every object copied.
+        var children = source.transform.childCount;
+        for (var i = 0; i < children; i++)
         {
-            var childCopy = CopyTree(child.gameObject, map, created);
+            var childCopy = CopyTree(source.transform.GetChild(i).gameObject, map, created);
             childCopy.transform.SetParent(copy.transform, false);
         }
 

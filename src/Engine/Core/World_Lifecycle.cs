@@ -178,8 +178,9 @@ public sealed partial class World
     static void MarkDestroyed(GameObject obj)
     {
         obj.isDestroyed = true;
-        foreach (var child in obj.transform.Children)
-            MarkDestroyed(child.gameObject);
+        var transform = obj.transform;
+        for (var i = 0; i < transform.childCount; i++)
+            MarkDestroyed(transform.GetChild(i).gameObject);
     }
 
     void ApplyDestroys()
