@@ -146,6 +146,9 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Objects and components destroyed so far: whatever was worked out from the live ones holds while it stands.</summary>
+    internal int Destroys { get; private set; }
+
     /// <summary>
     /// Destroys an object and its descendants. From now on they count as absent and their routines have ended;
     /// they are removed, with their <c>OnDisable</c> and <c>OnDestroy</c>, at the end of the frame.
@@ -154,6 +157,7 @@ public sealed partial class World
     {
         if (obj is null || obj.isDestroyed || obj.world != this)
             return;
+        Destroys++;
         CamerasChanged();
         MarkDestroyed(obj);
 
@@ -168,6 +172,7 @@ public sealed partial class World
         if (component is null || component.isDestroyed || component.gameObject.world != this)
             return;
         component.destroyedSelf = true;
+        Destroys++;
         if (component is Camera)
             CamerasChanged();
         Routines.StopAll(component);

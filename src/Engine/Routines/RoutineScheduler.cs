@@ -11,6 +11,12 @@ public sealed class RoutineScheduler
     readonly List<Routine> waiting = [];
     long pass;
 
+    // The list is pruned after every pass, but only a routine ended here, an object destroyed or anything shown, hidden
+    // or moved can have ended one since the last pruning: without any of them the pruning walk is passed over.
+    bool mayHaveEnded;
+    int prunedAtShape;
+    int prunedAtDestroys;
+
     internal RoutineScheduler(World world) => this.world = world;
 
     /// <summary>Number of routines that are waiting.</summary>
@@ -37,7 +43,7 @@ public sealed class RoutineScheduler
         foreach (var r in waiting)
         {
             if (r.Owner == owner)
-                r.IsDone = true;
+                End(r);
         }
     }
 
@@ -59,7 +65,7 @@ public sealed class RoutineScheduler
         foreach (var r in waiting)
         {
             if (r.Owner.gameObject == obj)
-                r.IsDone = true;
+                End(r);
         }
     }
 
@@ -83,7 +89,7 @@ public sealed class RoutineScheduler
                 _ => false,
             };
             if (ready && !Advance(r))
-                r.IsDone = true;
+                End(r);
         }
 
         Compact();
@@ -100,7 +106,7 @@ public sealed class RoutineScheduler
             if (r.IsDone || r.YieldedPass == pass || r.Current.Kind != WaitKind.EndOfFrame)
                 continue;
             if (!Advance(r))
-                r.IsDone = true;
+                End(r);
         }
 
         Compact();
@@ -115,7 +121,7 @@ public sealed class RoutineScheduler
         catch (Exception ex)
         {
             world.Log.Error($"Routine on {r.Owner} stopped: its condition failed with {Describe(ex)}");
-            r.IsDone = true;
+            End(r);
             return false;
         }
     }
@@ -138,7 +144,7 @@ public sealed class RoutineScheduler
 
         if (!more || r.IsDone)
         {
-            r.IsDone = true;
+            End(r);
             return false;
         }
 
@@ -153,8 +159,20 @@ public sealed class RoutineScheduler
     // The log takes plain lines: one line per failure, without the stack trace.
     static string Describe(Exception ex) => $"{ex.GetType().Name}: {ex.Message.ReplaceLineEndings(" ")}";
 
+    void End(Routine r)
+    {
+        r.IsDone = true;
+        mayHaveEnded = true;
+    }
+
     void Compact()
     {
+        var shape = GameObject.HierarchyShape;
+        if (!mayHaveEnded && shape == prunedAtShape && world.Destroys == prunedAtDestroys)
+            return;
+        mayHaveEnded = false;
+        prunedAtShape = shape;
+        prunedAtDestroys = world.Destroys;
         var alive = 0;
         for (var i = 0; i < waiting.Count; i++)
         {

@@ -159,6 +159,32 @@ public class RoutineTests
         Assert.Equal(0, w.World.Routines.Count);
     }
 
+    // Nothing else changes in these frames, so a list that kept a routine after its end would show it in the count.
+    [Theory]
+    [InlineData("next frame")]
+    [InlineData("seconds")]
+    [InlineData("end of frame")]
+    [InlineData("until")]
+    public void A_routine_that_ran_to_its_end_leaves_the_waiting_list_in_that_frame(string wait)
+    {
+        var w = new TestWorld();
+        var p = w.Add<Probe>("p");
+        w.Step();
+        var last = wait switch
+        {
+            "next frame" => Wait.NextFrame,
+            "seconds" => Wait.Seconds(0.05f),
+            "end of frame" => Wait.EndOfFrame,
+            _ => Wait.Until(() => true),
+        };
+        var routine = p.StartCoroutine(Steps(p, Wait.NextFrame, last));
+        Assert.Equal(1, w.World.Routines.Count);
+
+        w.StepUntil(() => routine.IsDone);
+
+        Assert.Equal(0, w.World.Routines.Count);
+    }
+
     [Fact]
     public void A_routine_started_on_an_inactive_object_never_runs()
     {
