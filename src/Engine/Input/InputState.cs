@@ -13,6 +13,9 @@ public sealed class InputState
     readonly List<int> typed = [];
     readonly Dictionary<string, KeyCode> namedKeys = new(StringComparer.Ordinal);
 
+    // Keys that went down in this frame: most frames have none, and then the table needs no clearing nor a name a lookup.
+    int keysDown;
+
     /// <summary>The pointer's position in screen pixels, origin bottom left.</summary>
     public Vector2 mousePosition { get; private set; }
 
@@ -26,6 +29,8 @@ public sealed class InputState
     /// <summary>True when the named key ("space", "d", ...) went down in this frame; an unknown name is never down.</summary>
     public bool GetKeyDown(string name)
     {
+        if (keysDown == 0)
+            return false;
         if (!namedKeys.TryGetValue(name, out var key))
         {
             key = KeyNames.FromName(name);
@@ -47,7 +52,9 @@ public sealed class InputState
 
     internal void BeginFrame(List<InputEvent> events)
     {
-        Array.Clear(down);
+        if (keysDown > 0)
+            Array.Clear(down);
+        keysDown = 0;
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
         mouseScrollDelta = 0;
@@ -58,7 +65,11 @@ public sealed class InputState
             {
                 case InputEventKind.KeyDown:
                     if (!held[(int)e.Key])
+                    {
                         down[(int)e.Key] = true;
+                        keysDown++;
+                    }
+
                     held[(int)e.Key] = true;
                     break;
                 case InputEventKind.KeyUp:

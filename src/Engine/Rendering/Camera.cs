@@ -22,44 +22,49 @@ public sealed class Camera : Component
 
     ScreenInfo Screen => world.Screen;
 
-    float Aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
+    static float AspectOf(ScreenInfo screen) => screen.height == 0 ? 1f : (float)screen.width / screen.height;
+
+    // The screen is read once per question: the pointer is turned into the world several times a frame.
 
     /// <summary>A ray from the camera through a screen point.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        var (nx, ny) = Normalised(screen);
+        var s = Screen;
+        var (nx, ny) = Normalised(s, screen);
         var p = transform.position;
         if (orthographic)
         {
             var halfH = orthographicSize;
-            var halfW = halfH * Aspect;
+            var halfW = halfH * AspectOf(s);
             return new Ray(new Vector3(p.X + nx * halfW, p.Y + ny * halfH, p.Z + nearClipPlane), Vector3.UnitZ);
         }
 
         var tan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        return new Ray(p, new Vector3(nx * tan * Aspect, ny * tan, 1f));
+        return new Ray(p, new Vector3(nx * tan * AspectOf(s), ny * tan, 1f));
     }
 
     /// <summary>The world point under a screen point, <paramref name="screen"/>.Z world units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var (nx, ny) = Normalised(new Vector2(screen.X, screen.Y));
+        var s = Screen;
+        var (nx, ny) = Normalised(s, new Vector2(screen.X, screen.Y));
         var p = transform.position;
         var halfH = orthographic ? orthographicSize : screen.Z * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        var halfW = halfH * Aspect;
+        var halfW = halfH * AspectOf(s);
         return new Vector3(p.X + nx * halfW, p.Y + ny * halfH, p.Z + screen.Z);
     }
 
     /// <summary>The screen point of a world point; its z is the depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
+        var s = Screen;
         var p = transform.position;
         var depth = worldPoint.Z - p.Z;
         var halfH = orthographic ? orthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        var halfW = halfH * Aspect;
+        var halfW = halfH * AspectOf(s);
         var nx = halfW == 0 ? 0 : (worldPoint.X - p.X) / halfW;
         var ny = halfH == 0 ? 0 : (worldPoint.Y - p.Y) / halfH;
-        return new Vector3((nx + 1f) * 0.5f * Screen.width, (ny + 1f) * 0.5f * Screen.height, depth);
+        return new Vector3((nx + 1f) * 0.5f * s.width, (ny + 1f) * 0.5f * s.height, depth);
     }
 
     /// <summary>World units per screen pixel at a given depth.</summary>
@@ -69,10 +74,10 @@ public sealed class Camera : Component
         return Screen.height == 0 ? 0 : 2f * halfH / Screen.height;
     }
 
-    (float, float) Normalised(Vector2 screen)
+    static (float, float) Normalised(ScreenInfo s, Vector2 screen)
     {
-        var w = Math.Max(1, Screen.width);
-        var h = Math.Max(1, Screen.height);
+        var w = Math.Max(1, s.width);
+        var h = Math.Max(1, s.height);
         return (screen.X / w * 2f - 1f, screen.Y / h * 2f - 1f);
     }
 }

@@ -34,6 +34,11 @@ public sealed class CameraController : Component
     // Where the scene put the camera: the view's centre whenever the HUD's room allows.
     float restY;
 
+    // The kind of device the screen was last taken for, worked out again only for another screen.
+    ScreenInfo typedScreen;
+    ENUM_Device_Type screenType;
+    bool typed;
+
     protected override void Start()
     {
         _camera = gameObject.GetComponent<Camera>();
@@ -75,7 +80,14 @@ public sealed class CameraController : Component
             return;
         if (isOrtho)
         {
-            var width = Utility.GetDeviceType(s) == ENUM_Device_Type.Phone ? orthoSceneWidthIphone : orthoSceneWidthIpad;
+            if (!typed || typedScreen != s)
+            {
+                screenType = Utility.GetDeviceType(s);
+                typedScreen = s;
+                typed = true;
+            }
+
+            var width = screenType == ENUM_Device_Type.Phone ? orthoSceneWidthIphone : orthoSceneWidthIpad;
             var half = Math.Max(width / s.width * 0.5f * s.height, orthoSceneMinHeight * 0.5f);
             if (Alive.Is(hud))
             {
