@@ -47,5 +47,21 @@ internal sealed class BoardLayout
         return true;
     }
 
+    /// <summary>Whether <paramref name="board"/>, with <paramref name="cells"/> in registry order, is laid out so now, without taking its layout.</summary>
+    public bool Describes(GridManager board, CellController[] cells)
+    {
+        if (positions.Length != cells.Length || gridSize != board.gridSize || !Same(edgeLength, board.edge_length) || !Same(sqrt3, board.sqrt3))
+            return false;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var a = places[i];
+            var b = cells[i].transform.localPosition;
+            if (positions[i] != cells[i].pos || !Same(a.X, b.X) || !Same(a.Y, b.Y) || !Same(a.Z, b.Z))
+                return false;
+        }
+
+        return true;
+    }
+
     static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

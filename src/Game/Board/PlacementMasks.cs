@@ -17,20 +17,30 @@ public sealed partial class PlacementMasks
     /// <summary>Orientations of the board, one per 60 degrees.</summary>
     public const int Turns = 6;
 
+    /// <summary>Boards laid out differently whose cell numbering is kept at once, as for their shapes.</summary>
+    const int SharedNumberings = 8;
+
+    // The numbering of the cells and where each turn takes them, made from the cells' triples alone: every game grows
+    // the same board, and would otherwise number it and work its turns out again. Shared between the worlds of all
+    // threads; never changed once made.
+    static readonly List<(BoardLayout Layout, Dictionary<Int3, int> IndexOf, int[][] TurnedBy)> numberings = [];
+
     readonly CellController[] cells;
     readonly KeptOccupancy occupancy;
-    readonly Dictionary<Int3, int> indexOf = [];
+    readonly BoardLayout layout;
+    readonly Dictionary<Int3, int> indexOf;
 
     // turnedBy[k][i]: the cell in which the tile of cell i lies after k instant clockwise turns.
-    readonly int[][] turnedBy = new int[Turns][];
+    readonly int[][] turnedBy;
 
-    PlacementMasks(GridManager board, CellController[] cells)
+    PlacementMasks(GridManager board, CellController[] cells, BoardLayout layout, Dictionary<Int3, int> indexOf, int[][] turnedBy)
     {
         Board = board;
         this.cells = cells;
         occupancy = new KeptOccupancy(board, cells);
-        for (var i = 0; i < cells.Length; i++)
-            indexOf[cells[i].pos] = i;
+        this.layout = layout;
+        this.indexOf = indexOf;
+        this.turnedBy = turnedBy;
         All = cells.Length == MaxCells ? UInt128.MaxValue : (UInt128.One << cells.Length) - 1;
     }
 
@@ -42,22 +52,52 @@ public sealed partial class PlacementMasks
     {
         if (board.cells.Count is 0 or > MaxCells)
             return null;
-        var masks = new PlacementMasks(board, [.. board.cells.Values]);
+        CellController[] cells = [.. board.cells.Values];
+        var layout = new BoardLayout(board, cells);
+        lock (numberings)
+        {
+            foreach (var (other, known, turns) in numberings)
+            {
+                if (other.SameAs(layout))
+                    return new PlacementMasks(board, cells, layout, known, turns);
+            }
+        }
+
+        if (Number(cells) is not { } numbered)
+            return null;
+        var (indexOf, turnedBy) = numbered;
+        lock (numberings)
+        {
+            if (numberings.Count == SharedNumberings)
+                numberings.RemoveAt(0);
+            numberings.Add((layout, indexOf, turnedBy));
+        }
+
+        return new PlacementMasks(board, cells, layout, indexOf, turnedBy);
+    }
+
+    /// <summary>Each cell's number, its place in the registry, and where each turn takes it; none if a turn leaves the board.</summary>
+    static (Dictionary<Int3, int>, int[][])? Number(CellController[] cells)
+    {
+        var indexOf = new Dictionary<Int3, int>(cells.Length);
+        for (var i = 0; i < cells.Length; i++)
+            indexOf[cells[i].pos] = i;
+        var turnedBy = new int[Turns][];
         for (var k = 0; k < Turns; k++)
         {
-            var map = masks.turnedBy[k] = new int[masks.cells.Length];
+            var map = turnedBy[k] = new int[cells.Length];
             for (var i = 0; i < map.Length; i++)
             {
-                var p = masks.cells[i].pos;
+                var p = cells[i].pos;
 
                 // One clockwise turn moves a tile five counter-clockwise steps on; k turns, 5k steps.
                 var to = TriGeometry.Rotate60(p.a, p.b, p.c, 5 * k % Turns);
-                if (!masks.indexOf.TryGetValue(to, out map[i]))
+                if (!indexOf.TryGetValue(to, out map[i]))
                     return null;
             }
         }
 
-        return masks;
+        return (indexOf, turnedBy);
     }
 
     /// <summary>The board the masks were made for.</summary>

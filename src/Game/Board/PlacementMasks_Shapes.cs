@@ -40,8 +40,8 @@ public sealed partial class PlacementMasks
     /// <summary>The shape's masks as a board laid out like this one has them already, else worked out here and kept.</summary>
     ShapePlacements Shared(PieceController piece, ShapeKey key)
     {
-        // Taken at every new shape, not once: the layout is what this very build reads.
-        var layout = new BoardLayout(Board, cells);
+        // Checked at every new shape, not once: the layout is what this very build reads.
+        var layout = this.layout.Describes(Board, cells) ? this.layout : new BoardLayout(Board, cells);
         lock (shared)
         {
             if (SharedShapesOf(layout) is { } known && known.TryGetValue(key, out var found))

@@ -42,6 +42,16 @@ public sealed class GrabZoneController : GridObject
     // Set once the tray has said that it has nothing to deal from, so the message is not repeated every frame.
     bool reportedEmptySupply;
 
+    // Made once: a defeat check is scheduled after every drop and every wave.
+    readonly Action checkWhenSettled;
+    readonly Func<bool> isBoardClearing;
+
+    public GrabZoneController()
+    {
+        checkWhenSettled = CheckWhenBoardIsSettled;
+        isBoardClearing = IsBoardClearing;
+    }
+
     GridManager? Board => mainSceneManager?.gridController;
 
     /// <summary>Prepares the deal from the current level and lays out the tray; the scene controller calls it after the board's start.</summary>
@@ -180,7 +190,7 @@ public sealed class GrabZoneController : GridObject
     public void ScheduleDefeatCheck()
     {
         defeatChecksDue++;
-        Utility.InvokeIf(this, CheckWhenBoardIsSettled, IsBoardClearing, false, DefeatCheckDelay);
+        Utility.InvokeIf(this, checkWhenSettled, isBoardClearing, false, DefeatCheckDelay);
     }
 
     /// <summary>

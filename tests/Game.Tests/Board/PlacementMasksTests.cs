@@ -202,6 +202,67 @@ public class PlacementMasksTests
         Assert.Equal(answers, masked);
     }
 
+    [Fact]
+    public void BoardsOfOtherSizesOrOrdersNumberTheirOwnCellsAndTurnThemAsTheBoardDoes()
+    {
+        // Each board after one of another size or registry order: numbered as the other, a turn would move tiles to the
+        // other's cells. (A smaller board's registry begins as a larger one's does, so the order is what tells them apart.)
+        using var host = new GameHost();
+        var random = new Random(5);
+        foreach (var (diameter, reversed) in new[] { (5, false), (3, false), (5, true), (4, false), (4, true), (1, false) })
+        {
+            var board = host.BuildBoard(diameter);
+            if (reversed)
+            {
+                var registered = board.cells.Reverse().ToList();
+                board.cells.Clear();
+                foreach (var (key, cell) in registered)
+                    board.cells.Add(key, cell);
+            }
+
+            var masks = MasksOf(board);
+            Assert.Equal(board.cells.Values.Select(c => c.pos), Enumerable.Range(0, masks.Count).Select(i => masks.Cell(i).pos));
+            Assert.All(board.cells.Values, c => Assert.Same(c, masks.Cell(masks.IndexOf(c.pos))));
+            FillAtRandom(host, board, random, 0.3);
+            var now = masks.Occupied();
+            board.RotateGrid(true, true, 1);
+            Assert.Equal(masks.Turned(now, 1), masks.Occupied());
+            host.World.Destroy(board.gameObject);
+            host.Step();
+        }
+    }
+
+    [Fact]
+    public void AShapeFirstMetAfterTheBoardChangedIsWorkedOutForTheBoardAsItIsThen()
+    {
+        var cells = new List<CellController>();
+        List<bool> Answers(GameHost host, PieceController piece) =>
+            [.. host.Find<GridManager>().cells.Values.Select(c => piece.IsPlacementPossible(c.pos, cells))];
+        List<bool> FromMasks(GameHost host, PieceController piece) =>
+            [.. host.Find<GridManager>().cells.Values.Select(c => MasksOf(host.Find<GridManager>()).Fits(piece, c.pos))];
+
+        // The usual board has met the hook: boards laid out so are given its masks.
+        List<bool> usual;
+        using (var first = Game())
+        {
+            var hook = first.SpawnPiece(first.Assets.Pieces.Hook, new Vector3(0, -8, 0));
+            usual = FromMasks(first, hook);
+            Assert.Equal(Answers(first, hook), usual);
+        }
+
+        using var host = Game();
+        var board = host.Find<GridManager>();
+        var bar = host.SpawnPiece(host.Assets.Pieces.Bar4, new Vector3(0, -8, 0));
+        Assert.Equal(Answers(host, bar), FromMasks(host, bar));
+
+        // A wider picking grid once the masks are made: the hook is worked out on the grid as it is now.
+        board.edge_length *= 1.5f;
+        var piece = host.SpawnPiece(host.Assets.Pieces.Hook, new Vector3(0, -8, 0));
+        var answers = Answers(host, piece);
+        Assert.NotEqual(usual, answers);
+        Assert.Equal(answers, FromMasks(host, piece));
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(6, true)]
