@@ -10,6 +10,7 @@ public sealed partial class GridManager
 {
     readonly List<PieceController> defeatScratch = [];
     readonly RestRecord restRecord = new();
+    readonly List<TileController> offRest = [];
 
     /// <summary>True when the piece fits with its origin over some cell of the board as it stands.</summary>
     public bool CheckForPossiblePlacement(PieceController piece)
@@ -47,14 +48,14 @@ public sealed partial class GridManager
                     working.RemoveAt(i);
             }
 
+            // The tiles found off their cells as they were measured, in board order: setting one leaves the others as they are.
             if (!atRest)
             {
-                foreach (var tile in tiles)
-                {
-                    if (tile.cellParent is { } cell && !IsAtRest(tile, cell))
-                        SetAtRest(tile, cell);
-                }
+                foreach (var tile in offRest)
+                    SetAtRest(tile, tile.cellParent!);
             }
+
+            offRest.Clear();
 
             // Read once the tiles stand at rest; the next test measures them again only if something has changed since.
             if (measured)
@@ -142,6 +143,7 @@ public sealed partial class GridManager
         var board = transform;
         var belowBoard = board;
         restRecord.Begin(listed.Length, upScale);
+        offRest.Clear();
         noted = true;
         atRest = true;
         var linked = 0;
@@ -171,8 +173,12 @@ public sealed partial class GridManager
 
             noted = noted && (c.parent == board || IsBelow(c.parent, board));
 
-            // Once one tile is found off its cell, the turns' last step is made tile by tile after the question.
-            atRest = atRest && t.localScale == (TriGeometry.PointsUp(cell.pos) ? upScale : downScale) && t.position == c.position;
+            // A tile off its cell is noted: the turns' last step is made tile by tile after the question, for those alone.
+            if (t.localScale != (TriGeometry.PointsUp(cell.pos) ? upScale : downScale) || t.position != c.position)
+            {
+                atRest = false;
+                offRest.Add(tile);
+            }
         }
 
         if (!noted)
