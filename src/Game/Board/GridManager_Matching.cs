@@ -15,6 +15,10 @@ public sealed partial class GridManager
 {
     // The three rows through every cell, built once when the board is grown.
     readonly Dictionary<CellController, CellController[][]> rowsThrough = [];
+
+    // The same rows as masks of the placement masks' cells, made as they are first asked for.
+    readonly Dictionary<CellController, UInt128[]> rowMasksThrough = [];
+    PlacementMasks? rowMasksOf;
     readonly List<CellController> lineScratch = [];
     readonly List<ClearingRun> clearings = [];
 
@@ -33,6 +37,8 @@ public sealed partial class GridManager
     void BuildRowIndex()
     {
         rowsThrough.Clear();
+        rowMasksThrough.Clear();
+        rowMasksOf = null;
         rowsThrough.EnsureCapacity(cells.Count);
         if (cells.Count == 0)
             return;
@@ -115,16 +121,68 @@ public sealed partial class GridManager
     /// Appends the matched cells to <paramref name="result"/>. Without a preview list this is the real drop: only new
     /// lines count, and each adds 1 to <see cref="matchCombo"/>. With one, its cells count as filled and are not listed.
     /// </summary>
-    internal void CollectMatches(CellController cell, List<CellController>? previewCell, List<CellController> result)
+    internal void CollectMatches(CellController cell, List<CellController>? previewCell, List<CellController> result) =>
+        CollectMatches(cell, previewCell, PreviewMask(previewCell), result);
+
+    /// <summary>The cells of <paramref name="previewCell"/> that are cells of the board, as a mask of the placement masks; none without masks.</summary>
+    internal UInt128 PreviewMask(List<CellController>? previewCell)
+    {
+        UInt128 mask = 0;
+        if (previewCell is null || Masks is not { } masks)
+            return mask;
+
+        // By index: an enumerator through the masks' general form would be boxed, at every finger update.
+        for (var i = 0; i < previewCell.Count; i++)
+        {
+            var index = masks.IndexOf(previewCell[i].pos);
+            if (index >= 0)
+                mask |= PlacementMasks.Bit(index);
+        }
+
+        return mask;
+    }
+
+    /// <summary>
+    /// <see cref="CollectMatches(CellController, List{CellController}?, List{CellController})"/> for a preview list whose
+    /// cells make <paramref name="previewMask"/> in the placement masks' numbering (asked for many cells with one list,
+    /// the mask is worked out once).
+    /// </summary>
+    internal void CollectMatches(CellController cell, List<CellController>? previewCell, UInt128 previewMask, List<CellController> result)
     {
         if (rowsThrough.TryGetValue(cell, out var rows))
         {
-            foreach (var row in rows)
-                TestLine(row, previewCell, result);
+            // A row with a cell neither taken nor in the preview is not complete, which its masks tell without a look at
+            // its cells; any other row is tested cell by cell, so that what is listed, and in what order, stays the test's.
+            var rowMasks = Masks is { } masks ? RowMasksThrough(cell, rows, masks) : null;
+            var filled = rowMasks is null ? 0 : Masks!.Occupied() | previewMask;
+            for (var r = 0; r < rows.Length; r++)
+            {
+                if (rowMasks is null || (rowMasks[r] & ~filled) == 0)
+                    TestLine(rows[r], previewCell, result);
+            }
         }
 
         foreach (var group in cellsGroup)
             TestLine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(group), previewCell, result);
+    }
+
+    UInt128[] RowMasksThrough(CellController cell, CellController[][] rows, PlacementMasks masks)
+    {
+        if (!ReferenceEquals(rowMasksOf, masks))
+        {
+            rowMasksThrough.Clear();
+            rowMasksOf = masks;
+        }
+
+        if (!rowMasksThrough.TryGetValue(cell, out var rowMasks))
+        {
+            rowMasks = new UInt128[rows.Length];
+            for (var r = 0; r < rows.Length; r++)
+                rowMasks[r] = masks.MaskOf(rows[r]);
+            rowMasksThrough[cell] = rowMasks;
+        }
+
+        return rowMasks;
     }
 
     // A span, not a list interface: the rows are arrays, and an interface call per cell on an array costs more than the test.

@@ -76,8 +76,9 @@ public sealed partial class TouchController
 
         var matched = matchedScratch;
         matched.Clear();
+        var previewMask = board.PreviewMask(cells);
         foreach (var cell in cells)
-            board.CollectMatches(cell, cells, matched);
+            board.CollectMatches(cell, cells, previewMask, matched);
         foreach (var cell in matched)
         {
             if (cell.linkedTile is not { } tile)
