@@ -52,6 +52,32 @@ public class CanvasTests
         VectorAssert.Near(new Vector3(720, 1280, 0), canvas.transform.position);
     }
 
+    // Each change is made after the canvas was fitted, so a canvas that kept its last fit shows up.
+    [Theory]
+    [InlineData("the screen", 2f, 720f)]
+    [InlineData("the reference resolution", 0.5f, 360f)]
+    [InlineData("the canvas moved", 1f, 360f)]
+    [InlineData("the canvas scaled", 1f, 360f)]
+    public void A_canvas_fits_again_after_any_change_of_what_it_was_fitted_to(string change, float scale, float centreX)
+    {
+        var w = new TestWorld();
+        var canvas = w.Add<Canvas>("Canvas");
+        w.Step(2);
+        switch (change)
+        {
+            case "the screen": w.World.Screen = new ScreenInfo(1440, 2560, 96); break;
+            case "the reference resolution": canvas.referenceResolution = new Vector2(1440, 2560); break;
+            case "the canvas moved": canvas.transform.position = new Vector3(5, 5, 0); break;
+            case "the canvas scaled": canvas.transform.localScale = new Vector3(3, 3, 1); break;
+        }
+
+        w.Step();
+
+        Assert.Equal(scale, canvas.scaleFactor);
+        Assert.Equal(new Vector3(scale, scale, 1), canvas.transform.localScale);
+        VectorAssert.Near(new Vector3(centreX, centreX * 16 / 9, 0), canvas.transform.position);
+    }
+
     public static TheoryData<Vector2, bool> RectPoints => new()
     {
         { new(360, 640), true },
