@@ -3,6 +3,7 @@ using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Util;
 
 namespace Trigon.Game.Records;
 
@@ -177,7 +178,24 @@ public sealed class GameRecorder : Component
         score.dailyBest = score.weeklyBest = score.monthlyBest = score.allTimeBest = best;
     }
 
-    bool KeepsUnfinishedGame => SessionState.In(world)?.keepsUnfinishedGame ?? true;
+    bool KeepsUnfinishedGame => Session?.keepsUnfinishedGame ?? true;
+
+    // Asked every frame while a change waits to be saved. The game manager that holds the session stays the world's
+    // while it lives, and the session its first while that lives: both are looked up again only once one has gone.
+    GameManager? sessionHolder;
+    SessionState? sessionKept;
+
+    SessionState? Session
+    {
+        get
+        {
+            if (Alive.Is(sessionHolder) && Alive.Is(sessionKept))
+                return sessionKept;
+            sessionHolder = GameManager.InstanceIn(world);
+            sessionKept = sessionHolder?.gameObject.GetComponent<SessionState>();
+            return sessionKept;
+        }
+    }
 
     /// <summary>
     /// Keeps the length of this frame for the next move while the board has not come to rest since the last one. Called
