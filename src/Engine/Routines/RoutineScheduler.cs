@@ -56,7 +56,7 @@ public sealed class RoutineScheduler
         foreach (var r in waiting)
         {
             if (r.Owner.gameObject.isDestroyed)
-                r.IsDone = true;
+                End(r);
         }
     }
 

@@ -61,4 +61,41 @@ public class TextBackgroundControllerTests
         Assert.Equal(new Vector3(360 + 50, 640 + 60, 0), background.transform.position);
         Assert.Equal(new Vector3(0.5f), background.transform.localScale);
     }
+    // Each move is made after the background had followed the label, so a background that kept its old place shows up.
+    [Theory]
+    [InlineData("the label moved")]
+    [InlineData("the label scaled")]
+    [InlineData("the label's parent moved")]
+    [InlineData("the background moved")]
+    [InlineData("the background's parent moved")]
+    [InlineData("another label followed")]
+    public void TheBackgroundFollowsEveryMoveOfTheLabelOrOfItselfAfterItLastFollowed(string move)
+    {
+        using var host = new GameHost();
+        var (label, background) = Build(host);
+        var follow = background.gameObject.GetComponent<TextBackgroundController>()!;
+        var holder = host.World.CreateObject("Holder", label.transform.parent);
+        label.transform.SetParent(holder.transform);
+        host.Step(2);
+        Assert.Equal(label.transform.position, background.transform.position);
+
+        switch (move)
+        {
+            case "the label moved": label.transform.localPosition += new Vector3(7, -3, 0); break;
+            case "the label scaled": label.transform.localScale = new Vector3(0.25f); break;
+            case "the label's parent moved": holder.transform.localPosition = new Vector3(-40, 25, 0); break;
+            case "the background moved": background.transform.position += new Vector3(11, 0, 0); break;
+            case "the background's parent moved": background.transform.parent!.localPosition += new Vector3(0, 13, 0); break;
+            case "another label followed":
+                var other = Ui.Label(host.World, label.transform.parent!, "Other", "abc", new Vector2(-80, 10), 40, Color.white, new Vector2(600, 80));
+                follow.text = other;
+                label = other;
+                break;
+        }
+
+        host.Step();
+
+        Assert.Equal(label.transform.position, background.transform.position);
+        Assert.Equal(label.transform.localScale, background.transform.localScale);
+    }
 }
