@@ -26,6 +26,10 @@ public sealed class CellController : Component
     // The board that registered the cell, told of every change of its tile; none for a template.
     internal GridManager? board;
 
+    // The three rows through the cell on that board (equal b, equal c, equal a), made once it is grown: a drop asks for
+    // them at every tile it lays.
+    internal CellController[][]? rows;
+
     bool occupiedValue;
     TileController? linkedTileValue;
 

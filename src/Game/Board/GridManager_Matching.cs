@@ -13,13 +13,11 @@ namespace Trigon.Game.Board;
 /// </summary>
 public sealed partial class GridManager
 {
-    // The three rows through every cell, built once when the board is grown.
-    readonly Dictionary<CellController, CellController[][]> rowsThrough = [];
-
-    // The same rows as masks of the placement masks' cells, made as they are first asked for.
+    // The rows of each cell as masks of the placement masks' cells, made as they are first asked for.
     readonly Dictionary<CellController, UInt128[]> rowMasksThrough = [];
     PlacementMasks? rowMasksOf;
     readonly List<CellController> lineScratch = [];
+    readonly List<CellController> tileMatches = [];
     readonly List<ClearingRun> clearings = [];
 
     /// <summary>Clearing routines running now; two or more when a drop completed lines while an earlier clearing ran.</summary>
@@ -36,40 +34,42 @@ public sealed partial class GridManager
 
     void BuildRowIndex()
     {
-        rowsThrough.Clear();
         rowMasksThrough.Clear();
         rowMasksOf = null;
-        rowsThrough.EnsureCapacity(cells.Count);
         if (cells.Count == 0)
             return;
+        CellController[] all = [.. cells.Values];
         var s = sqrt3;
-        var rowB = Rows(static p => p.b, new Vector2(-1, 0));
-        var rowC = Rows(static p => p.c, new Vector2(-0.5f, s / 2));
-        var rowA = Rows(static p => p.a, new Vector2(-0.5f, -s / 2));
-        foreach (var cell in cells.Values)
+        var rowB = Rows(all, 1, new Vector2(-1, 0));
+        var rowC = Rows(all, 2, new Vector2(-0.5f, s / 2));
+        var rowA = Rows(all, 0, new Vector2(-0.5f, -s / 2));
+        foreach (var cell in all)
         {
             var p = cell.pos;
-            rowsThrough[cell] = [rowB.Rows[p.b - rowB.Min], rowC.Rows[p.c - rowC.Min], rowA.Rows[p.a - rowA.Min]];
+            cell.rows = [rowB.Rows[p.b - rowB.Min], rowC.Rows[p.c - rowC.Min], rowA.Rows[p.a - rowA.Min]];
         }
     }
 
+    static int AxisValue(Int3 p, int axis) => axis switch { 0 => p.a, 1 => p.b, _ => p.c };
+
     /// <summary>
-    /// The rows of equal <paramref name="axis"/> value, each in the order of its cells' centres along
-    /// <paramref name="direction"/>, registry order among equals.
+    /// The rows of equal value on <paramref name="axis"/> (0 for a, 1 for b, 2 for c), each in the order of its cells'
+    /// centres along <paramref name="direction"/>, registry order among equals.
     /// </summary>
-    (int Min, CellController[][] Rows) Rows(Func<Int3, int> axis, Vector2 direction)
+    (int Min, CellController[][] Rows) Rows(CellController[] all, int axis, Vector2 direction)
     {
         var min = int.MaxValue;
         var max = int.MinValue;
-        foreach (var cell in cells.Values)
+        foreach (var cell in all)
         {
-            min = Math.Min(min, axis(cell.pos));
-            max = Math.Max(max, axis(cell.pos));
+            var v = AxisValue(cell.pos, axis);
+            min = Math.Min(min, v);
+            max = Math.Max(max, v);
         }
 
         var counts = new int[max - min + 1];
-        foreach (var cell in cells.Values)
-            counts[axis(cell.pos) - min]++;
+        foreach (var cell in all)
+            counts[AxisValue(cell.pos, axis) - min]++;
         var rows = new CellController[counts.Length][];
         var along = new float[counts.Length][];
         for (var i = 0; i < rows.Length; i++)
@@ -79,9 +79,9 @@ public sealed partial class GridManager
             counts[i] = 0;
         }
 
-        foreach (var cell in cells.Values)
+        foreach (var cell in all)
         {
-            var r = axis(cell.pos) - min;
+            var r = AxisValue(cell.pos, axis) - min;
             var row = rows[r];
             var keys = along[r];
             var d = Vector2.Dot(GetCellWorldPos(cell.pos), direction);
@@ -149,7 +149,7 @@ public sealed partial class GridManager
     /// </summary>
     internal void CollectMatches(CellController cell, List<CellController>? previewCell, UInt128 previewMask, List<CellController> result)
     {
-        if (rowsThrough.TryGetValue(cell, out var rows))
+        if (cell.board == this && cell.rows is { } rows)
         {
             // A row with a cell neither taken nor in the preview is not complete, which its masks tell without a look at
             // its cells; any other row is tested cell by cell, so that what is listed, and in what order, stays the test's.
@@ -251,7 +251,11 @@ public sealed partial class GridManager
         {
             // Each tile's lines are tested against what earlier tiles scheduled, then scheduled together.
             if (tile.cellParent is { } cell)
-                cellsToMatch.AddRange(CheckForLineMatchAtCell(cell));
+            {
+                tileMatches.Clear();
+                CollectMatches(cell, null, tileMatches);
+                cellsToMatch.AddRange(tileMatches);
+            }
         }
 
         if (cellsToMatch.Count > 0)
