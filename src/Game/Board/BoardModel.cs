@@ -4,7 +4,8 @@ namespace Trigon.Game.Board;
 /// A compact read-only picture of one board for the questions asked of it many times over (the hint, the bots, the
 /// checks): every cell gets an index (its place in the cell registry), a set of cells is a bit mask, and the board's
 /// lines (the full rows of equal a, b or c, and the cell groups) and each cell's edge neighbours are masks too. Built
-/// once per board, after its groups are collected.
+/// once per board, after its groups are collected; what it works out from the cells' triples and the groups is shared
+/// by boards alike in both (<see cref="BoardPattern"/>).
 /// </summary>
 public sealed class BoardModel
 {
@@ -31,64 +32,19 @@ public sealed class BoardModel
         cells = [.. board.cells.Values];
         occupancy = new KeptOccupancy(board, cells);
         for (var i = 0; i < cells.Length; i++)
-        {
             indexOf[cells[i]] = i;
-            if (TriGeometry.PointsUp(cells[i].pos))
-                UpCells |= Bit(i);
-        }
 
         All = cells.Length == MaxCells ? UInt128.MaxValue : (UInt128.One << cells.Length) - 1;
+        UInt128[] groupMasks = [.. board.cellsGroup.Select(g => Mask(g))];
+        var pattern = BoardPattern.Of(cells, groupMasks);
+        UpCells = pattern.UpCells;
         DownCells = All & ~UpCells;
-
-        var rowsB = new Dictionary<int, UInt128>();
-        var rowsC = new Dictionary<int, UInt128>();
-        var rowsA = new Dictionary<int, UInt128>();
-        neighbours = new UInt128[cells.Length];
-        Span<Int3> around = stackalloc Int3[3];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var p = cells[i].pos;
-            rowsB[p.b] = rowsB.GetValueOrDefault(p.b) | Bit(i);
-            rowsC[p.c] = rowsC.GetValueOrDefault(p.c) | Bit(i);
-            rowsA[p.a] = rowsA.GetValueOrDefault(p.a) | Bit(i);
-            TriGeometry.Neighbours(p.a, p.b, p.c, around);
-            foreach (var n in around)
-            {
-                if (board.CellsByPos.TryGetValue(n, out var next))
-                    neighbours[i] |= Bit(indexOf[next]);
-            }
-        }
-
-        // The order in which the board tests the lines through a cell: its b row, its c row, its a row.
-        linesThrough = new UInt128[cells.Length][];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var p = cells[i].pos;
-            linesThrough[i] = [rowsB[p.b], rowsC[p.c], rowsA[p.a]];
-        }
-
-        // A clockwise turn moves every tile into the cell of its triple turned by five counter-clockwise steps.
-        turnedClockwise = new int[cells.Length];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var p = cells[i].pos;
-            turnedClockwise[i] = board.CellsByPos.TryGetValue(TriGeometry.Rotate60(p.a, p.b, p.c, 5), out var to) ? indexOf[to] : -1;
-        }
-
-        groups = [.. board.cellsGroup.Select(g => Mask(g))];
-        lines = [.. rowsB.Values, .. rowsC.Values, .. rowsA.Values, .. groups];
-        lineIndicesThrough = new int[cells.Length][];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var through = new List<int>();
-            for (var l = 0; l < lines.Length; l++)
-            {
-                if ((lines[l] & Bit(i)) != 0)
-                    through.Add(l);
-            }
-
-            lineIndicesThrough[i] = [.. through];
-        }
+        neighbours = pattern.Neighbours;
+        linesThrough = pattern.RowsThrough;
+        turnedClockwise = pattern.TurnedClockwise;
+        groups = pattern.Groups;
+        lines = pattern.Lines;
+        lineIndicesThrough = pattern.LineIndicesThrough;
     }
 
     /// <summary>The board the model was read from.</summary>
