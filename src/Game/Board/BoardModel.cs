@@ -12,7 +12,8 @@ public sealed class BoardModel
     /// <summary>Most cells a model can hold: one bit of a mask each.</summary>
     public const int MaxCells = 128;
 
-    readonly Dictionary<CellController, int> indexOf = new(ReferenceEqualityComparer.Instance);
+    // Made only for a board whose registry has changed its order since its cells were registered.
+    Dictionary<CellController, int>? indexOf;
     readonly CellController[] cells;
     readonly KeptOccupancy occupancy;
     readonly UInt128[] neighbours;
@@ -31,8 +32,6 @@ public sealed class BoardModel
             throw new ArgumentException($"The board has {board.cells.Count} cells; a model holds at most {MaxCells}.", nameof(board));
         cells = [.. board.cells.Values];
         occupancy = new KeptOccupancy(board, cells);
-        for (var i = 0; i < cells.Length; i++)
-            indexOf[cells[i]] = i;
 
         All = cells.Length == MaxCells ? UInt128.MaxValue : (UInt128.One << cells.Length) - 1;
         UInt128[] groupMasks = [.. board.cellsGroup.Select(g => Mask(g))];
@@ -72,7 +71,20 @@ public sealed class BoardModel
     public CellController Cell(int index) => cells[index];
 
     /// <summary>The index of a cell of this board.</summary>
-    public int IndexOf(CellController cell) => indexOf[cell];
+    public int IndexOf(CellController cell)
+    {
+        var i = cell.registryIndex;
+        if ((uint)i < (uint)cells.Length && ReferenceEquals(cells[i], cell))
+            return i;
+        if (indexOf is null)
+        {
+            indexOf = new Dictionary<CellController, int>(cells.Length, ReferenceEqualityComparer.Instance);
+            for (var k = 0; k < cells.Length; k++)
+                indexOf[cells[k]] = k;
+        }
+
+        return indexOf[cell];
+    }
 
     /// <summary>The mask of one index.</summary>
     public static UInt128 Bit(int index) => UInt128.One << index;
@@ -88,7 +100,7 @@ public sealed class BoardModel
     {
         UInt128 mask = 0;
         foreach (var c in list)
-            mask |= Bit(indexOf[c]);
+            mask |= Bit(IndexOf(c));
         return mask;
     }
 

@@ -30,6 +30,9 @@ public sealed class CellController : Component
     // them at every tile it lays.
     internal CellController[][]? rows;
 
+    // The cell's place in that board's registry when it was registered: a model of the board finds its number there.
+    internal int registryIndex = -1;
+
     bool occupiedValue;
     TileController? linkedTileValue;
 

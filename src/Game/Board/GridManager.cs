@@ -69,6 +69,9 @@ public sealed partial class GridManager : Component
     PlacementMasks? masks;
     bool masksTried;
 
+    const int KeptKeys = 4096;
+    static readonly Dictionary<Int3, (string Key, string Name)> keys = [];
+
     public GridManager() => sqrt3 = TriGeometry.Sqrt3;
 
     /// <summary>
@@ -126,7 +129,7 @@ public sealed partial class GridManager : Component
             cell.pos = p;
             cell.generation = 0;
             Place(cell, p);
-            Register(cell, p.Key());
+            Register(cell, KeyOf(p).Key);
             TriGeometry.Neighbours(p.a, p.b, p.c, around);
             frontier.AddRange(around);
         }
@@ -139,8 +142,8 @@ public sealed partial class GridManager : Component
                 var cell = world.Instantiate(cellTemplate, transform);
                 Place(cell, p);
                 cell.pos = p;
-                var key = p.Key();
-                cell.gameObject.name = key + "pos";
+                var (key, name) = KeyOf(p);
+                cell.gameObject.name = name;
                 Register(cell, key);
                 if (gen < gridDiameter)
                 {
@@ -169,6 +172,30 @@ public sealed partial class GridManager : Component
         StartCoroutine(CreateCellGroup());
     }
 
+    /// <summary>
+    /// A cell's registry key and the name its object is given, written once per triple for every board: each game grows
+    /// the same cells, and a text is never changed.
+    /// </summary>
+    static (string Key, string Name) KeyOf(Int3 p)
+    {
+        lock (keys)
+        {
+            if (keys.TryGetValue(p, out var known))
+                return known;
+        }
+
+        var key = p.Key();
+        var made = (key, key + "pos");
+        lock (keys)
+        {
+            // Boards are a few hundred cells across at most; a stray triple past that is written each time.
+            if (keys.Count < KeptKeys)
+                keys[p] = made;
+        }
+
+        return made;
+    }
+
     /// <summary>How many cells a board of <paramref name="diameter"/> grows: room made for them at once.</summary>
     static int ExpectedCells(int diameter)
     {
@@ -193,6 +220,7 @@ public sealed partial class GridManager : Component
     void Register(CellController cell, string key)
     {
         cells.Add(key, cell);
+        cell.registryIndex = cells.Count - 1;
         cellsByPos[cell.pos] = cell;
         cell.board = this;
         NoteCellChange();
@@ -210,10 +238,17 @@ public sealed partial class GridManager : Component
     {
         if (cellsByPos.Count == 0)
             return;
-        tableMinA = cellsByPos.Keys.Min(p => p.a);
-        tableMinB = cellsByPos.Keys.Min(p => p.b);
-        tableSpanA = cellsByPos.Keys.Max(p => p.a) - tableMinA + 1;
-        tableSpanB = cellsByPos.Keys.Max(p => p.b) - tableMinB + 1;
+        int minA = int.MaxValue, maxA = int.MinValue, minB = int.MaxValue, maxB = int.MinValue;
+        foreach (var p in cellsByPos.Keys)
+        {
+            (minA, maxA) = (Math.Min(minA, p.a), Math.Max(maxA, p.a));
+            (minB, maxB) = (Math.Min(minB, p.b), Math.Max(maxB, p.b));
+        }
+
+        tableMinA = minA;
+        tableMinB = minB;
+        tableSpanA = maxA - minA + 1;
+        tableSpanB = maxB - minB + 1;
         cellTable = new CellController?[tableSpanA * tableSpanB * 2];
         foreach (var (p, cell) in cellsByPos)
             cellTable[TableIndex(p)] = cell;

@@ -52,6 +52,7 @@ public class BoardPatternTests
         Assert.Equal(fresh.UpCells, model.UpCells);
         for (var i = 0; i < cells.Length; i++)
         {
+            Assert.Equal(i, model.IndexOf(cells[i]));
             Assert.Equal(fresh.Neighbours[i], model.Neighbours(i));
             Assert.Equal(fresh.RowsThrough[i], model.RowsThrough(i).ToArray());
             var to = fresh.TurnedClockwise[i];
@@ -60,6 +61,11 @@ public class BoardPatternTests
             Assert.Equal(line, model.CompleteLinesThrough(line, BoardModel.Bit(i), out var count));
             Assert.Equal(1, count);
         }
+
+        // A cell of another board has no number here, whatever its place in its own registry.
+        using var other = new GameHost();
+        var stranger = other.BuildBoard(5).cells.Values.Last();
+        Assert.Throws<KeyNotFoundException>(() => model.IndexOf(stranger));
 
         if (change == "a game's board")
             Assert.Equal(usual, model.Lines);
