@@ -87,11 +87,11 @@ public sealed class KeyboardPanel : Component
     }
 
     /// <summary>The shown panel opened last among <paramref name="panels"/>, or none.</summary>
-    public static KeyboardPanel? Top(IReadOnlyList<KeyboardPanel> panels)
+    public static KeyboardPanel? Top(List<KeyboardPanel> panels)
     {
         KeyboardPanel? top = null;
 
-        // By index: a foreach over the read-only list would box its enumerator at every frame.
+        // By index over the list itself: asked every frame, through the read-only list interface each step was a call.
         for (var i = 0; i < panels.Count; i++)
         {
             var p = panels[i];
