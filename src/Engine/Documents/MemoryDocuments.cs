@@ -77,7 +77,16 @@ public sealed class MemoryDocuments : IDocumentStore
     public IReadOnlyList<string> List(string folder)
     {
         var prefix = folder.Length == 0 || folder.EndsWith('/') ? folder : folder + "/";
-        return [.. documents.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0)];
+
+        // A plain walk of the sorted names: every finished game lists the replays to let the oldest go.
+        var names = new List<string>();
+        foreach (var name in documents.Keys)
+        {
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && name.IndexOf('/', prefix.Length) < 0)
+                names.Add(name);
+        }
+
+        return names;
     }
 
     /// <summary>
