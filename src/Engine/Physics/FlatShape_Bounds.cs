@@ -45,11 +45,11 @@ internal sealed partial class FlatShape
     /// <summary>The centre of the circle round the world outline.</summary>
     public Vector2 Centre { get; private set; }
 
-    /// <summary>The radius of the circle round the world outline.</summary>
-    public float Radius { get; private set; }
-
-    /// <summary>How many times a boundary test's slack may reach past the circle at a corner, with a margin of two.</summary>
-    public float CornerSlack { get; private set; }
+    /// <summary>
+    /// The square of the distance from <see cref="Centre"/> beyond which no ray meets the shape: past the outline and
+    /// past any slack a boundary test allows there, at any distance from the origin; infinite where that cannot be told.
+    /// </summary>
+    public float ClearSquared { get; private set; }
 
     /// <summary>Brings the circle round the world outline up to date with <paramref name="collider"/>; the local outline must be.</summary>
     public void FollowBounds(Collider collider)
@@ -66,11 +66,12 @@ internal sealed partial class FlatShape
         // norm bounds how far the block stretches, and that squared over its determinant bounds how much it can sharpen
         // a corner (the ratio of its largest stretch to its smallest).
         var c = LocalCentre;
-        Centre = new Vector2(c.X * m.M11 + c.Y * m.M21 + m.M41, c.X * m.M12 + c.Y * m.M22 + m.M42);
+        var centre = new Vector2(c.X * m.M11 + c.Y * m.M21 + m.M41, c.X * m.M12 + c.Y * m.M22 + m.M42);
         var square = m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22;
         var skew = square / MathF.Abs(m.M11 * m.M22 - m.M21 * m.M12);
-        Radius = MathF.Sqrt(square) * LocalRadius;
-        CornerSlack = 2f * CornerReach * skew;
+        var radius = MathF.Sqrt(square) * LocalRadius;
+        Centre = centre;
+        ClearSquared = FlatShapes.ClearSquared(centre, radius, 2f * CornerReach * skew);
     }
 
     void Outline(ReadOnlySpan<Vector2> outline)

@@ -47,9 +47,9 @@ public static partial class FlatShapes
 
     /// <summary>
     /// Whether a ray that reaches the plane of <paramref name="shape"/> at <paramref name="t"/> may meet it there: false
-    /// only where <see cref="HitsAt"/> is sure to be false, so far outside the circle round the outline that no slack
-    /// of the boundary test reaches. It reads the shape's bounds alone, so a collider that has moved is passed by
-    /// without its world outline being made again.
+    /// only where <see cref="HitsAt"/> is sure to be false, outside the circle round the outline that its slack cannot
+    /// cross. It reads the shape's bounds alone, so a collider that has moved is passed by without its world outline
+    /// being made again.
     /// </summary>
     internal static bool MayHitAt(in FlatRay ray, FlatShape shape, float t)
     {
@@ -57,15 +57,29 @@ public static partial class FlatShapes
         var dir = ray.Direction;
         var hit = new Vector2(origin.X + t * dir.X, origin.Y + t * dir.Y);
 
-        // More than the boundary test's slack for any outline within the circle, and more than any rounding on the way.
-        var centre = shape.Centre;
-        var radius = shape.Radius;
-        var magnitude = MathF.Max(MaxAbs(centre), MaxAbs(hit)) + radius;
-        var slack = BoundaryTolerance * 2f * radius + MagnitudeTolerance * magnitude;
-        var reach = radius + shape.CornerSlack * slack + 1e-5f * magnitude;
+        // Written so that anything not a number may hit.
+        return !(Vector2.DistanceSquared(hit, shape.Centre) > shape.ClearSquared);
+    }
 
-        // Written so that anything not a number, or infinite, may hit.
-        return !(Vector2.DistanceSquared(hit, centre) > reach * reach);
+    /// <summary>
+    /// For a world outline within <paramref name="radius"/> of <paramref name="centre"/> whose corners a boundary test's
+    /// slack can reach past by <paramref name="cornerSlack"/> times that slack: the square of the distance from the
+    /// centre beyond which the ray test cannot pass, at any hit point.
+    /// </summary>
+    /// <remarks>
+    /// At a distance d from the centre the test's slack is at most BoundaryTolerance * 2 * radius + MagnitudeTolerance *
+    /// (m + d), with m the centre's largest coordinate plus the radius, and rounding less than 1e-5 * (m + d): the reach
+    /// grows by k = cornerSlack * MagnitudeTolerance + 1e-5 with d, so a point is clear once d (1 - k) passes the rest.
+    /// </remarks>
+    internal static float ClearSquared(Vector2 centre, float radius, float cornerSlack)
+    {
+        var m = MaxAbs(centre) + radius;
+        var fixedReach = radius + cornerSlack * (BoundaryTolerance * 2f * radius + MagnitudeTolerance * m) + 1e-5f * m;
+        var growth = cornerSlack * MagnitudeTolerance + 1e-5f;
+        var clear = fixedReach / (1f - growth);
+
+        // Anything not a number, or a reach that grows as fast as the distance, is never clear.
+        return growth < 0.5f && clear >= 0f && float.IsFinite(clear) ? clear * clear : float.PositiveInfinity;
     }
 
     /// <summary>Whether a ray that reaches the shape's plane at <paramref name="t"/> meets the shape there.</summary>

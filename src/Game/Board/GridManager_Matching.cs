@@ -13,8 +13,10 @@ namespace Trigon.Game.Board;
 /// </summary>
 public sealed partial class GridManager
 {
-    // The rows of each cell as masks of the placement masks' cells, made as they are first asked for.
-    readonly Dictionary<CellController, UInt128[]> rowMasksThrough = [];
+    // The rows as masks of the placement masks' cells, by the value their cells share of b, c and a (less the least
+    // such value), made when first asked for with those masks.
+    readonly UInt128[][] rowMasks = [[], [], []];
+    readonly int[] rowMasksFrom = new int[3];
     PlacementMasks? rowMasksOf;
     readonly List<CellController> lineScratch = [];
     readonly List<CellController> tileMatches = [];
@@ -34,7 +36,6 @@ public sealed partial class GridManager
 
     void BuildRowIndex()
     {
-        rowMasksThrough.Clear();
         rowMasksOf = null;
         if (cells.Count == 0)
             return;
@@ -153,11 +154,13 @@ public sealed partial class GridManager
         {
             // A row with a cell neither taken nor in the preview is not complete, which its masks tell without a look at
             // its cells; any other row is tested cell by cell, so that what is listed, and in what order, stays the test's.
-            var rowMasks = Masks is { } masks ? RowMasksThrough(cell, rows, masks) : null;
-            var filled = rowMasks is null ? 0 : Masks!.Occupied() | previewMask;
+            var masks = Masks;
+            if (masks is not null && !ReferenceEquals(rowMasksOf, masks))
+                MakeRowMasks(masks);
+            var filled = masks is null ? 0 : masks.Occupied() | previewMask;
             for (var r = 0; r < rows.Length; r++)
             {
-                if (rowMasks is null || (rowMasks[r] & ~filled) == 0)
+                if (masks is null || (RowMask(r, cell.pos) & ~filled) == 0)
                     TestLine(rows[r], previewCell, result);
             }
         }
@@ -166,24 +169,51 @@ public sealed partial class GridManager
             TestLine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(group), previewCell, result);
     }
 
-    UInt128[] RowMasksThrough(CellController cell, CellController[][] rows, PlacementMasks masks)
+    /// <summary>
+    /// The mask of the row through <paramref name="pos"/> that a cell lists <paramref name="r"/>th: of equal b, of equal
+    /// c, of equal a. All cells for a position outside them, which never passes a row over.
+    /// </summary>
+    UInt128 RowMask(int r, Int3 pos)
     {
-        if (!ReferenceEquals(rowMasksOf, masks))
-        {
-            rowMasksThrough.Clear();
-            rowMasksOf = masks;
-        }
-
-        if (!rowMasksThrough.TryGetValue(cell, out var rowMasks))
-        {
-            rowMasks = new UInt128[rows.Length];
-            for (var r = 0; r < rows.Length; r++)
-                rowMasks[r] = masks.MaskOf(rows[r]);
-            rowMasksThrough[cell] = rowMasks;
-        }
-
-        return rowMasks;
+        var value = RowValue(r, pos) - rowMasksFrom[r];
+        var masks = rowMasks[r];
+        return (uint)value < (uint)masks.Length ? masks[value] : UInt128.MaxValue;
     }
+
+    /// <summary>
+    /// Sets the bit of each cell that keeps its rows on this board in the masks of the rows through it: a row is every
+    /// such cell of one value of b, c or a.
+    /// </summary>
+    void MakeRowMasks(PlacementMasks masks)
+    {
+        rowMasksOf = masks;
+        for (var r = 0; r < 3; r++)
+        {
+            var min = int.MaxValue;
+            var max = int.MinValue;
+            for (var i = 0; i < masks.Count; i++)
+            {
+                var value = RowValue(r, masks.Cell(i).pos);
+                min = Math.Min(min, value);
+                max = Math.Max(max, value);
+            }
+
+            rowMasksFrom[r] = min;
+            rowMasks[r] = new UInt128[masks.Count == 0 ? 0 : max - min + 1];
+        }
+
+        for (var i = 0; i < masks.Count; i++)
+        {
+            var cell = masks.Cell(i);
+            if (cell.board != this || cell.rows is null)
+                continue;
+            for (var r = 0; r < 3; r++)
+                rowMasks[r][RowValue(r, cell.pos) - rowMasksFrom[r]] |= PlacementMasks.Bit(i);
+        }
+    }
+
+    // A cell's rows are listed b, c, a.
+    static int RowValue(int r, Int3 p) => AxisValue(p, (r + 1) % 3);
 
     // A span, not a list interface: the rows are arrays, and an interface call per cell on an array costs more than the test.
     void TestLine(ReadOnlySpan<CellController> lineCells, List<CellController>? previewCell, List<CellController> result)
