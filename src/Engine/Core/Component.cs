@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Trigon.Engine;
 
@@ -59,7 +60,11 @@ public abstract class Component
     public string tag => gameObject.tag;
 
     /// <summary>The world of the object; only valid for live objects.</summary>
-    public World world => gameObject.world ?? throw new InvalidOperationException($"'{gameObject.name}' is a template, not a live object.");
+    public World world => gameObject.world ?? NotLive();
+
+    // Apart, so that the property itself is small enough to be compiled into its callers: it is read everywhere, every frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    World NotLive() => throw new InvalidOperationException($"'{gameObject.name}' is a template, not a live object.");
 
     /// <summary>Set when this component itself was destroyed, or torn down with its object at the end of a frame.</summary>
     internal bool destroyedSelf;
