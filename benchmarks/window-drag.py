@@ -14,6 +14,7 @@ import argparse
 import json
 import math
 import os
+import re
 import shutil
 import signal
 import subprocess
@@ -58,6 +59,22 @@ def click(origin, rect):
     xdo('mouseup', 1)
 
 
+def click_until(origin, rect, path, ready, what):
+    """Clicks until the layout shows the click was taken: a button that is still fading in lets a click pass."""
+    for _ in range(5):
+        click(origin, rect)
+        for _ in range(30):
+            try:
+                with open(path) as f:
+                    layout = json.load(f)
+                if ready(layout):
+                    return layout
+            except (OSError, ValueError):
+                pass
+            time.sleep(0.1)
+    sys.exit(f'timed out waiting for {what}')
+
+
 def button(layout, label):
     return next((b for b in layout['buttons'] if b['label'] == label), None)
 
@@ -82,6 +99,35 @@ def full_board(layout, template):
     game['queue'] = []
     game['replay']['moves'] = []
     return game
+
+
+def measured_drag(start, board, continue_button, seconds):
+    game = start('--stats')
+    origin = window_origin(game.pid)
+    time.sleep(2.5)
+    click(origin, continue_button)
+    time.sleep(2.5)
+    tile = board['tray'][0]['piece']['tiles'][0]
+    offset = board['grabOffset']
+    xs = [c['x'] + c['width'] / 2 for c in board['cells']]
+    ys = [c['y'] + c['height'] / 2 for c in board['cells']]
+    cx, cy, radius = (min(xs) + max(xs)) / 2, (min(ys) + max(ys)) / 2, (max(xs) - min(xs)) / 2 * 0.85
+    xdo('mousemove', origin[0] + tile['x'] + tile['width'] // 2, origin[1] + tile['y'] + tile['height'] // 2)
+    time.sleep(0.3)
+    xdo('mousedown', 1)
+    time.sleep(0.15)
+    moves = []
+    for i in range(int(seconds / 0.016)):
+        angle = i * 2 * math.pi / 150
+        r = radius * (0.3 + 0.7 * abs(math.sin(i * 2 * math.pi / 400)))
+        x = origin[0] + cx + r * math.cos(angle) - offset['x']
+        y = origin[1] + cy + r * math.sin(angle) - offset['y']
+        moves += ['mousemove', str(int(x)), str(int(y)), 'sleep', '0.016']
+    subprocess.run(['xdotool', *moves], check=True)
+    game.send_signal(signal.SIGTERM)
+    out, _ = game.communicate(timeout=20)
+    xdo('mouseup', 1)
+    return out.strip().splitlines()[-1]
 
 
 def main():
@@ -116,8 +162,7 @@ def main():
     origin = window_origin(game.pid)
     menu = read_layout(layout_file, lambda l: button(l, 'CONTINUE') or button(l, 'SKIP'), 'the menu')
     if button(menu, 'SKIP'):
-        click(origin, button(menu, 'SKIP'))
-        menu = read_layout(layout_file, lambda l: button(l, 'CONTINUE'), 'the menu after the tutorial')
+        menu = click_until(origin, button(menu, 'SKIP'), layout_file, lambda l: button(l, 'CONTINUE'), 'the menu after the tutorial')
     continue_button = button(menu, 'CONTINUE')
     game.send_signal(signal.SIGTERM)
     game.wait(20)
@@ -125,35 +170,21 @@ def main():
     with open(os.path.join(data, 'continue.json'), 'w') as f:
         json.dump(saved, f)
 
-    # The measured run: no layout file, the same window, the same places.
-    game = start('--stats')
-    origin = window_origin(game.pid)
-    time.sleep(2.5)
-    click(origin, continue_button)
-    time.sleep(2.5)
-    tile = board['tray'][0]['piece']['tiles'][0]
-    offset = board['grabOffset']
-    xs = [c['x'] + c['width'] / 2 for c in board['cells']]
-    ys = [c['y'] + c['height'] / 2 for c in board['cells']]
-    cx, cy, radius = (min(xs) + max(xs)) / 2, (min(ys) + max(ys)) / 2, (max(xs) - min(xs)) / 2 * 0.85
-    xdo('mousemove', origin[0] + tile['x'] + tile['width'] // 2, origin[1] + tile['y'] + tile['height'] // 2)
-    time.sleep(0.3)
-    xdo('mousedown', 1)
-    time.sleep(0.15)
-    moves = []
-    for i in range(int(args.seconds / 0.016)):
-        angle = i * 2 * math.pi / 150
-        r = radius * (0.3 + 0.7 * abs(math.sin(i * 2 * math.pi / 400)))
-        x = origin[0] + cx + r * math.cos(angle) - offset['x']
-        y = origin[1] + cy + r * math.sin(angle) - offset['y']
-        moves += ['mousemove', str(int(x)), str(int(y)), 'sleep', '0.016']
-    subprocess.run(['xdotool', *moves], check=True)
-    game.send_signal(signal.SIGTERM)
-    out, _ = game.communicate(timeout=20)
-    xdo('mouseup', 1)
+    # The measured run: no layout file, the same window, the same places. A run in which the piece was not held (the
+    # CONTINUE click came before the menu took clicks) redraws next to nothing, and is made again.
+    for attempt in range(3):
+        with open(os.path.join(data, 'continue.json'), 'w') as f:
+            json.dump(saved, f)
+        out = measured_drag(start, board, continue_button, args.seconds)
+        redrawn = re.search(r'redrawn (\d+)%', out)
+        if redrawn and int(redrawn.group(1)) >= 30:
+            break
+        print(f'the piece was not held (redrawn {redrawn.group(1) if redrawn else "?"}% of frames); again', file=sys.stderr)
+    else:
+        sys.exit('the piece was never held in three runs')
     shutil.rmtree(data, ignore_errors=True)
     tiles = 0 if args.empty else len(saved['tiles'])
-    print(f'{tiles} tiles on the board: {out.strip().splitlines()[-1]}')
+    print(f'{tiles} tiles on the board: {out}')
 
 
 if __name__ == '__main__':
