@@ -38,8 +38,9 @@ def window_origin(pid):
     sys.exit('the game opened no window')
 
 
-def read_layout(path, ready, what):
-    for _ in range(150):
+def read_layout(path, ready, what, tries=150):
+    """The layout once it is ready; none after the tries when no reason to stop is given."""
+    for _ in range(tries):
         try:
             with open(path) as f:
                 layout = json.load(f)
@@ -48,7 +49,9 @@ def read_layout(path, ready, what):
         except (OSError, ValueError):
             pass
         time.sleep(0.1)
-    sys.exit(f'timed out waiting for {what}')
+    if what:
+        sys.exit(f'timed out waiting for {what}')
+    return None
 
 
 def click(origin, rect):
@@ -63,15 +66,9 @@ def click_until(origin, rect, path, ready, what):
     """Clicks until the layout shows the click was taken: a button that is still fading in lets a click pass."""
     for _ in range(5):
         click(origin, rect)
-        for _ in range(30):
-            try:
-                with open(path) as f:
-                    layout = json.load(f)
-                if ready(layout):
-                    return layout
-            except (OSError, ValueError):
-                pass
-            time.sleep(0.1)
+        layout = read_layout(path, ready, None, tries=30)
+        if layout:
+            return layout
     sys.exit(f'timed out waiting for {what}')
 
 
