@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using Trigon.Engine;
 
 namespace Trigon.Desktop.Tests;
 

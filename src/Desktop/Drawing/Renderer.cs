@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Trigon.Engine;
 using Trigon.Game.Scenes;
+using Trigon.Game.Settings;
 using Color = Trigon.Engine.Color;
 
 namespace Trigon.Desktop;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
+using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 

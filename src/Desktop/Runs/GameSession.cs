@@ -1,6 +1,7 @@
 using Trigon.Engine;
 using Trigon.Game.Layout;
 using Trigon.Game.Scenes;
+using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 
@@ -117,8 +118,8 @@ public sealed class GameSession : IDisposable
             Random = new RandomSource(options.Seed),
             LocalNow = () => DateTime.Now,
             Screen = screen,
-            Settings = playerSettings,
             Sound = sound,
+            Game = [playerSettings],
         });
         RegisterScenes(world);
         var layout = options.Layout is { } path ? new LayoutFile(path, log) : null;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Trigon.Engine;
 using Trigon.Game.Records;
+using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trigon.Engine;
+using Trigon.Game.Settings;
 using Trigon.Game.Sound;
 
 namespace Trigon.Desktop;
@@ -34,10 +35,10 @@ public sealed class RaylibSound : ISound, IDisposable
     {
         this.settings = settings;
         this.deviceLog = deviceLog;
-        var cues = Enum.GetValues<SoundCue>();
-        sources = new Raylib_cs.Sound[cues.Length];
-        voices = new Raylib_cs.Sound[cues.Length][];
-        next = new int[cues.Length];
+        var cues = SoundCue.All.Count;
+        sources = new Raylib_cs.Sound[cues];
+        voices = new Raylib_cs.Sound[cues][];
+        next = new int[cues];
     }
 
     /// <summary>True when an audio device plays the sounds; false when the game is silent, or until <see cref="OpenDevice"/>.</summary>
@@ -74,15 +75,15 @@ public sealed class RaylibSound : ISound, IDisposable
             return;
         }
 
-        foreach (var cue in Enum.GetValues<SoundCue>())
+        for (var cue = 0; cue < SoundCue.All.Count; cue++)
         {
-            var source = Make(ToneSynth.Render(CueTones.For(cue)));
-            sources[(int)cue] = source;
+            var source = Make(ToneSynth.Render(CueTones.For(SoundCue.All[cue])));
+            sources[cue] = source;
             var set = new Raylib_cs.Sound[VoicesPerCue];
             set[0] = source;
             for (var i = 1; i < set.Length; i++)
                 set[i] = Raylib.LoadSoundAlias(source);
-            voices[(int)cue] = set;
+            voices[cue] = set;
         }
 
         IsOpen = true;
@@ -91,14 +92,15 @@ public sealed class RaylibSound : ISound, IDisposable
     }
 
     /// <inheritdoc/>
-    public void Play(SoundCue cue)
+    public void Play(string cue)
     {
-        if (!IsOpen || disposed || settings.EffectiveVolume <= 0f || (int)cue < 0 || (int)cue >= voices.Length)
+        var index = IndexOf(cue);
+        if (!IsOpen || disposed || settings.EffectiveVolume <= 0f || index < 0)
             return;
 
-        var set = voices[(int)cue];
-        var voice = set[next[(int)cue]];
-        next[(int)cue] = (next[(int)cue] + 1) % set.Length;
+        var set = voices[index];
+        var voice = set[next[index]];
+        next[index] = (next[index] + 1) % set.Length;
         Raylib.SetSoundPitch(voice, cue == SoundCue.TileCleared ? TickPitch() : 1f);
         Raylib.PlaySound(voice);
     }
@@ -121,6 +123,18 @@ public sealed class RaylibSound : ISound, IDisposable
         foreach (var source in sources)
             Raylib.UnloadSound(source);
         Raylib.CloseAudioDevice();
+    }
+
+    // Six names: a walk is as quick as a lookup.
+    static int IndexOf(string cue)
+    {
+        for (var i = 0; i < SoundCue.All.Count; i++)
+        {
+            if (SoundCue.All[i] == cue)
+                return i;
+        }
+
+        return -1;
     }
 
     // A clearing's ticks climb a whole-tone scale, so a long line sounds like a run rather than one tick repeated.

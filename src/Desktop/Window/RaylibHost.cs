@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trigon.Engine;
+using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Trigon.Engine;
+using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 

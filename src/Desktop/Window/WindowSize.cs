@@ -1,5 +1,4 @@
 using System.Globalization;
-using Trigon.Engine;
 
 namespace Trigon.Desktop;
 

@@ -11,9 +11,9 @@ public sealed class GameObject
     bool activeSelfValue = true;
 
     // Every frame asks each updated component whether its object is active in the hierarchy, and a walk up to the
-    // root for each is a fair share of a frame. The answer is kept with the hierarchy's shape count it was made
-    // under; any show, hide or change of parent anywhere counts the shape on, so a kept answer is never stale.
-    static int hierarchyShape;
+    // root for each is a fair share of a frame. A live object keeps the answer with its world's hierarchy shape count
+    // (World.HierarchyShape) it was made under; any show, hide or change of parent in the world counts the shape on,
+    // so a kept answer is never stale. A template keeps nothing.
     int activeShape = -1;
     bool activeKept;
     string tagValue = "Untagged";
@@ -78,8 +78,8 @@ public sealed class GameObject
     {
         get
         {
-            var shape = Volatile.Read(ref hierarchyShape);
-            if (activeShape == shape)
+            var shape = world?.HierarchyShape ?? -1;
+            if (shape >= 0 && activeShape == shape)
                 return activeKept;
             var active = true;
             for (var t = transform; t is not null; t = t.parent)
@@ -96,12 +96,6 @@ public sealed class GameObject
             return active;
         }
     }
-
-    /// <summary>Forgets every kept answer of <see cref="activeInHierarchy"/>: an object was shown, hidden or moved to another parent.</summary>
-    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyShape);
-
-    /// <summary>The hierarchy's shape count: it changes whenever an object is shown, hidden or moved to another parent.</summary>
-    internal static int HierarchyShape => Volatile.Read(ref hierarchyShape);
 
     public bool IsLive => world is not null && !isDestroyed;
 
@@ -198,7 +192,7 @@ public sealed class GameObject
             return;
         var wasActive = activeInHierarchy;
         activeSelfValue = value;
-        HierarchyChanged();
+        world?.HierarchyChanged();
         var isActive = activeInHierarchy;
         if (world is not null && wasActive != isActive)
             world.OnActiveChanged(this, isActive);

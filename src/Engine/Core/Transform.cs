@@ -154,7 +154,7 @@ public sealed partial class Transform
         parent?.CountChange();
         parent?.children.Remove(this);
         parent = newParent;
-        GameObject.HierarchyChanged();
+        gameObject.world?.HierarchyChanged();
         newParent?.children.Add(this);
         newParent?.CountChange();
         if (newParent is not null && newParent.clock != clock)

@@ -25,6 +25,7 @@ public sealed partial class World
     readonly List<GameObject> pendingDestroy = [];
     readonly List<Component> pendingComponentDestroy = [];
     readonly List<Component> building = [];
+    readonly Dictionary<Type, object> gameServices = [];
 
     string? pendingScene;
     bool isBuilding;
@@ -41,8 +42,9 @@ public sealed partial class World
         Random = services.Random;
         Documents = services.Documents;
         TextMeasurer = services.TextMeasurer;
-        Settings = services.Settings;
         Sound = services.Sound;
+        foreach (var service in services.Game)
+            gameServices[service.GetType()] = service;
         LocalNow = services.LocalNow;
         Screen = services.Screen;
         Routines = new RoutineScheduler(this);
@@ -115,9 +117,21 @@ public sealed partial class World
 
     public Func<DateTime> LocalNow { get; }
 
-    public GameSettings Settings { get; }
-
     public ISound Sound { get; }
+
+    /// <summary>
+    /// The game's own service of type <typeparamref name="T"/> (its settings, say): the one the host gave in
+    /// <see cref="WorldServices.Game"/>, or else one made on first use and kept by this world.
+    /// </summary>
+    public T Service<T>()
+        where T : class, new()
+    {
+        if (gameServices.TryGetValue(typeof(T), out var found))
+            return (T)found;
+        var made = new T();
+        gameServices[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>
     /// False while the window is not the one the player is using, or is minimised; the host sets it before every

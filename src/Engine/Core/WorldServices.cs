@@ -16,9 +16,6 @@ public sealed class WorldServices
     public RandomSource Random { get; init; } = new RandomSource(0);
     public ITextMeasurer TextMeasurer { get; init; } = new EstimatingTextMeasurer();
 
-    /// <summary>The player's settings; the desktop's come from its settings file.</summary>
-    public GameSettings Settings { get; init; } = new GameSettings();
-
     public ISound Sound { get; init; } = new RecordingSound();
 
     /// <summary>The saved game, the history and the replays; in memory unless the host gives a folder.</summary>
@@ -28,4 +25,10 @@ public sealed class WorldServices
     public Func<DateTime> LocalNow { get; init; } = () => FixedDate;
 
     public ScreenInfo Screen { get; init; } = ScreenInfo.Default;
+
+    /// <summary>
+    /// Services the engine knows nothing of, such as the game's settings, each found by its own type with
+    /// <see cref="World.Service{T}"/>; a type not given here is made new the first time it is asked for.
+    /// </summary>
+    public IReadOnlyList<object> Game { get; init; } = [];
 }

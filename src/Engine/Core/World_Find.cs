@@ -5,7 +5,7 @@ public sealed partial class World
 {
     // The main camera is asked for several times a frame, and finding it walks every object before it. The answer is
     // kept until a camera comes or goes, is turned on or off, an object is destroyed or tagged, or anything is shown,
-    // hidden or moved to another parent (the hierarchy's shape count of GameObject).
+    // hidden or moved to another parent (HierarchyShape).
     Camera? keptCamera;
     int cameraChanges = 1;
     int keptCameraChanges;
@@ -16,7 +16,7 @@ public sealed partial class World
     {
         get
         {
-            var shape = GameObject.HierarchyShape;
+            var shape = HierarchyShape;
             if (keptCameraChanges != cameraChanges || keptCameraShape != shape)
             {
                 keptCamera = FindMainCamera();
@@ -27,6 +27,12 @@ public sealed partial class World
             return keptCamera;
         }
     }
+
+    /// <summary>The hierarchy's shape count: it changes whenever an object of this world is shown, hidden or moved to another parent.</summary>
+    internal int HierarchyShape { get; private set; }
+
+    /// <summary>Forgets every kept answer of <see cref="GameObject.activeInHierarchy"/>: an object was shown, hidden or moved to another parent.</summary>
+    internal void HierarchyChanged() => HierarchyShape++;
 
     /// <summary>Forgets the kept main camera: a camera was added, removed, enabled or disabled, or an object changed its tag or was destroyed.</summary>
     internal void CamerasChanged() => cameraChanges++;

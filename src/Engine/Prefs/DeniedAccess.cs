@@ -6,7 +6,7 @@ namespace Trigon.Engine;
 /// Says what the system refused when a file could not be opened for want of permission. The system's own message names
 /// only the file, even when the file was never reached because a folder on the way may not be entered.
 /// </summary>
-internal static class DeniedAccess
+public static class DeniedAccess
 {
     /// <summary>
     /// The folder on the way to <paramref name="path"/> that this account may not enter, called once opening it was

@@ -1,7 +1,7 @@
 namespace Trigon.Engine;
 
 /// <summary>What kind of thing a path names, following symbolic links, found without opening it.</summary>
-internal enum FileKind
+public enum FileKind
 {
     Missing,
     Regular,

@@ -6,7 +6,7 @@ namespace Trigon.Engine;
 /// Looks at a path's kind with statx(2), whose result has the same layout on every Linux machine; elsewhere the
 /// answer is <see cref="FileKind.Unknown"/> and the callers fall back on ordinary file calls.
 /// </summary>
-internal static partial class FileKinds
+public static partial class FileKinds
 {
     const int CurrentFolder = -100;
     const uint TypeMask = 1;

@@ -167,7 +167,7 @@ public sealed class RoutineScheduler
 
     void Compact()
     {
-        var shape = GameObject.HierarchyShape;
+        var shape = world.HierarchyShape;
         if (!mayHaveEnded && shape == prunedAtShape && world.Destroys == prunedAtDestroys)
             return;
         mayHaveEnded = false;

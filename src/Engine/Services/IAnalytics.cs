@@ -3,6 +3,6 @@ namespace Trigon.Engine;
 /// <summary>The publisher's analytics interface.</summary>
 public interface IAnalytics
 {
-    /// <summary>Reports that a game finished.</summary>
-    void GameFinished(GameFinishedEvent finished);
+    /// <summary>Reports that something the game counts happened.</summary>
+    void Record(IAnalyticsEvent happened);
 }

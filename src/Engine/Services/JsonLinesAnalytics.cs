@@ -39,9 +39,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
     /// <summary>The previous file, kept after a rotation.</summary>
     public string PreviousPath => path + ".1";
 
-    public void GameFinished(GameFinishedEvent finished)
+    public void Record(IAnalyticsEvent happened)
     {
-        var line = Record(finished, clock());
+        var line = Line(happened, clock());
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
@@ -61,32 +61,18 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     // Written field by field, so that no type is looked at by reflection; a property value of a kind JSON has no
     // word for is written as its invariant text.
-    static byte[] Record(GameFinishedEvent finished, DateTime time)
+    static byte[] Line(IAnalyticsEvent happened, DateTime time)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("event", "game_finished");
+            json.WriteString("event", happened.Name);
             json.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteBoolean("completed", finished.completed);
-            json.WriteNumber("score", finished.score);
-            json.WriteString("level", finished.levelName);
-            json.WritePropertyName("properties");
-            if (finished.properties is null)
+            foreach (var (key, value) in happened.Fields)
             {
-                json.WriteNullValue();
-            }
-            else
-            {
-                json.WriteStartObject();
-                foreach (var (key, value) in finished.properties)
-                {
-                    json.WritePropertyName(key);
-                    WriteValue(json, value);
-                }
-
-                json.WriteEndObject();
+                json.WritePropertyName(key);
+                WriteValue(json, value);
             }
 
             json.WriteEndObject();
@@ -120,6 +106,16 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 break;
             case float real when float.IsFinite(real):
                 json.WriteNumberValue(real);
+                break;
+            case IEnumerable<KeyValuePair<string, object>> map:
+                json.WriteStartObject();
+                foreach (var (key, item) in map)
+                {
+                    json.WritePropertyName(key);
+                    WriteValue(json, item);
+                }
+
+                json.WriteEndObject();
                 break;
             default:
                 json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));

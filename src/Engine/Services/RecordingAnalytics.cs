@@ -3,9 +3,9 @@ namespace Trigon.Engine;
 /// <summary>Keeps every event in memory.</summary>
 public sealed class RecordingAnalytics : IAnalytics
 {
-    readonly List<GameFinishedEvent> events = [];
+    readonly List<IAnalyticsEvent> events = [];
 
-    public IReadOnlyList<GameFinishedEvent> Events => events;
+    public IReadOnlyList<IAnalyticsEvent> Events => events;
 
-    public void GameFinished(GameFinishedEvent finished) => events.Add(finished);
+    public void Record(IAnalyticsEvent happened) => events.Add(happened);
 }

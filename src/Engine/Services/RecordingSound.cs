@@ -9,17 +9,17 @@ public sealed class RecordingSound : ISound
     /// <summary>How many cues <see cref="Played"/> keeps; later ones are only counted.</summary>
     public const int KeptInOrder = 10_000;
 
-    readonly List<SoundCue> played = [];
-    readonly int[] counts = new int[Enum.GetValues<SoundCue>().Length];
+    readonly List<string> played = [];
+    readonly Dictionary<string, int> counts = new(StringComparer.Ordinal);
 
     /// <summary>The first cues played, oldest first.</summary>
-    public IReadOnlyList<SoundCue> Played => played;
+    public IReadOnlyList<string> Played => played;
 
-    public int Count(SoundCue cue) => counts[(int)cue];
+    public int Count(string cue) => counts.GetValueOrDefault(cue);
 
-    public void Play(SoundCue cue)
+    public void Play(string cue)
     {
-        counts[(int)cue]++;
+        counts[cue] = Count(cue) + 1;
         if (played.Count < KeptInOrder)
             played.Add(cue);
     }
@@ -27,6 +27,6 @@ public sealed class RecordingSound : ISound
     public void Reset()
     {
         played.Clear();
-        Array.Clear(counts);
+        counts.Clear();
     }
 }

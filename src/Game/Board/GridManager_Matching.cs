@@ -3,6 +3,7 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Sound;
 
 namespace Trigon.Game.Board;
 

@@ -1,10 +1,10 @@
-using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.CameraWidgets;
 using Trigon.Game.Hud;
 using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Score;
+using Trigon.Game.Sound;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.GameFlow;

@@ -27,5 +27,5 @@ public class SceneContextManager : Component
     public virtual void OnGameOver() => ReportFinished();
 
     /// <summary>Reports the finished game to analytics, completed when it was won.</summary>
-    protected void ReportFinished() => world.Analytics.GameFinished(new GameFinishedEvent(isVictory, 0f, null, null));
+    protected void ReportFinished() => world.Analytics.Record(new GameFinishedEvent(isVictory, 0f, null, null));
 }

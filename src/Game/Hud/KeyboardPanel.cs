@@ -10,7 +10,6 @@ namespace Trigon.Game.Hud;
 /// </summary>
 public sealed class KeyboardPanel : Component
 {
-    static long openings;
 
     /// <summary>The panel's buttons in reading order.</summary>
     public List<Button> buttons = [];
@@ -26,7 +25,7 @@ public sealed class KeyboardPanel : Component
 
     protected override void OnEnable()
     {
-        openedAt = ++openings;
+        openedAt = ++world.Service<Openings>().count;
         lit = -1;
         Move(1);
     }
@@ -113,4 +112,10 @@ public sealed class KeyboardPanel : Component
     }
 
     static bool Usable(Button b) => Alive.Is(b) && b.isActiveAndEnabled && b.interactable;
+
+    // Counted per world: panels of worlds on other threads (parallel tests, bots) are no business of this one's keys.
+    sealed class Openings
+    {
+        public long count;
+    }
 }

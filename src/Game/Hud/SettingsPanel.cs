@@ -2,6 +2,7 @@ using System.Globalization;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Score;
+using Trigon.Game.Settings;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Hud;

@@ -2,6 +2,7 @@ using Trigon.Engine;
 using Trigon.Game.Assist;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
+using Trigon.Game.Settings;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Input;

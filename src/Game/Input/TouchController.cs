@@ -3,6 +3,7 @@ using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Sound;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Input;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Game.Board;
 using Trigon.Game.Pieces;
+using Trigon.Game.Settings;
 
 namespace Trigon.Game.Input;
 

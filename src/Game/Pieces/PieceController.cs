@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.Sound;
 
 namespace Trigon.Game.Pieces;
 

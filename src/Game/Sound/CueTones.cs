@@ -19,7 +19,7 @@ public static class CueTones
     const float F4 = 349.23f;
 
     /// <summary>The tones of <paramref name="cue"/>.</summary>
-    public static Tone[] For(SoundCue cue) => cue switch
+    public static Tone[] For(string cue) => cue switch
     {
         // A quick rising blip, like a lift.
         SoundCue.PickUp => [new Tone(0f, 0.09f, 480f, 720f, 0.35f, 0.04f, 0.2f)],

@@ -15,25 +15,21 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Each_finished_game_appends_one_json_line()
+    public void Each_event_appends_one_json_line_of_its_name_time_and_fields()
     {
         var path = Path.Combine(folder, "sub", "analytics.jsonl");
         var log = new CapturingLog();
         var analytics = new JsonLinesAnalytics(path, log, () => new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc));
 
-        analytics.GameFinished(new GameFinishedEvent(false, 1230, "Main", new Dictionary<string, object> { ["time"] = 61 }));
-        analytics.GameFinished(new GameFinishedEvent(true, 0, null, null));
+        analytics.Record(new Scored(1230, "Main", new Dictionary<string, object> { ["time"] = 61 }));
+        analytics.Record(new Scored(0));
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        using var first = JsonDocument.Parse(lines[0]);
-        var root = first.RootElement;
-        Assert.Equal("game_finished", root.GetProperty("event").GetString());
-        Assert.Equal("2024-05-01T12:00:00.0000000Z", root.GetProperty("time").GetString());
-        Assert.False(root.GetProperty("completed").GetBoolean());
-        Assert.Equal(1230, root.GetProperty("score").GetSingle());
-        Assert.Equal("Main", root.GetProperty("level").GetString());
-        Assert.Equal(61, root.GetProperty("properties").GetProperty("time").GetInt32());
+        Assert.Equal(
+            "{\"event\":\"scored\",\"time\":\"2024-05-01T12:00:00.0000000Z\",\"score\":1230,\"level\":\"Main\",\"properties\":{\"time\":61}}",
+            lines[0]);
+        Assert.Equal("{\"event\":\"scored\",\"time\":\"2024-05-01T12:00:00.0000000Z\",\"score\":0,\"level\":null,\"properties\":null}", lines[1]);
         Assert.Empty(log.Lines);
     }
 
@@ -54,7 +50,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var path = Path.Combine(folder, "analytics.jsonl");
         var analytics = new JsonLinesAnalytics(path, new CapturingLog());
 
-        analytics.GameFinished(new GameFinishedEvent(true, 5, "Main", new Dictionary<string, object> { ["value"] = value }));
+        analytics.Record(new Scored(5, "Main", new Dictionary<string, object> { ["value"] = value }));
 
         using var line = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(json, line.RootElement.GetProperty("properties").GetProperty("value").GetRawText());
@@ -67,8 +63,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var log = new CapturingLog();
         var analytics = new JsonLinesAnalytics(folder, log);
 
-        analytics.GameFinished(new GameFinishedEvent(false, 1, "Main", null));
-        analytics.GameFinished(new GameFinishedEvent(false, 2, "Main", null));
+        analytics.Record(new Scored(1));
+        analytics.Record(new Scored(2));
 
         var error = Assert.Single(log.ErrorLines);
         Assert.Contains(folder, error);
@@ -79,14 +75,14 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "analytics.jsonl");
-        File.WriteAllText(path, "{\"event\":\"game_finished\",\"score\":1");
+        File.WriteAllText(path, "{\"event\":\"scored\",\"score\":1");
         var analytics = new JsonLinesAnalytics(path, new CapturingLog());
 
-        analytics.GameFinished(new GameFinishedEvent(false, 2, "Main", null));
+        analytics.Record(new Scored(2));
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        Assert.Equal("{\"event\":\"game_finished\",\"score\":1", lines[0]);
+        Assert.Equal("{\"event\":\"scored\",\"score\":1", lines[0]);
         using var record = JsonDocument.Parse(lines[1]);
         Assert.Equal(2, record.RootElement.GetProperty("score").GetInt32());
     }
@@ -98,7 +94,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var analytics = new JsonLinesAnalytics(path, new CapturingLog(), maxBytes: 400);
 
         for (int score = 1; score <= 10; score++)
-            analytics.GameFinished(new GameFinishedEvent(false, score, "Main", null));
+            analytics.Record(new Scored(score));
 
         Assert.True(new FileInfo(path).Length <= 400);
         Assert.True(new FileInfo(analytics.PreviousPath).Length <= 400);
@@ -122,7 +118,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
             var analytics = new JsonLinesAnalytics(path, new CapturingLog());
             start.SignalAndWait();
             for (int i = 0; i < Records; i++)
-                analytics.GameFinished(new GameFinishedEvent(false, copy * 1000 + i, "Main", null));
+                analytics.Record(new Scored(copy * 1000 + i));
         })).ToList();
         copies.ForEach(t => t.Start());
         copies.ForEach(t => t.Join());
@@ -131,5 +127,12 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
             .Select(line => { using var d = JsonDocument.Parse(line); return d.RootElement.GetProperty("score").GetInt32(); })
             .Order();
         Assert.Equal(Enumerable.Range(0, Records).Concat(Enumerable.Range(1000, Records)), scores);
+    }
+
+    sealed record Scored(float score, string? level = null, IReadOnlyDictionary<string, object>? properties = null) : IAnalyticsEvent
+    {
+        public string Name => "scored";
+
+        public IEnumerable<KeyValuePair<string, object?>> Fields => [new("score", score), new("level", level), new("properties", properties)];
     }
 }

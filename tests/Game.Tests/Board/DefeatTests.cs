@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Tests.Support;
@@ -158,7 +159,7 @@ public class DefeatTests
 
         Assert.False(controller.gameHasStarted);
         Assert.True(controller.isVictory);
-        Assert.True(host.Analytics.Events[^1].completed);
+        Assert.True(((GameFinishedEvent)host.Analytics.Events[^1]).completed);
     }
 
     /// <summary>Ways the board can be disturbed between two defeat tests, each given a board tile and its cell.</summary>

@@ -201,7 +201,7 @@ public class GameFlowTests
         host.World.InputProvider.Key(KeyCode.Space, true);
         host.Step();
 
-        Assert.Equal([true, false], host.Analytics.Events.Select(e => e.completed));
+        Assert.Equal([true, false], host.Analytics.Events.Cast<GameFinishedEvent>().Select(e => e.completed));
         Assert.False(host.Find<MainSceneManager>().isVictory);
     }
 
@@ -244,7 +244,7 @@ public class GameFlowTests
         controller.isVictory = true;
         controller.OnGameOver();
 
-        Assert.Equal([false, true], host.Analytics.Events.Select(e => e.completed));
+        Assert.Equal([false, true], host.Analytics.Events.Cast<GameFinishedEvent>().Select(e => e.completed));
     }
 
     [Fact]

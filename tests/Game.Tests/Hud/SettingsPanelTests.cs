@@ -2,6 +2,7 @@ using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
 using Trigon.Game.Scenes;
+using Trigon.Game.Settings;
 
 namespace Trigon.Game.Tests.Hud;
 

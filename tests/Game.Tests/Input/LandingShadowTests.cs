@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trigon.Game.Board;
+using Trigon.Game.Settings;
 using Trigon.Game.Tests.Support;
 
 namespace Trigon.Game.Tests.Input;

@@ -105,7 +105,7 @@ public class ScriptedGameTests
         Assert.False(controller.gameHasStarted);
         Assert.True(controller.isVictory);
         Assert.Single(host.Analytics.Events);
-        Assert.True(host.Analytics.Events[0].completed);
+        Assert.True(((GameFinishedEvent)host.Analytics.Events[0]).completed);
 
         var ui = host.Find<UIManager>();
         Assert.False(ui.GameUI!.activeSelf);

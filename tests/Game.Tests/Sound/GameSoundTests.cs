@@ -112,11 +112,11 @@ public class GameSoundTests
         Assert.Equal([SoundCue.GameEnd], host.Sound.Played);
     }
 
-    public static TheoryData<SoundCue> Cues() => [.. Enum.GetValues<SoundCue>()];
+    public static TheoryData<string> Cues() => [.. SoundCue.All];
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void EveryCueHasAShortAudibleSoundThatNeitherClicksNorClips(SoundCue cue)
+    public void EveryCueHasAShortAudibleSoundThatNeitherClicksNorClips(string cue)
     {
         var samples = ToneSynth.Render(CueTones.For(cue));
         var peak = samples.Max(MathF.Abs);

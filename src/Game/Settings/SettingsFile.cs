@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Trigon.Engine;
 using IOPath = System.IO.Path;
 
-namespace Trigon.Engine;
+namespace Trigon.Game.Settings;
 
 /// <summary>
 /// Keeps <see cref="GameSettings"/> in one JSON file. <see cref="Flush"/> writes the whole file through a temporary

@@ -1,4 +1,8 @@
-namespace Trigon.Engine.Tests.Services;
+using Trigon.Engine;
+using Trigon.Game.Settings;
+using Trigon.Game.Sound;
+
+namespace Trigon.Game.Tests.Settings;
 
 public sealed class GameSettingsTests
 {

@@ -1,4 +1,4 @@
-namespace Trigon.Engine;
+namespace Trigon.Desktop;
 
 /// <summary>A rectangle of the desktop in pixels, origin at the top left: a monitor, or where a window stands.</summary>
 public readonly record struct ScreenArea(int X, int Y, int Width, int Height)

@@ -1,4 +1,6 @@
-namespace Trigon.Engine.Tests.Services;
+using Trigon.Game.Settings;
+
+namespace Trigon.Desktop.Tests;
 
 public sealed class WindowFitTests
 {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 
-namespace Trigon.Engine;
+namespace Trigon.Desktop;
 
 /// <summary>
 /// Writes 8-bit RGBA pixels as a PNG file, built for speed over size: each row predicts from its left neighbour (flat

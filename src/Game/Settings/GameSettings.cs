@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 
-namespace Trigon.Engine;
+
+namespace Trigon.Game.Settings;
 
 /// <summary>
 /// The player's settings: what the game lets them choose and what the window remembers. The desktop keeps them in

@@ -1,7 +1,9 @@
 using System.Text;
+using Trigon.Engine;
 using Trigon.Engine.Tests.Prefs;
+using Trigon.Game.Settings;
 
-namespace Trigon.Engine.Tests.Services;
+namespace Trigon.Game.Tests.Settings;
 
 /// <summary>The settings file: what survives a restart, what a damaged file costs, and how saving copes with the disk.</summary>
 public sealed class SettingsFileTests : IDisposable

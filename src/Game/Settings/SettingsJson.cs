@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Trigon.Engine;
+namespace Trigon.Game.Settings;
 
 /// <summary>
 /// How <see cref="GameSettings"/> looks on disk, made at build time so that a trimmed or ahead-of-time compiled game

@@ -1,4 +1,6 @@
-namespace Trigon.Engine;
+using Trigon.Game.Settings;
+
+namespace Trigon.Desktop;
 
 /// <summary>Where the game's window opens: fitted to the screen the first time, where it was left afterwards.</summary>
 public static class WindowFit
