@@ -35,11 +35,14 @@ if [ "$got" != "$expected" ]; then
     exit 1
 fi
 
+# RELEASE_DISPLAY=:N takes the first free display from :N on instead of from :300.
+first=${RELEASE_DISPLAY:-:300}
+first=${first#:}
 display=""
-for n in $(seq 300 399); do
+for n in $(seq "$first" $((first + 99))); do
     if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then display=$n; break; fi
 done
-[ -n "$display" ] || { echo "release: no free X display between :300 and :399" >&2; exit 1; }
+[ -n "$display" ] || { echo "release: no free X display between :$first and :$((first + 99))" >&2; exit 1; }
 Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp -noreset >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 for _ in $(seq 50); do
