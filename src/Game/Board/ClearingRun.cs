@@ -13,6 +13,9 @@ public sealed class ClearingRun
     /// <summary>Tiles this clearing removed itself: its points are 10 for each.</summary>
     public int Count { get; set; }
 
+    /// <summary>Sum of the world positions of the cells this clearing emptied: where its points are shown.</summary>
+    public System.Numerics.Vector3 ClearedSum { get; set; }
+
     /// <summary>The tile picked before the current pause, removed when the pause ends.</summary>
     public TileController? WaitingTile { get; set; }
 

@@ -26,6 +26,18 @@ public sealed partial class GridManager
     /// <summary>Clearing routines running now; two or more when a drop completed lines while an earlier clearing ran.</summary>
     public int runningClearings { get; private set; }
 
+    /// <summary>
+    /// While a clearing hands its points to the score keeper: the middle of the cells it emptied, in world units, so
+    /// the points can rise from there. None at any other time.
+    /// </summary>
+    public Vector3? scoringClearingCentre { get; private set; }
+
+    /// <summary>Raised when a drop completes lines, with every cell now pending clearing, before the first tile goes.</summary>
+    public event Action<IReadOnlyList<CellController>>? LinesCompleted;
+
+    /// <summary>Raised for each tile a clearing removes, just before it goes: what shows the tile burst reads it here.</summary>
+    public event Action<TileController>? TileClearing;
+
     /// <summary>Tiles cleared since the board was built: with the turns done and the random draws, how far a game has gone.</summary>
     public int tilesCleared;
 
@@ -293,6 +305,7 @@ public sealed partial class GridManager
         {
             if (matchCombo - linesBefore > 1)
                 world.Sound.Play(SoundCue.Combo);
+            LinesCompleted?.Invoke(cellsToMatch);
             StartCoroutine(DestroyMatched(cellsToMatch));
         }
     }
@@ -390,6 +403,8 @@ public sealed partial class GridManager
 
         // A turn during the pause moves the tile and the pending cells alike: follow the tile.
         run.Count++;
+        run.ClearedSum += current.transform.position;
+        TileClearing?.Invoke(tile);
         DestroyTileAt(current);
         run.Cells.Remove(current);
     }
@@ -402,7 +417,9 @@ public sealed partial class GridManager
             score.matchCount += 1;
             score.linesCleared += matchCombo;
             score.bestCombo = Math.Max(score.bestCombo, matchCombo);
+            scoringClearingCentre = run.ClearedSum / run.Count;
             score.AddScore(10 * run.Count, matchCombo, true);
+            scoringClearingCentre = null;
 
             // One line per clearing, so that a log read from outside can tell when the board cleared and by how much.
             if (Log.KeepsInfo)

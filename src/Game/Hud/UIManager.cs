@@ -94,6 +94,7 @@ public sealed partial class UIManager : Component
             return;
         keeper.CurrentScoreUpdate += UpdateScore;
         keeper.NewAllTimeBest += SetNewBestDisplay;
+        keeper.PassedEarlierBest += OnPassedEarlierBest;
         subscribedTo = keeper;
         Write(bestScoreText, keeper.allTimeBest);
         if (levelNameText is not null)
@@ -112,6 +113,7 @@ public sealed partial class UIManager : Component
         subscribedTo.CurrentScoreUpdate -= UpdateScoreUI;
         subscribedTo.CurrentScoreUpdate -= UpdateScore;
         subscribedTo.NewAllTimeBest -= SetNewBestDisplay;
+        subscribedTo.PassedEarlierBest -= OnPassedEarlierBest;
         subscribedTo = null;
     }
 

@@ -35,9 +35,13 @@ public sealed partial class UIManager
         Utility.Invoke(this, CoverSplash, SplashHold);
     }
 
-    /// <summary>The new-best handler: the end panel will show the marker instead of the best-score group.</summary>
+    /// <summary>
+    /// The new-best handler: the end panel will show the marker instead of the best-score group, and from now on the
+    /// BEST box follows the score.
+    /// </summary>
     public void SetNewBestDisplay(float multiplier)
     {
+        bestFollowsScore = true;
         if (newBestFeeback is not null)
             newBestFeeback.gameObject.SetActive(true);
         if (endBestScoreText?.transform.parent is { } group)

@@ -57,6 +57,9 @@ public static partial class MainScene
         foreach (var area in world.FindObjectsOfType<RotateArea>())
             area.hud = hudLayout;
         BuildAssist(world, ui);
+        var effects = world.CreateObject("Clearing Effects").AddComponent<ClearingEffects>();
+        effects.board = controller.gridController;
+        effects.pulseColor = Palette.Preview;
         var hints = world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
         hints.touch = controller.touchController;
         hints.tray = controller.grabZoneController;

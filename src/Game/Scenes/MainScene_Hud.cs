@@ -42,8 +42,10 @@ public static partial class MainScene
         var score = Ui.Group(world, "Score Group", hud.transform, new Vector2(0, 545));
         ui.scoreText = Ui.Label(world, score.transform, "Score", "0", Vector2.Zero, 110, Palette.Text, new(420, 120));
         var best = Ui.Group(world, "Best Group", score.transform, new Vector2(262, 15));
-        Ui.Panel(world, best.transform, "Best Badge", Vector2.Zero, new Vector2(150, 86), Palette.Panel, 0.3f, false);
-        Ui.Label(world, best.transform, "Best Caption", "BEST", new Vector2(0, 22), 24, Palette.Accent, new(140, 30));
+        ui.bestBadge = Ui.Panel(world, best.transform, "Best Badge", Vector2.Zero, new Vector2(150, 86), Palette.Panel, 0.3f, false);
+        ui.bestCaptionText = Ui.Label(world, best.transform, "Best Caption", "BEST", new Vector2(0, 22), 24, Palette.Accent, new(140, 30));
+        ui.newBestCaptionColor = Palette.Preview;
+        ui.newBestBadgeColor = Color.Lerp(Palette.Panel, Palette.Accent, 0.45f);
         ui.bestScoreText = Ui.Label(world, best.transform, "Best Score", "0", new Vector2(0, -14), 36, Palette.Text, new(140, 44));
         ui.levelNameText = Ui.Label(world, score.transform, "Level Name", "", new Vector2(0, -69), 26, Palette.TextDim, new(440, 36));
 

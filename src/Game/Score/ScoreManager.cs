@@ -51,8 +51,15 @@ public sealed partial class ScoreManager : Component
 
     SceneContextManager? _sceneContext;
 
-    // The new-best sound plays once a game, when the score first passes the best of earlier games.
+    // The new-best moment comes once a game, when the score first passes the best of earlier games.
     bool passedBest;
+
+    /// <summary>
+    /// Raised once a game, inside <see cref="AddScore(int, float, bool)"/>, when the score first passes a stored best of
+    /// earlier games (a first game has none to beat); the HUD plays its new-best moment, with its sound, when it shows
+    /// that score.
+    /// </summary>
+    public event Action? PassedEarlierBest;
 
     /// <summary>Raised with the move's multiplier after every score change.</summary>
     public event ScoreUpdate? CurrentScoreUpdate;
@@ -134,7 +141,7 @@ public sealed partial class ScoreManager : Component
             {
                 passedBest = true;
                 if (allTimeBest > 0 && store)
-                    world.Sound.Play(SoundCue.NewBest);
+                    PassedEarlierBest?.Invoke();
             }
 
             dailyBest = weeklyBest = monthlyBest = allTimeBest = currentScore;

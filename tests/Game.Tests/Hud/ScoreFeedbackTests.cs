@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trigon.Engine;
+using Trigon.Game.Board;
 using Trigon.Game.Hud;
 using Trigon.Game.Score;
 
@@ -76,7 +77,7 @@ public class ScoreFeedbackTests
     }
 
     [Fact]
-    public void TwoLinesShowACombo9ComboHeightsAboveThePointsAtTheBoardsCentre()
+    public void TwoLinesShowAComboAboveThePointsAtTheBoardsCentre()
     {
         using var host = new GameHost("Main");
         var (ui, keeper) = Start(host);
@@ -91,7 +92,7 @@ public class ScoreFeedbackTests
         Assert.Equal(origin.Y, combo.Y, 0.01f);
         var points = ui.addedScoreText.transform.position;
         Assert.Equal(combo.X, points.X, 0.01f);
-        Assert.Equal(combo.Y - 9 * ui.comboText.rectTransform!.height, points.Y, 0.01f);
+        Assert.Equal(combo.Y - UIManager.PointsBelowCombo * ui.comboText.rectTransform!.height, points.Y, 0.01f);
 
         // The combo label pops up, holds and shrinks away again.
         host.Run(ui.scoreFeedbackDuration + GameHost.FrameTime);
@@ -115,7 +116,52 @@ public class ScoreFeedbackTests
         // The canvas is scaled down on this window; the gap scales with it.
         var canvasScale = host.World.Canvases[0].scaleFactor;
         Assert.True(canvasScale < 1f);
-        Assert.Equal(combo.Y - 9 * ui.comboText.rectTransform!.height * canvasScale, ui.addedScoreText!.transform.position.Y, 0.01f);
+        Assert.Equal(combo.Y - UIManager.PointsBelowCombo * ui.comboText.rectTransform!.height * canvasScale, ui.addedScoreText!.transform.position.Y, 0.01f);
+    }
+
+    /// <summary>A drop completes the rows given as (axis, value) pairs; returns the middle of their cells in world units.</summary>
+    static Vector3 ClearRows(GameHost host, params (char axis, int value)[] rows)
+    {
+        var board = host.Find<GridManager>();
+        var cells = rows.SelectMany(r => board.cells.Values.Where(c => (r.axis switch { 'a' => c.pos.a, 'b' => c.pos.b, _ => c.pos.c }) == r.value))
+            .Distinct().ToList();
+        var centre = cells.Aggregate(Vector3.Zero, (sum, c) => sum + c.transform.position) / cells.Count;
+        // The last tile goes where every row crosses (the first cell they share), so that one drop completes them all.
+        var last = cells.First(c => rows.All(r => (r.axis switch { 'a' => c.pos.a, 'b' => c.pos.b, _ => c.pos.c }) == r.value)).pos;
+        host.PutTiles(board, cells.Select(c => c.pos).Where(p => p != last));
+        host.Drop(TriGeometry.PointsUp(last) ? host.Assets.Pieces.MonoUp : host.Assets.Pieces.MonoDown, last);
+        host.RunUntil(() => !board.isMatching, 5f);
+        return centre;
+    }
+
+    [Fact]
+    public void AClearingsPointsRiseFromWhereItsTilesWere()
+    {
+        using var host = GameHost.StartGame();
+        var ui = host.Find<UIManager>();
+
+        var centre = host.ToScreen(ClearRows(host, ('b', 4)));
+
+        // The top row, above the board's middle and left of nothing: the label starts on it, not at its rest.
+        var points = ui.addedScoreText!.transform.position;
+        Assert.NotEqual(ui.addedScoreInitialPos, points);
+        Assert.Equal(centre.X, points.X, 1f);
+        Assert.Equal(centre.Y, points.Y, 1f);
+    }
+
+    [Fact]
+    public void AComboPopsUpOnTheClearedLinesAndTheirPointsJustBelowIt()
+    {
+        using var host = GameHost.StartGame();
+        var ui = host.Find<UIManager>();
+
+        var centre = host.ToScreen(ClearRows(host, ('a', 1), ('b', 1)));
+
+        Assert.Equal("Combo x2", ui.comboText!.text);
+        var combo = ui.comboText.transform.position;
+        Assert.Equal(centre.Y, combo.Y, 1f);
+        Assert.InRange(combo.X, 0, host.World.Screen.width);
+        Assert.True(ui.addedScoreText!.transform.position.Y < combo.Y);
     }
 
     [Theory]
@@ -182,7 +228,7 @@ public class ScoreFeedbackTests
     }
 
     [Fact]
-    public void ANewAllTimeBestDuringPlayLeavesTheBestLabelAsItWas()
+    public void PassingTheBestMakesTheBestBoxFollowTheScoreLabelWithOneNewBestMoment()
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt("AllTimeBest", 100);
@@ -190,11 +236,53 @@ public class ScoreFeedbackTests
         var (ui, keeper) = Start(host);
 
         keeper.AddScore(150, 1f, true);
-        host.Run(RunLength(ui));
 
-        Assert.Equal(150, keeper.allTimeBest);
+        // Not ahead of the score label, which counts the points in only at the end of the run.
         Assert.Equal("100", ui.bestScoreText!.text);
-        Assert.Equal("150", ui.scoreText!.text);
+        Assert.Equal("BEST", ui.bestCaptionText!.text);
+        Assert.Equal(0, host.Sound.Count(SoundCue.NewBest));
+        host.RunUntil(() => ui.scoreText!.text == "150");
+        Assert.Equal("150", ui.bestScoreText.text);
+        Assert.Equal("NEW BEST", ui.bestCaptionText.text);
+        Assert.Equal(1, host.Sound.Count(SoundCue.NewBest));
+        host.Step();
+        Assert.True(ui.bestBadge!.transform.parent!.localScale.X > 1.01f);
+
+        keeper.AddScore(40, 1f, true);
+        host.RunUntil(() => ui.scoreText!.text == "190");
+        Assert.Equal("190", ui.bestScoreText.text);
+        Assert.Equal(1, host.Sound.Count(SoundCue.NewBest));
+        host.Run(5 * UIManager.NewBestSwell);
+        Assert.Equal(Vector3.One, ui.bestBadge.transform.parent!.localScale);
+    }
+
+    [Fact]
+    public void AFirstGameHasNoBestToBeatButItsBestBoxStillFollowsTheScore()
+    {
+        using var host = new GameHost("Main");
+        var (ui, keeper) = Start(host);
+
+        keeper.AddScore(60, 1f, true);
+        host.RunUntil(() => ui.scoreText!.text == "60");
+
+        Assert.Equal("60", ui.bestScoreText!.text);
+        Assert.False(ui.newBestMomentPlayed);
+        Assert.Equal(0, host.Sound.Count(SoundCue.NewBest));
+    }
+
+    [Fact]
+    public void BelowTheBestTheBestBoxKeepsItsValue()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("AllTimeBest", 500);
+        using var host = new GameHost("Main", prefs);
+        var (ui, keeper) = Start(host);
+
+        keeper.AddScore(150, 1f, true);
+        host.RunUntil(() => ui.scoreText!.text == "150");
+
+        Assert.Equal("500", ui.bestScoreText!.text);
+        Assert.Equal("BEST", ui.bestCaptionText!.text);
     }
 
     [Fact]

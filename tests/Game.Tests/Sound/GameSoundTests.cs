@@ -1,5 +1,7 @@
+using System.Globalization;
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.Hud;
 using Trigon.Game.Pieces;
 using Trigon.Game.Sound;
 using Trigon.Game.Tests.Input;
@@ -93,6 +95,10 @@ public class GameSoundTests
             host.PutTiles(board, row.Skip(1));
             host.Drop(Mono(host, row[0]), row[0]);
             RunClearing(host, board);
+
+            // The fanfare plays with the new-best moment, when the score label shows the points.
+            var ui = host.Find<UIManager>();
+            host.RunUntil(() => ui.scoreText!.text == host.Score.currentScore.ToString(CultureInfo.InvariantCulture));
         }
 
         Assert.Equal(newBestSounds, host.Sound.Count(SoundCue.NewBest));
