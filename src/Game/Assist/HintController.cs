@@ -29,6 +29,19 @@ public sealed class HintController : Component
     /// <summary>Hints that showed a drop in this game.</summary>
     public int hintsUsed;
 
+    /// <summary>Seconds of one beat of the lit cells' pulse.</summary>
+    public const float PulseSeconds = 0.8f;
+
+    /// <summary>How much of a lit cell the dark middle of its ring covers, in the cell's own size, at the two ends of a beat.</summary>
+    public const float RingHoleLeast = 0.42f;
+
+    public const float RingHoleMost = 0.68f;
+
+    /// <summary>The colour of the ring's middle: the board's own, so a lit cell reads as an outline, never as a tile.</summary>
+    public Color holeColor = Color.black;
+
+    readonly List<SpriteRenderer> holes = [];
+    float pulseAge;
     readonly PlacementFinder finder = new();
     readonly List<PlacementOption> options = [];
     readonly List<CellController> litCells = [];
@@ -124,6 +137,7 @@ public sealed class HintController : Component
         }
 
         Say(Describe());
+        pulseAge = 0;
         Paint();
     }
 
@@ -210,19 +224,63 @@ public sealed class HintController : Component
             messageText.text = text;
     }
 
-    // The shadow of a held piece wins where both fall on a cell: it shows where a release would land.
+    /// <summary>
+    /// Lights the cells as rings that beat: the hint's colour round the edge, the board's in the middle, the ring
+    /// thicker and thinner by turns. A tile is solid and still, so no lit cell is ever taken for one. Both colours are
+    /// the palette's own, so the high-contrast palette replaces them as it does every other. The shadow of a held
+    /// piece wins where both fall on a cell: it shows where a release would land.
+    /// </summary>
     void Paint()
     {
+        pulseAge += Time.deltaTime;
+        var beat = 0.5f + (0.5f * MathF.Cos(pulseAge * 2 * MathF.PI / PulseSeconds));
+        var hole = RingHoleLeast + ((RingHoleMost - RingHoleLeast) * (1 - beat));
         var touch = mainSceneManager?.touchController;
+        var lit = hintColor;
+        var used = 0;
         foreach (var cell in litCells)
         {
-            if (Alive.Is(cell) && cell.spriteVisual is not null && touch?.shadowedCells.Contains(cell) != true)
-                cell.spriteVisual.color = hintColor;
+            if (!Alive.Is(cell) || cell.spriteVisual is not { } sprite || touch?.shadowedCells.Contains(cell) == true)
+                continue;
+            sprite.color = lit;
+            if (sprite.sprite is { } shape)
+                Hole(used++, cell.transform, shape, hole);
         }
+
+        for (var i = used; i < holes.Count; i++)
+            holes[i].gameObject.SetActive(false);
+    }
+
+    /// <summary>The dark middle of a lit cell's ring, laid over the cell as it stands (it follows a turn's swing).</summary>
+    void Hole(int index, Transform cell, Shape shape, float size)
+    {
+        if (index == holes.Count)
+        {
+            var made = world.CreateObject("Hint Ring").AddComponent<SpriteRenderer>();
+            made.sortingOrder = 1;
+            holes.Add(made);
+        }
+
+        var hole = holes[index];
+        if (!Alive.Is(hole))
+            return;
+        hole.sprite = shape;
+        hole.color = holeColor;
+        var t = hole.transform;
+        t.position = cell.position + new System.Numerics.Vector3(0, 0, -0.01f);
+        t.localEulerAngles = cell.eulerAngles;
+        t.localScale = cell.lossyScale * size;
+        hole.gameObject.SetActive(true);
     }
 
     void Restore()
     {
+        foreach (var hole in holes)
+        {
+            if (Alive.Is(hole))
+                hole.gameObject.SetActive(false);
+        }
+
         var touch = mainSceneManager?.touchController;
         if (touch is null)
             return;

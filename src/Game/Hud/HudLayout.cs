@@ -29,6 +29,14 @@ public sealed class HudLayout : Component
     /// <summary>The tutorial's Skip control: top left when tall, top right when wide (the score block has the left).</summary>
     public Transform? skip;
 
+    /// <summary>The pause control: top left when tall (under Skip where there is one), top right when wide (left of Skip).</summary>
+    public Transform? pauseButton;
+
+    /// <summary>Half the pause control's size, in reference units, and the gap it keeps from Skip.</summary>
+    const float PauseHalf = 38f;
+
+    const float PauseGap = 16f;
+
     /// <summary>Reference units of room the blocks need (width, height), margins included.</summary>
     static readonly Vector2 TallBlock = new(700, 170);
     static readonly Vector2 WideBlock = new(470, 320);
@@ -38,6 +46,9 @@ public sealed class HudLayout : Component
     static readonly Vector2 GapBand = new(720, 44);
 
     const float Margin = 20f;
+
+    /// <summary>How far the score block may grow beside the board where its column has the room.</summary>
+    const float WideGrowth = 1.5f;
 
     /// <summary>Reference units of room kept below the tray when no message goes there.</summary>
     const float TrayMargin = 40f;
@@ -107,15 +118,27 @@ public sealed class HudLayout : Component
 
         if (wide)
         {
-            var s = wideScale;
-            Place(scoreBlock, origin, cs, new Vector2(leftColumn / 2, h - ((Margin + 60) * cs * s)), s);
+            // Beside the board the score block may grow into a roomy column, and keeps close to the board with its
+            // middle level with the board's upper half, so the window reads as one group rather than a corner and a
+            // gap. The messages likewise start just right of the board.
+            var s = Fit(leftColumn, h, WideBlock * cs, WideGrowth);
+            var middle = (low.Y + high.Y) / 2;
+            var blockX = MathF.Max(leftColumn / 2, leftColumn - ((WideBlock.X / 2) * cs * s));
+            var blockTop = MathF.Min(h - (Margin * cs * s), high.Y + (40 * cs * s));
+            Place(scoreBlock, origin, cs, new Vector2(blockX, blockTop - (60 * cs * s)), s);
             if (bestBlock is not null)
                 bestBlock.localPosition = BestBelow;
-            var middle = (low.Y + high.Y) / 2;
-            var columnX = sideHigh + (rightColumn / 2);
             foreach (var item in side)
-                Place(item.Transform, origin, cs, new Vector2(columnX, middle + (item.OffsetY * cs)), Fit(rightColumn, h, new Vector2(item.Width + Margin, 0) * cs));
+            {
+                var scale = Fit(rightColumn, h, new Vector2(item.Width + Margin, 0) * cs, WideGrowth);
+                var x = MathF.Min(sideHigh + (rightColumn / 2), sideHigh + ((Margin + (item.Width / 2)) * cs * scale));
+                Place(item.Transform, origin, cs, new Vector2(x, middle + (item.OffsetY * cs)), scale);
+                Align(item.Transform, TextAlignment.Left);
+            }
+
             Place(skip, origin, cs, new Vector2(w - ((75 + Margin) * cs), h - ((32 + Margin) * cs)), 1f);
+            var pauseRight = Margin + PauseHalf + (skip is null ? 0 : 150 + PauseGap);
+            Place(pauseButton, origin, cs, new Vector2(w - (pauseRight * cs), h - ((Margin + PauseHalf) * cs)), 1f);
         }
         else
         {
@@ -133,10 +156,13 @@ public sealed class HudLayout : Component
             {
                 var (centre, scale) = item.BelowTray ? (trayLow / 2, belowScale) : ((low.Y + trayHigh) / 2, gapScale);
                 Place(item.Transform, origin, cs, new Vector2(w / 2, centre + (item.TallOffsetY * cs * scale)), scale);
+                Align(item.Transform, TextAlignment.Center);
             }
 
             if (skip is not null)
                 skip.localPosition = skipTall;
+            var pauseDown = Margin + PauseHalf + (skip is null ? 0 : 64 + PauseGap);
+            Place(pauseButton, origin, cs, new Vector2((Margin + PauseHalf) * cs, h - (pauseDown * cs)), 1f);
         }
     }
 
@@ -184,15 +210,22 @@ public sealed class HudLayout : Component
         return false;
     }
 
-    /// <summary>The scale, at most 1, at which a block of <paramref name="need"/> pixels fits into the room.</summary>
-    static float Fit(float roomWidth, float roomHeight, Vector2 need)
+    /// <summary>The scale, at most <paramref name="most"/>, at which a block of <paramref name="need"/> pixels fits into the room.</summary>
+    static float Fit(float roomWidth, float roomHeight, Vector2 need, float most = 1f)
     {
-        var s = 1f;
+        var s = most;
         if (need.X > 0)
             s = MathF.Min(s, roomWidth / need.X);
         if (need.Y > 0)
             s = MathF.Min(s, roomHeight / need.Y);
         return MathF.Max(s, 0.05f);
+    }
+
+    /// <summary>A message line beside the board starts at the board's side; above or below it, it is centred.</summary>
+    static void Align(Transform item, TextAlignment alignment)
+    {
+        if (item.gameObject.GetComponent<TextLabel>() is { } label)
+            label.alignment = alignment;
     }
 
     /// <summary>Puts an element of the canvas with its origin at a screen point (pixels, bottom left), scaled.</summary>

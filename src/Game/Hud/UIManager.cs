@@ -64,6 +64,9 @@ public sealed partial class UIManager : Component
     public Button? playButton;
     public Button? menuButton;
 
+    /// <summary>The HUD's pause control, for a player who uses only the mouse.</summary>
+    public Button? pauseButton;
+
     MainSceneManager? _mainSceneManager;
 
     GameManager? _gameManager;

@@ -64,6 +64,8 @@ public static partial class MainScene
         hints.touch = controller.touchController;
         hints.tray = controller.grabZoneController;
         controller.pause = Overlays.Build(world, [ui.SuccesUI!.GetComponent<KeyboardPanel>()!, ui.GameOverUI!.GetComponent<KeyboardPanel>()!]);
+        if (ui.pauseButton is { } pauseButton)
+            pauseButton.onClick = controller.pause.Pause;
         return controller;
     }
 

@@ -17,6 +17,7 @@ public static partial class MainScene
         var hint = world.CreateObject("Hint").AddComponent<HintController>();
         keys.hint = hint;
         hint.hintColor = Palette.Hint;
+        hint.holeColor = Palette.Cell;
         if (ui.GameUI is { } hud)
         {
             hint.messageText = Ui.Label(world, hud.transform, "Hint Line", "", new Vector2(0, -192), 30, Palette.Text, new(700, 40));

@@ -52,6 +52,8 @@ public static partial class MainScene
         var layout = ui.gameObject.AddComponent<HudLayout>();
         layout.scoreBlock = score.transform;
         layout.bestBlock = best.transform;
+        ui.pauseButton = PauseButton(world, hud.transform);
+        layout.pauseButton = ui.pauseButton.transform;
 
         // The points label starts nine combo heights below the combo label, so the combo's rectangle is kept thin;
         // its text is drawn centred on it all the same. Each chip comes before its label so that it is drawn first.
@@ -64,6 +66,21 @@ public static partial class MainScene
         ui.addedScoreText = Ui.Label(world, hud.transform, "Points", "", new Vector2(0, 300), 64, Palette.Preview, new(400, 80));
         ui.addedScoreText.transform.localScale = Vector3.Zero;
         KeepBehind(pointsChip, ui.addedScoreText, new Vector2(1.3f, 1.1f));
+    }
+
+    /// <summary>
+    /// The pause control for a player who plays with the mouse only: a round button with the two bars of a pause sign.
+    /// Its caption is kept for whoever reads the layout from outside, and not drawn.
+    /// </summary>
+    static Button PauseButton(World world, Transform parent)
+    {
+        var button = Ui.Button(world, parent, "Pause Button", "", Vector2.Zero, new Vector2(76, 76), Palette.ButtonSecondary, () => { }, 30);
+        var caption = button.gameObject.AddComponent<TextLabel>();
+        caption.text = "PAUSE";
+        caption.enabled = false;
+        foreach (var x in new[] { -11f, 11f })
+            Ui.Panel(world, button.transform, "Pause Bar", new Vector2(x, 0), new Vector2(12, 34), Palette.Text, 0.3f, false);
+        return button;
     }
 
     /// <summary>A dark rounded chip for behind a feedback label; hidden until its label first shows.</summary>

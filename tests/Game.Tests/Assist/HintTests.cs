@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Assist;
 using Trigon.Game.Board;
@@ -48,6 +49,38 @@ public class HintTests
         Assert.All(TopRow.Take(2), p => Assert.Equal(play.Touch.gridColor, play.Board.GetCell(p).spriteVisual!.color));
         Assert.Equal("", hint.messageText.text);
     }
+
+    static List<SpriteRenderer> Rings(PlayScene play) =>
+        [.. play.Host.World.Objects.Where(o => o.activeSelf && !o.isDestroyed && o.name == "Hint Ring").Select(o => o.GetComponent<SpriteRenderer>()!)];
+
+    [Fact]
+    public void LitCellsAreRingsThatBeatAndGoWithTheHint()
+    {
+        using var play = TopRowWithAGap();
+
+        play.Host.Press(KeyCode.T);
+
+        // A ring's middle is the board's colour, over the cell, smaller than it and never a thing that can be hit.
+        var rings = Rings(play);
+        Assert.Equal(2, rings.Count);
+        foreach (var ring in rings)
+        {
+            Assert.Equal(Palette.Cell, ring.color);
+            Assert.Null(ring.gameObject.GetComponent<Collider>());
+            Assert.Contains(TopRow.Take(2), p => Vector2.Distance(Flat(play.Board.GetCell(p).transform.position), Flat(ring.transform.position)) < 1e-3f);
+        }
+
+        // The ring thickens and thins: half a beat later its middle has another size.
+        var before = rings[0].transform.localScale.X;
+        play.Host.Run(HintController.PulseSeconds / 2);
+        Assert.NotEqual(before, rings[0].transform.localScale.X, 0.05f);
+        Assert.InRange(MathF.Abs(rings[0].transform.localScale.X), HintController.RingHoleLeast * 0.9f, HintController.RingHoleMost * 1.1f);
+
+        play.Host.Run(HintController.ShowSeconds);
+        Assert.Empty(Rings(play));
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     [Theory]
     [InlineData(1, 2, "clockwise twice")]

@@ -50,6 +50,24 @@ public class PauseTests
         Assert.InRange(keeper.playTime - time, 0.9f, 1.1f);
     }
 
+    [Theory]
+    [InlineData(GameScenes.Main)]
+    [InlineData(GameScenes.Tutorial)]
+    public void ThePauseButtonPausesForAPlayerWithOnlyAMouse(string scene)
+    {
+        using var host = Game(scene);
+        var play = host.Score.playTime;
+
+        Click(host, "Pause Button");
+
+        Assert.True(Pause(host).isPaused);
+        Assert.True(host.World.Find("Pause Overlay")!.activeSelf);
+        host.Run(0.5f);
+        Assert.Equal(play, host.Score.playTime, 0.05f);
+        Click(host, "Pause RESUME Button");
+        Assert.False(Pause(host).isPaused);
+    }
+
     [Fact]
     public void NothingOnTheBoardCanBeTouchedWhilePaused()
     {

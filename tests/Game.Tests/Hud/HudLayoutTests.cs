@@ -62,7 +62,7 @@ public class HudLayoutTests
         var tray = World(cam, new Vector2(-20, MainScene.TrayPosition.Y - (MainScene.TrayStripHeight / 2)), new Vector2(20, trayTop));
         Assert.True(board.Inside(width, height), $"The board {board} is cut off.");
 
-        string[] names = ["Score", "Best Badge", "Level Name", "Hint Line", "Skip Button", "Guide 0", "Turn Hint"];
+        string[] names = ["Score", "Best Badge", "Level Name", "Hint Line", "Skip Button", "Guide 0", "Turn Hint", "Pause Button"];
         var checkedAny = 0;
         foreach (var name in names)
         {
@@ -73,6 +73,14 @@ public class HudLayoutTests
             Assert.True(box.Inside(width, height), $"{name} {box} is cut off in {width}x{height}.");
             Assert.False(box.Overlaps(board), $"{name} {box} overlaps the board {board} in {width}x{height}.");
             Assert.False(box.Overlaps(tray), $"{name} {box} overlaps the tray in {width}x{height}.");
+        }
+
+        // The pause control is a corner of its own: nothing else of the HUD lies on it.
+        var pause = Of(host.World.Find("Pause Button")!.GetComponent<UIRect>()!);
+        foreach (var name in names[..^1])
+        {
+            if (host.World.Find(name)?.GetComponent<UIRect>() is { } rect && rect.gameObject.activeInHierarchy)
+                Assert.False(Of(rect).Overlaps(pause), $"{name} {Of(rect)} lies on the pause control {pause} in {width}x{height}.");
         }
 
         Assert.True(checkedAny >= 4);
