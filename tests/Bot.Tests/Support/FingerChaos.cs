@@ -41,6 +41,10 @@ public sealed class FingerChaos
         this.play = play;
         input = new PlayerInput(play.World);
         random = new Random(seed);
+
+        // The chaos is for the board and the tray. The HUD's pause control opens panels whose buttons (restart, reset
+        // the bests, menu) would end the very game the checker follows, so it is put away.
+        play.World.Find("Pause Button")?.SetActive(false);
         Prefill();
         traySignature = TraySignature();
     }

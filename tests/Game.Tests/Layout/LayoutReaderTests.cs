@@ -117,7 +117,8 @@ public class LayoutReaderTests
         host.Run(3f);
         var ended = LayoutReader.Read(host.World);
 
-        Assert.Empty(playing.buttons);
+        Assert.Equal(["Pause Button"], playing.buttons.Select(b => b.name));
+        Assert.DoesNotContain(ended.buttons, b => b.name == "Pause Button");
         Assert.Contains(playing.labels, l => l.name == "Score");
 
         // Hidden feedback labels (scaled to nothing) and the inactive new-best marker are not there to be read.
