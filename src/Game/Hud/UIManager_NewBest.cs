@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trigon.Engine;
+using Trigon.Game.Sound;
 
 namespace Trigon.Game.Hud;
 

@@ -1,6 +1,5 @@
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
-using Trigon.Game.Sound;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Score;

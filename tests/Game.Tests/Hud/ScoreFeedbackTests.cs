@@ -3,6 +3,7 @@ using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Hud;
 using Trigon.Game.Score;
+using Trigon.Game.Sound;
 
 namespace Trigon.Game.Tests.Hud;
 
