@@ -5,9 +5,8 @@ using System.Reflection;
 namespace Trigon.Engine;
 
 /// <summary>
-/// Copies a component's scene data for a copied object by reflection, for a type that has no generated copier
-/// (<see cref="ComponentCopier"/>), and as the reference generated copiers are tested against. Public fields, fields marked <see cref="SerializeFieldAttribute"/>
-/// and public settable auto-properties are copied; everything else starts as the constructor leaves it, so private
+/// Copies a component's scene data for a copied object, by reflection: public fields, fields marked
+/// <see cref="SerializeFieldAttribute"/> and public settable auto-properties are copied; everything else starts as the constructor leaves it, so private
 /// caches never point back at the template. Lists and arrays are copied, not shared, and references into the copied
 /// hierarchy are redirected to the copy by <see cref="Rewire"/>.
 /// </summary>

@@ -3,8 +3,6 @@ namespace Trigon.Engine;
 /// <summary>Copies of templates and of live objects.</summary>
 public sealed partial class World
 {
-    CopyScratch? spareCopyScratch;
-
     /// <summary>
     /// Copies a template (or a live object) with all its descendants and components as a child of
     /// <paramref name="parent"/>, keeping the template's local placement. References inside the copied hierarchy point
@@ -27,49 +25,40 @@ public sealed partial class World
     {
         ArgumentNullException.ThrowIfNull(template);
 
-        // Every cell of a board and every piece dealt is a copy: the map and the list are kept for the next one. An
-        // Awake that copies again while this copy still wakes takes fresh ones.
-        var scratch = spareCopyScratch ?? new CopyScratch();
-        spareCopyScratch = null;
-        try
+        // Each template part to its copy, and the copied objects in creation order.
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var created = new List<GameObject>();
+        var copy = CopyAndRewire(template, parent, map, created);
+        wantedCopy = wanted is not null && map.TryGetValue(wanted, out var found) ? (Component)found : null;
+        if (isBuilding)
         {
-            var copy = CopyAndRewire(template, parent, scratch);
-            wantedCopy = wanted is not null && scratch.Map.TryGetValue(wanted, out var found) ? (Component)found : null;
-            if (isBuilding)
+            foreach (var obj in created)
+                building.AddRange(obj.components);
+        }
+        else
+        {
+            foreach (var obj in created)
             {
-                foreach (var obj in scratch.Created)
-                    building.AddRange(obj.components);
+                if (obj.activeInHierarchy)
+                    WakeObject(obj);
             }
-            else
-            {
-                foreach (var obj in scratch.Created)
-                {
-                    if (obj.activeInHierarchy)
-                        WakeObject(obj);
-                }
-            }
+        }
 
-            return copy;
-        }
-        finally
-        {
-            scratch.Clear();
-            spareCopyScratch = scratch;
-        }
+        return copy;
     }
 
-    GameObject CopyAndRewire(GameObject template, Transform? parent, CopyScratch scratch)
+    GameObject CopyAndRewire(GameObject template, Transform? parent, Dictionary<object, object> map, List<GameObject> created)
     {
         // Nothing of the copy may wake before all its references point into the copy.
         var wasSuppressed = suppressActivation;
         suppressActivation = true;
         try
         {
-            var copy = CopyTree(template, scratch.Map, scratch.Created);
-            foreach (var obj in scratch.Created)
+            var copy = CopyTree(template, map, created);
+            foreach (var obj in created)
             {
                 foreach (var c in obj.components)
-                    ComponentType.Of(c).Rewire(c, scratch.Map);
+                    ComponentCloner.Rewire(c, map);
             }
 
             copy.name = template.name + "(Clone)";
@@ -105,9 +94,8 @@ public sealed partial class World
             // Only components destroyed on their own are left out: a live object destroyed in this frame is still copied whole.
             if (c.destroyedSelf)
                 continue;
-            var kind = ComponentType.Of(c);
-            var clone = kind.Clone(c);
-            clone.kind = kind;
+            var clone = ComponentCloner.CloneSettings(c);
+            clone.kind = c.kind;
             clone.gameObject = copy;
             clone.enabled = c.enabled;
             copy.components.Add(clone);

@@ -1,9 +1,6 @@
 namespace Trigon.Engine.Tests.Core;
 
-/// <summary>
-/// What a copy takes from its template, member by member, made by the generated copier and by the reflection copier
-/// that reads the rule off the fields; the two must agree with each other and with the rule.
-/// </summary>
+/// <summary>What a copy takes from its template, member by member, as the copier reads the rule off the fields.</summary>
 public class CopyRuleTests
 {
     sealed record Made(CopyRuleSample Template, CopyRuleSample Copy, GameObject CopyRoot);
@@ -30,11 +27,8 @@ public class CopyRuleTests
         return root;
     }
 
-    static Component Copy(Component source, bool generated) =>
-        generated ? ComponentType.For(source.GetType()).Clone(source) : ComponentCloner.CloneSettings(source);
-
-    // Copies the template's three objects by hand, one way or the other, and redirects as a world does.
-    static Made MakeCopy(bool generated)
+    // Copies the template's three objects by hand and redirects as a world does.
+    static Made MakeCopy()
     {
         var template = MakeTemplate(out var sample);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -51,7 +45,7 @@ public class CopyRuleTests
             map[obj.transform] = objCopy.transform;
             foreach (var c in obj.Components)
             {
-                var copy = Copy(c, generated);
+                var copy = ComponentCloner.CloneSettings(c);
                 objCopy.Attach(copy);
                 map[c] = copy;
                 copies.Add(copy);
@@ -59,30 +53,15 @@ public class CopyRuleTests
         }
 
         foreach (var copy in copies)
-        {
-            if (generated)
-                ComponentType.For(copy.GetType()).Rewire(copy, map);
-            else
-                ComponentCloner.Rewire(copy, map);
-        }
+            ComponentCloner.Rewire(copy, map);
 
         return new Made(sample, (CopyRuleSample)map[sample], copyRoot!);
     }
 
-    public static TheoryData<bool> Ways => new() { true, false };
-
     [Fact]
-    public void The_sample_has_a_generated_copier()
+    public void Public_properties_with_a_public_setter_are_copied_and_the_rest_start_as_the_constructor_leaves_them()
     {
-        Assert.True(ComponentType.For(typeof(CopyRuleSample)).IsGenerated);
-        Assert.True(ComponentType.For(typeof(TemplateRoot)).IsGenerated);
-    }
-
-    [Theory]
-    [MemberData(nameof(Ways))]
-    public void Public_properties_with_a_public_setter_are_copied_and_the_rest_start_as_the_constructor_leaves_them(bool generated)
-    {
-        var (_, copy, _) = MakeCopy(generated);
+        var (_, copy, _) = MakeCopy();
 
         Assert.Equal(3, copy.Auto);
 
@@ -93,11 +72,10 @@ public class CopyRuleTests
         Assert.Equal(0, copy.internalField);
     }
 
-    [Theory]
-    [MemberData(nameof(Ways))]
-    public void Lists_and_arrays_of_every_kind_point_into_the_copy(bool generated)
+    [Fact]
+    public void Lists_and_arrays_of_every_kind_point_into_the_copy()
     {
-        var (template, copy, root) = MakeCopy(generated);
+        var (template, copy, root) = MakeCopy();
         var first = root.transform.GetChild(0).gameObject;
         var second = root.transform.GetChild(1).gameObject;
         var firstChild = first.GetComponent<TemplateChild>()!;

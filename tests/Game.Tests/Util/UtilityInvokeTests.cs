@@ -15,7 +15,7 @@ public class UtilityInvokeTests
     {
         public Action? onUpdate;
 
-        protected internal override void Update() => onUpdate?.Invoke();
+        protected override void Update() => onUpdate?.Invoke();
     }
 
     static (GameHost host, Owner mb) Fixture()
