@@ -26,66 +26,41 @@ public class ButtonTests
     static readonly Vector2 Inside = new(360 + 90, 640 - 40);
     static readonly Vector2 Outside = new(360 + 110, 640);
 
-    [Fact]
-    public void A_press_and_release_inside_the_button_clicks_once_and_is_kept_from_the_game()
+    /// <summary>
+    /// Where the finger goes down and up, and for how many frames it is held in between (none: both reach the world
+    /// between two frames): a click comes only from a press and a release both on the button, and a finger that went
+    /// down on it is kept from the game.
+    /// </summary>
+    public static TheoryData<string, int, string, int, string[]> PressesAndReleases => new()
+    {
+        { "inside", 3, "inside", 1, [] },
+        { "inside", 0, "inside", 1, [] },
+        { "inside", 1, "outside", 0, [] },
+        { "outside", 1, "inside", 0, ["down", "update", "update", "up"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesAndReleases))]
+    public void A_press_and_a_release_click_only_when_both_are_on_the_button(string pressedAt, int framesHeld, string releasedAt, int clicks, string[] gameEvents)
     {
         var (w, button, fingerEvents) = Setup();
-        var clicks = 0;
-        button.onClick = () => clicks++;
+        var clicked = 0;
+        button.onClick = () => clicked++;
 
-        w.Press(Inside);
-        w.Step();
-        Assert.True(button.pressed);
-        Assert.Equal(0, clicks);
-        w.Step(2);
-        w.Release(Inside);
-        w.Step();
-        w.Step();
+        w.Press(pressedAt == "inside" ? Inside : Outside);
+        if (framesHeld > 0)
+        {
+            w.Step(framesHeld);
+            Assert.Equal(pressedAt == "inside", button.pressed);
+            Assert.Equal(0, clicked);
+        }
 
-        Assert.Equal(1, clicks);
-        Assert.False(button.pressed);
-        Assert.Empty(fingerEvents);
-    }
-
-    [Fact]
-    public void A_press_and_release_between_two_frames_clicks_once()
-    {
-        var (w, button, fingerEvents) = Setup();
-        var clicks = 0;
-        button.onClick = () => clicks++;
-        w.Press(Inside);
-        w.Release(Inside);
+        w.Release(releasedAt == "inside" ? Inside : Outside);
         w.Step(3);
-        Assert.Equal(1, clicks);
-        Assert.Empty(fingerEvents);
-    }
 
-    [Fact]
-    public void A_finger_that_goes_down_beside_the_button_is_the_games_and_clicks_nothing()
-    {
-        var (w, button, fingerEvents) = Setup();
-        var clicks = 0;
-        button.onClick = () => clicks++;
-        w.Press(Outside);
-        w.Step();
-        w.Release(Inside);
-        w.Step();
-        Assert.Equal(0, clicks);
-        Assert.Equal(["down", "update", "update", "up"], fingerEvents);
-    }
-
-    [Fact]
-    public void Releasing_outside_the_button_does_not_click()
-    {
-        var (w, button, _) = Setup();
-        var clicks = 0;
-        button.onClick = () => clicks++;
-        w.Press(Inside);
-        w.Step();
-        w.Release(Outside);
-        w.Step();
-        Assert.Equal(0, clicks);
+        Assert.Equal(clicks, clicked);
         Assert.False(button.pressed);
+        Assert.Equal(gameEvents, fingerEvents);
     }
 
     public static TheoryData<string> Blockers => new() { "not interactable", "hidden", "disabled" };
