@@ -31,7 +31,15 @@ public sealed class BotRunTests
     {
         using var folder = new TempFolder();
         using var bot = RunningProgram.Start(DesktopProgram.Path, "--headless", "--bot", "random", "--games", "1000000", "--data-dir", folder.Path);
-        Thread.Sleep(1500);
+        // Signalled once a game is over and in the history, however long the machine took to get there.
+        var history = Path.Combine(folder.Path, "history.jsonl");
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (!(File.Exists(history) && new FileInfo(history).Length > 0))
+        {
+            Assert.False(bot.HasExited, "The bot run ended before it finished a game.");
+            Assert.True(DateTime.UtcNow < deadline, "The bot run finished no game within a minute.");
+            Thread.Sleep(20);
+        }
 
         bot.Signal(signal);
         var run = bot.WaitForExit();
