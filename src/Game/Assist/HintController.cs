@@ -129,13 +129,7 @@ public sealed class HintController : Component
             litCells.Add(board.GetCell(TriGeometry.Rotate60(p.a, p.b, p.c, option.Turns)));
         }
 
-        hintsUsed++;
-        if (endPanelText is not null)
-        {
-            endPanelText.text = hintsUsed.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            endPanelText.transform.parent?.gameObject.SetActive(true);
-        }
-
+        SetHintsUsed(hintsUsed + 1);
         Say(Describe());
         pulseAge = 0;
         Paint();
@@ -187,6 +181,17 @@ public sealed class HintController : Component
         }
 
         Paint();
+    }
+
+    /// <summary>Sets the count of hints used, as a continued game had it, with the end panel's row shown once there was one.</summary>
+    public void SetHintsUsed(int count)
+    {
+        hintsUsed = count;
+        if (endPanelText is not null)
+        {
+            endPanelText.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            endPanelText.transform.parent?.gameObject.SetActive(count > 0);
+        }
     }
 
     /// <summary>Ends the hint now: the lit cells get their colour back and the line goes.</summary>

@@ -292,7 +292,12 @@ public sealed partial class TouchController : Component
     {
         if (world.Paused)
             return;
-        if (Alive.Is(grabbedPiece))
+        // The window lets go of every button as it loses the focus: that release is no drop the player made.
+        if (Alive.Is(grabbedPiece) && !world.HasFocus)
+        {
+            SendBack(grabbedPiece!);
+        }
+        else if (Alive.Is(grabbedPiece))
         {
             Drop(finger, grabbedPiece!);
         }

@@ -25,6 +25,9 @@ public sealed class GameSnapshot
 
     public int BestCombo { get; set; }
 
+    /// <summary>Hints that showed a drop so far.</summary>
+    public int HintsUsed { get; set; }
+
     /// <summary>Seconds played.</summary>
     public float PlayTime { get; set; }
 

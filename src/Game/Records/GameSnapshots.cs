@@ -1,4 +1,5 @@
 using Trigon.Engine;
+using Trigon.Game.Assist;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
@@ -27,6 +28,7 @@ public static class GameSnapshots
             MatchCount = score?.matchCount ?? 0,
             Lines = score?.linesCleared ?? 0,
             BestCombo = score?.bestCombo ?? 0,
+            HintsUsed = world.FindObjectOfType<HintController>()?.hintsUsed ?? 0,
             PlayTime = score?.playTime ?? 0,
             Seed = world.Random.Seed,
             Draws = world.Random.Draws,
@@ -139,6 +141,10 @@ public static class GameSnapshots
 
         board.tilesCleared = snapshot.TilesCleared;
         board.turnsDone = snapshot.TurnsDone;
+        world.FindObjectOfType<HintController>()?.SetHintsUsed(snapshot.HintsUsed);
+
+        // The HUD shows the restored figures from the first frame, not at the next score.
+        controller.uiManager?.SettleScore();
         world.Random.Restore(snapshot.Seed, snapshot.Draws);
         if (snapshot.DefeatCheckDue)
             tray.ScheduleDefeatCheck();

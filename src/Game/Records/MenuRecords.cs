@@ -2,6 +2,7 @@ using System.Globalization;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Scenes;
+using Trigon.Game.Score;
 
 namespace Trigon.Game.Records;
 
@@ -26,16 +27,18 @@ public sealed class MenuRecords : Component
 
     GameSnapshot? saved;
 
-    /// <summary>Before the menu's own start writes the level it plays: the level a daily or continued game borrowed goes back.</summary>
+    /// <summary>
+    /// Before the menu's own start writes the level it plays: a daily or continued game played a level of its own, and
+    /// may have moved the stored one on since (its NEXT LEVEL), so the menu takes the store's.
+    /// </summary>
     protected override void Awake()
     {
         if (SessionState.In(world) is not { } session)
             return;
         session.dailyDay = null;
         session.continueFrom = null;
-        if (session.menuLevel is { } level && GameManager.InstanceIn(world) is { } gm)
-            gm.levelToPlay = level;
-        session.menuLevel = null;
+        if (GameManager.InstanceIn(world) is { } gm)
+            gm.levelToPlay = SaveManager.GetLevelToPlay(world.Prefs);
     }
 
     protected override void Start()
@@ -54,7 +57,6 @@ public sealed class MenuRecords : Component
     {
         if (saved is null || SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
             return;
-        session.menuLevel = gm.levelToPlay;
         gm.levelToPlay = saved.Level;
         session.continueFrom = saved;
         world.LoadScene(GameScenes.Main);
@@ -66,7 +68,6 @@ public sealed class MenuRecords : Component
         if (SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
             return;
         session.dailyDay = DailyChallenge.DayOf(world.LocalNow());
-        session.menuLevel = gm.levelToPlay;
         gm.levelToPlay = DailyChallenge.Level;
         world.LoadScene(GameScenes.Main);
     }

@@ -16,12 +16,6 @@ public sealed class SessionState : Component
     public string? dailyDay;
 
     /// <summary>
-    /// The level the menu's PLAY starts, kept while a daily challenge or a continued game plays another; the menu takes
-    /// it back when it opens again.
-    /// </summary>
-    public int? menuLevel;
-
-    /// <summary>
     /// Whether an unfinished game is kept for Continue. A bot playing on a player's data folder keeps none, so it
     /// neither leaves its own game to continue nor gives up the player's.
     /// </summary>

@@ -121,6 +121,29 @@ public class PauseTests
     }
 
     [Fact]
+    public void LosingTheFocusWhileAPieceIsHeldSendsItBackAsAReleaseOffTheBoardWould()
+    {
+        using var play = new Input.PlayScene(p => [p.DiamondSide]);
+        var piece = play.Tray.pieces[0];
+        var slot = piece.transform.localPosition;
+        play.TouchPiece(piece);
+        var over = play.CarryingOver(new Int3(1, 1, 0));
+        play.MoveTo(over);
+        Assert.NotEmpty(play.Touch.shadowedCells);
+
+        // The window lets go of every button as it loses the focus: the release comes in the frame that has no focus.
+        play.Host.World.HasFocus = false;
+        play.Release(over);
+
+        Assert.Null(play.Touch.grabbedPiece);
+        Assert.False(piece.onBoard);
+        Assert.Equal(slot, piece.transform.localPosition);
+        Assert.Empty(play.Board.tiles);
+        Assert.Contains(piece, play.Tray.pieces);
+        Assert.True(Pause(play.Host).isPaused);
+    }
+
+    [Fact]
     public void EscapePutsAPieceTheKeysHoldBackFirstAndPausesOnTheSecondPress()
     {
         using var host = Game();

@@ -1,6 +1,8 @@
 using Trigon.Engine;
+using Trigon.Game.Assist;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
 using Trigon.Game.Records;
 using Trigon.Game.Scenes;
 
@@ -209,6 +211,36 @@ public class ContinueSlotTests
         var entry = Assert.Single(GameHistory.Load(host.Documents));
         Assert.Equal(340, entry.Score);
         Assert.Equal(cells.Count, controller.gridController!.tiles.Count);
+    }
+
+    [Fact]
+    public void AContinuedGameShowsItsScoreAndHintsAtOnceAndItsFirstPointsAloneInThePopUp()
+    {
+        using var played = GameHost.StartGame();
+        played.Score.AddScore(340, false);
+        var hint = played.Find<HintController>();
+        hint.Request();
+        played.RunUntil(() => hint.hintsUsed == 1);
+        GameRecorder.SaveRunningGame(played.World);
+        var saved = ContinueSlot.Load(played.Documents)!;
+        Assert.Equal((340, 1), (saved.Score, saved.HintsUsed));
+
+        using var host = new GameHost(GameScenes.Main);
+        SessionState.In(host.World)!.continueFrom = saved;
+        host.Step();
+        var ui = host.Find<UIManager>();
+        Assert.Equal("340", ui.scoreText!.text);
+
+        // The next points pop up alone, not added to the restored total.
+        host.RunUntilBoardTakesInput();
+        host.Score.AddScore(30, false);
+        Assert.Equal("30", ui.addedScoreText!.text);
+
+        host.Press(KeyCode.Space);
+        host.RunUntil(() => ui.SuccesUI!.activeSelf, 5f);
+        var hints = host.Find<HintController>().endPanelText!;
+        Assert.True(hints.gameObject.activeInHierarchy);
+        Assert.Equal("1", hints.text);
     }
 
     [Fact]

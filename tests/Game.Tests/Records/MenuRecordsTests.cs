@@ -55,6 +55,37 @@ public class MenuRecordsTests
     }
 
     [Fact]
+    public void AfterAContinuedGameAndNextLevelTheMenuShowsAndPlaysTheStoresLevel()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("LevelToPlay", 1);
+        using var played = new GameHost(GameScenes.Main, prefs);
+        played.RunUntilBoardTakesInput();
+        GameRecorder.SaveRunningGame(played.World);
+
+        using var host = Menu();
+        SaveManager.SetLevelToPlay(host.Prefs, 1);
+        host.Documents.Write(ContinueSlot.FileName, played.Documents.Read(ContinueSlot.FileName)!);
+        host.World.LoadScene(GameScenes.Menu);
+        host.Step(2);
+
+        Press(host, host.Find<MenuRecords>().continueButton!);
+        host.Step(2);
+        host.Press(KeyCode.Space);
+        var ui = host.Find<UIManager>();
+        host.RunUntil(() => ui.nextLevelButton!.gameObject.activeInHierarchy, 5f);
+        ui.nextLevelButton!.Click();
+        host.Step(2);
+        Assert.Equal(2, SaveManager.GetLevelToPlay(host.Prefs));
+        host.Find<UIManager>().OnMenuButtonClicked();
+        host.Step(2);
+
+        var gm = GameManager.InstanceIn(host.World)!;
+        Assert.Equal(2, gm.levelToPlay);
+        Assert.StartsWith("Level 3 of", host.World.Objects.First(o => o.name == "Level").GetComponent<TextLabel>()!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheDailyChallengeDealsTheSamePiecesWhateverTheSeedAndOtherPiecesAnotherDay()
     {
         List<string> DailyTray(DateTime date, int seed)
