@@ -1,5 +1,6 @@
 using System.Globalization;
 using Trigon.Engine;
+using Trigon.Game.Hud;
 using Trigon.Game.Score;
 
 namespace Trigon.Game.GameFlow;
@@ -40,8 +41,20 @@ public sealed class MenuSceneManager : SceneContextManager
     /// <summary>"How to play": the tutorial again, however often it was done.</summary>
     public void OnHowToPlayButtonClicked() => world.LoadScene("TutoRemake");
 
-    /// <summary>The Quit button, and Esc on the menu: the host ends the loop and saves everything.</summary>
+    /// <summary>The question asked before leaving the game or giving up an unfinished one.</summary>
+    public QuestionPanel? question;
+
+    /// <summary>The Quit button: the host ends the loop and saves everything.</summary>
     public void OnQuitButtonClicked() => world.QuitRequested = true;
+
+    /// <summary>Esc on the menu: a keyboard player reaches for it often, so it asks before it quits.</summary>
+    public void AskQuit()
+    {
+        if (question is null)
+            OnQuitButtonClicked();
+        else
+            question.Ask("Quit Trigon?", "Your bests and settings are kept.", "STAY", "YES, QUIT", OnQuitButtonClicked);
+    }
 
     static void Write(TextLabel? label, int value)
     {

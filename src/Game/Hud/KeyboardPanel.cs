@@ -56,8 +56,12 @@ public sealed class KeyboardPanel : Component
             Move(1);
     }
 
-    /// <summary>Lights the next shown button (<paramref name="step"/> 1) or the previous one (-1), wrapping round.</summary>
-    public void Move(int step)
+    /// <summary>
+    /// Lights the next shown button (<paramref name="step"/> 1) or the previous one (-1). Tab wraps round; the arrows
+    /// (<paramref name="wrap"/> false) stop at either end, so that an arrow pressed to move a piece never carries the
+    /// light from the first button round to the last, which is often QUIT.
+    /// </summary>
+    public void Move(int step, bool wrap = true)
     {
         var n = buttons.Count;
         if (n == 0)
@@ -65,7 +69,10 @@ public sealed class KeyboardPanel : Component
         var from = lit < 0 ? (step > 0 ? -1 : 0) : lit;
         for (var k = 1; k <= n; k++)
         {
-            var i = (((from + step * k) % n) + n) % n;
+            var at = from + (step * k);
+            if (!wrap && (at < 0 || at >= n))
+                break;
+            var i = ((at % n) + n) % n;
             if (Usable(buttons[i]))
             {
                 SetLit(i);
@@ -73,6 +80,8 @@ public sealed class KeyboardPanel : Component
             }
         }
 
+        if (!wrap && Lit is not null)
+            return;
         SetLit(-1);
     }
 

@@ -70,7 +70,7 @@ public sealed class KeyboardControls : Component
 
     /// <summary>
     /// Esc and P: close the help, resume a paused game, or pause a running one. Esc also leaves: an ended game for the
-    /// menu, the menu for the desktop.
+    /// menu; on the menu it closes a question or the statistics, or asks whether to quit.
     /// </summary>
     void Back(bool escape)
     {
@@ -101,18 +101,24 @@ public sealed class KeyboardControls : Component
             return;
         }
 
-        if (escape && records is { IsStatisticsOpen: true })
+        if (!escape)
+            return;
+        if (menu?.question is { isAsking: true } question)
+            question.Keep();
+        else if (records is { IsStatisticsOpen: true })
             records.OnStatisticsClosed();
-        else if (escape)
-            menu?.OnQuitButtonClicked();
+        else
+            menu?.AskQuit();
     }
 
     static void Navigate(KeyboardPanel panel, InputState input)
     {
-        if (input.GetKeyDown(KeyCode.Tab) || input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.DownArrow))
+        if (input.GetKeyDown(KeyCode.Tab))
             panel.Move(1);
+        else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.DownArrow))
+            panel.Move(1, wrap: false);
         else if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.UpArrow))
-            panel.Move(-1);
+            panel.Move(-1, wrap: false);
         else if (input.GetKeyDown(KeyCode.Return))
             panel.PressLit();
     }

@@ -12,10 +12,11 @@ namespace Trigon.Game.Records;
 /// </summary>
 public sealed class MenuRecords : Component
 {
+    /// <summary>The menu's first button when a game was left unfinished; none otherwise.</summary>
     public Button? continueButton;
 
-    /// <summary>The buttons laid out after Continue, in order: without a saved game each moves up one place.</summary>
-    public List<Button> afterContinue = [];
+    /// <summary>The unfinished game, read as the menu is built; none when there is none to continue.</summary>
+    public GameSnapshot? saved;
     public TextLabel? dailyBest;
     public GameObject? statistics;
     public TextLabel? statisticsCaptions;
@@ -24,8 +25,6 @@ public sealed class MenuRecords : Component
     /// <summary>The menu's own buttons, still for as long as the statistics screen lies over them.</summary>
     public List<Button> menuButtons = [];
     public Transform? chart;
-
-    GameSnapshot? saved;
 
     /// <summary>
     /// Before the menu's own start writes the level it plays: a daily or continued game played a level of its own, and
@@ -43,9 +42,6 @@ public sealed class MenuRecords : Component
 
     protected override void Start()
     {
-        saved = ContinueSlot.Load(world.Documents);
-        if (saved is null && continueButton is not null)
-            CloseUpAfterContinue(continueButton);
         var history = GameHistory.Load(world.Documents);
         if (dailyBest is not null)
             dailyBest.text = "Daily challenge best: " + GameHistory.DailyBest(history, DailyChallenge.DayOf(world.LocalNow())).ToString(CultureInfo.InvariantCulture);
@@ -62,8 +58,24 @@ public sealed class MenuRecords : Component
         world.LoadScene(GameScenes.Main);
     }
 
-    /// <summary>Daily: today's challenge, the same pieces for every player today.</summary>
-    public void OnDailyClicked()
+    /// <summary>Play: a new game of the level the menu names, once the player has given up the unfinished one.</summary>
+    public void OnPlayClicked() => AskingFirst(() => Menu?.OnStartButtonClicked());
+
+    /// <summary>Daily: today's challenge, the same pieces for every player today, once the player has given up the unfinished one.</summary>
+    public void OnDailyClicked() => AskingFirst(StartDaily);
+
+    /// <summary>A new game gives up the unfinished one: with one kept, the player is asked first.</summary>
+    void AskingFirst(Action start)
+    {
+        if (saved is not null && Menu?.question is { } question)
+            question.Ask("Start a new game?", "The unfinished one will be lost.", "KEEP IT", "NEW GAME", start);
+        else
+            start();
+    }
+
+    MenuSceneManager? Menu => gameObject.GetComponent<MenuSceneManager>();
+
+    void StartDaily()
     {
         if (SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
             return;
@@ -105,15 +117,5 @@ public sealed class MenuRecords : Component
     {
         foreach (var button in menuButtons)
             button.enabled = on;
-    }
-
-    void CloseUpAfterContinue(Button hidden)
-    {
-        hidden.gameObject.SetActive(false);
-        var place = hidden.transform.localPosition;
-        foreach (var button in afterContinue)
-        {
-            (place, button.transform.localPosition) = (button.transform.localPosition, place);
-        }
     }
 }

@@ -41,19 +41,30 @@ public static class MenuScene
         // Which level PLAY starts, by number and name; finishing a level and choosing NEXT LEVEL moves it on.
         controller.levelText = Ui.Label(world, root, "Level", "", new Vector2(0, -118), 30, Palette.TextDim, new Vector2(640, 44));
 
-        var buttons = new MenuButtonList(world, root, -215);
-        buttons.AddMain("Start Button", "PLAY", controller.OnStartButtonClicked);
+        // With a game left unfinished, going on with it is the menu's first button, the one Enter presses.
         var records = controller.gameObject.AddComponent<MenuRecords>();
-        records.continueButton = buttons.AddSmall("Continue Button", "CONTINUE", records.OnContinueClicked);
-        records.afterContinue.Add(buttons.AddSmall("Daily Button", "DAILY", records.OnDailyClicked));
-        records.afterContinue.Add(buttons.AddSmall("Statistics Button", "STATISTICS", records.OnStatisticsClicked));
-        records.afterContinue.Add(buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked));
+        records.saved = ContinueSlot.Load(world.Documents);
+        var buttons = new MenuButtonList(world, root, -215);
+        if (records.saved is not null)
+        {
+            records.continueButton = buttons.AddMain("Continue Button", "CONTINUE", records.OnContinueClicked);
+            buttons.AddSmall("Start Button", "PLAY", records.OnPlayClicked);
+        }
+        else
+        {
+            buttons.AddMain("Start Button", "PLAY", records.OnPlayClicked);
+        }
+
+        buttons.AddSmall("Daily Button", "DAILY", records.OnDailyClicked);
+        buttons.AddSmall("Statistics Button", "STATISTICS", records.OnStatisticsClicked);
+        buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked);
         var overlay = Ui.Canvas(world, "Overlay Canvas", 2);
         var settingsPanels = new List<KeyboardPanel>();
         var settings = SettingsOverlay.Build(world, overlay.transform, settingsPanels);
         settings.menu = controller;
-        records.afterContinue.Add(buttons.AddSmall("Settings Button", "SETTINGS", settings.Open));
-        records.afterContinue.Add(buttons.AddSmall("Quit Button", "QUIT", controller.OnQuitButtonClicked));
+        buttons.AddSmall("Settings Button", "SETTINGS", settings.Open);
+        buttons.AddSmall("Quit Button", "QUIT", controller.OnQuitButtonClicked);
+        controller.question = QuestionOverlay.Build(world, overlay.transform, settingsPanels);
         records.dailyBest = Ui.Label(world, root, "Daily Best", "", new Vector2(0, -80), 30, Palette.Accent, new Vector2(640, 44));
         BuildStatistics(world, root, records);
 

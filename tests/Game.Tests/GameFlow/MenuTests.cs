@@ -48,19 +48,52 @@ public class MenuTests
     }
 
     [Fact]
-    public void QuitAsksTheHostToLeaveAndEscapeDoesTheSame()
+    public void QuitLeavesAtOnce()
     {
-        using (var host = Menu())
-        {
-            Click(host, "Quit Button");
-            Assert.True(host.World.QuitRequested);
-        }
+        using var host = Menu();
+        Click(host, "Quit Button");
+        Assert.True(host.World.QuitRequested);
+    }
 
-        using (var host = Menu())
-        {
-            host.Press(KeyCode.Escape);
-            Assert.True(host.World.QuitRequested);
-            Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
-        }
+    /// <summary>Keys after Esc on the menu, and whether they quit: the question opens with STAY lit.</summary>
+    public static TheoryData<KeyCode[], bool> EscapeThen => new()
+    {
+        { [], false },
+        { [KeyCode.Return], false },
+        { [KeyCode.Escape], false },
+        { [KeyCode.Escape, KeyCode.Escape], false },
+        { [KeyCode.LeftArrow, KeyCode.Return], false },
+        { [KeyCode.RightArrow, KeyCode.Return], true },
+        { [KeyCode.Tab, KeyCode.Return], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EscapeThen))]
+    public void EscapeAsksBeforeItQuitsWithStayLit(KeyCode[] keys, bool quits)
+    {
+        using var host = Menu();
+        host.Press(KeyCode.Escape);
+        var question = host.Find<MenuSceneManager>().question!;
+        Assert.True(question.isAsking);
+        Assert.Equal("Quit Trigon?", question.title!.text);
+        Assert.True(question.keepButton!.selected);
+        Assert.False(question.goButton!.selected);
+        foreach (var key in keys)
+            host.Press(key);
+        host.Step();
+
+        Assert.Equal(quits, host.World.QuitRequested);
+        Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheQuestionTakesThePointerFromTheMenuUnderIt()
+    {
+        using var host = Menu();
+        host.Press(KeyCode.Escape);
+        Click(host, "Quit Button");
+        Assert.False(host.World.QuitRequested);
+        Click(host, "Question Go Button");
+        Assert.True(host.World.QuitRequested);
     }
 }

@@ -207,11 +207,19 @@ public class PauseTests
     }
 
     [Fact]
-    public void QuitOnThePauseOverlayAsksTheHostToLeave()
+    public void QuitOnThePauseOverlayAsksTheHostToLeaveButAnArrowFromResumeNeverReachesIt()
     {
         using var host = Game();
         host.Press(KeyCode.Escape);
         host.Press(KeyCode.UpArrow);
+        host.Press(KeyCode.LeftArrow);
+        host.Press(KeyCode.Return);
+        Assert.False(host.World.QuitRequested);
+        Assert.False(Pause(host).isPaused);
+
+        host.Press(KeyCode.Escape);
+        for (var i = 0; i < 4; i++)
+            host.Press(KeyCode.DownArrow);
         host.Press(KeyCode.Return);
         Assert.True(host.World.QuitRequested);
     }

@@ -150,7 +150,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void EscapeClosesTheQuestionThenThePanelAndOnlyThenQuitsTheMenu()
+    public void EscapeClosesTheQuestionThenThePanelAndOnlyThenAsksWhetherToQuit()
     {
         using var host = new GameHost(GameScenes.Menu, Bests());
         var panel = OpenFromMenu(host);
@@ -159,9 +159,9 @@ public class SettingsPanelTests
         Assert.True(panel.isOpen && !panel.isAsking);
         host.Press(KeyCode.Escape);
         Assert.False(panel.isOpen);
-        Assert.False(host.World.QuitRequested);
         host.Press(KeyCode.Escape);
-        Assert.True(host.World.QuitRequested);
+        Assert.True(host.Find<MenuSceneManager>().question!.isAsking);
+        Assert.False(host.World.QuitRequested);
     }
 
     [Fact]

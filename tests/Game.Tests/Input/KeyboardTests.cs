@@ -31,7 +31,7 @@ public class KeyboardTests
 
     /// <summary>
     /// Keys pressed on the menu, and where they lead: none for a request to quit. Without a saved game the buttons are
-    /// PLAY, DAILY, STATISTICS, HOW TO PLAY and QUIT.
+    /// PLAY, DAILY, STATISTICS, HOW TO PLAY, SETTINGS and QUIT; Tab wraps round, the arrows stop at either end.
     /// </summary>
     public static TheoryData<KeyCode[], string?> MenuWalks => new()
     {
@@ -39,7 +39,8 @@ public class KeyboardTests
         { [KeyCode.Tab, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
         { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.Return], null },
-        { [KeyCode.UpArrow, KeyCode.Return], null },
+        { [KeyCode.UpArrow, KeyCode.Return], GameScenes.Main },
+        { [KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
     };
@@ -94,6 +95,29 @@ public class KeyboardTests
         host.Press(KeyCode.Return);
         host.Step();
         Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void AKeyBurstDuringAClearingNeverQuits()
+    {
+        using var host = GameHost.StartGame(prefs: Done());
+        var board = host.Find<GridManager>();
+        var tray = host.Find<Trigon.Game.Pieces.GrabZoneController>();
+        Int3[] topRow = [new(-3, 4, 1), new(-3, 4, 0), new(-2, 4, 0), new(-2, 4, -1), new(-1, 4, -1), new(-1, 4, -2), new(0, 4, -2), new(0, 4, -3), new(1, 4, -3)];
+        foreach (var pos in topRow.Skip(1))
+            BoardSetup.PutTile(board, board.GetCell(pos));
+        var piece = host.World.Instantiate(host.Assets.Pieces.MonoUp, tray.transform);
+        tray.AddPiece(piece);
+        piece.PlaceAt(topRow[0]);
+        tray.RemovePiece(piece);
+        Assert.True(board.isMatching);
+
+        KeyCode[] burst = [KeyCode.Q, KeyCode.E, KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Return, KeyCode.T, KeyCode.Escape, KeyCode.Alpha3, KeyCode.LeftArrow, KeyCode.Return, KeyCode.E, KeyCode.Escape];
+        foreach (var key in burst)
+            host.Press(key);
+        host.Run(1f);
+
+        Assert.False(host.World.QuitRequested);
     }
 
     [Fact]

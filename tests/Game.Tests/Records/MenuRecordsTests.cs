@@ -27,31 +27,77 @@ public class MenuRecordsTests
     static List<string> TrayOf(GameHost host) =>
         [.. host.Find<GrabZoneController>().pieces.Select(GameSnapshots.TemplateName)];
 
-    [Fact]
-    public void ContinueShowsOnlyWithASavedGameAndBringsItBack()
+    /// <summary>The menu over a saved game of the third level, left after its deal; also the tray it was left with.</summary>
+    static (GameHost Host, List<string> Tray) MenuWithSavedGame()
     {
-        using var first = Menu();
-        Assert.False(first.Find<MenuRecords>().continueButton!.gameObject.activeSelf);
-
-        // A game of the third level, left after its deal: the saved game is the one to continue.
         using var played = new GameHost(GameScenes.Main, seed: 7);
         played.Run(1f);
         var tray = TrayOf(played);
         GameRecorder.SaveRunningGame(played.World);
         var saved = played.Documents.Read(ContinueSlot.FileName)!;
 
-        using var host = Menu();
+        var host = Menu();
         host.Documents.Write(ContinueSlot.FileName, saved);
         host.World.LoadScene(GameScenes.Menu);
         host.Step(2);
-        var records = host.Find<MenuRecords>();
-        Assert.True(records.continueButton!.gameObject.activeSelf);
+        return (host, tray);
+    }
 
-        Press(host, records.continueButton);
-        host.Step(2);
+    static Button ButtonNamed(GameHost host, string name) => host.World.Objects.First(o => o.name == name).GetComponent<Button>()!;
 
-        Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
-        Assert.Equal(tray, TrayOf(host));
+    [Fact]
+    public void WithASavedGameContinueIsTheFirstButtonLitAndEnterBringsTheGameBack()
+    {
+        using (var first = Menu())
+        {
+            Assert.Null(first.Find<MenuRecords>().continueButton);
+            Assert.True(ButtonNamed(first, "Start Button").selected);
+        }
+
+        var (host, tray) = MenuWithSavedGame();
+        using (host)
+        {
+            var records = host.Find<MenuRecords>();
+            Assert.True(records.continueButton!.selected);
+            Assert.True(records.continueButton.gameObject.GetComponent<UIRect>()!.size.X > ButtonNamed(host, "Start Button").gameObject.GetComponent<UIRect>()!.size.X);
+
+            host.Press(KeyCode.Return);
+            host.Step(2);
+
+            Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
+            Assert.Equal(tray, TrayOf(host));
+        }
+    }
+
+    [Theory]
+    [InlineData("Start Button")]
+    [InlineData("Daily Button")]
+    public void ANewGameOverASavedOneAsksFirstWithKeepLit(string button)
+    {
+        var (host, _) = MenuWithSavedGame();
+        using (host)
+        {
+            var saved = host.Documents.Read(ContinueSlot.FileName);
+            var question = host.Find<MenuSceneManager>().question!;
+            Press(host, ButtonNamed(host, button));
+            host.Step();
+            Assert.True(question.isAsking);
+            Assert.Equal(("Start a new game?", "The unfinished one will be lost."), (question.title!.text, question.line!.text));
+            Assert.True(question.keepButton!.selected);
+
+            // Enter on the lit answer keeps the game: still on the menu, the saved game still there.
+            host.Press(KeyCode.Return);
+            host.Step(2);
+            Assert.False(question.isAsking);
+            Assert.Equal(GameScenes.Menu, host.World.ActiveSceneName);
+            Assert.Equal(saved, host.Documents.Read(ContinueSlot.FileName));
+
+            Press(host, ButtonNamed(host, button));
+            Press(host, question.goButton!);
+            host.Step(2);
+            Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
+            Assert.Null(host.Documents.Read(ContinueSlot.FileName));
+        }
     }
 
     [Fact]

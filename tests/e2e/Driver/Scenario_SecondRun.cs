@@ -20,6 +20,23 @@ public sealed partial class Scenario
                 Check(bests[name] == value, $"{name} shows {bests[name]}, the first run left {value}");
         });
 
+        Step("with a game left unfinished CONTINUE is the menu's first button, and PLAY asks before it gives the game up", () =>
+        {
+            var layout = Game.WaitFor(l => Session.ButtonOf(l, "CONTINUE") is not null, "the menu with CONTINUE");
+            var first = layout.buttons.MaxBy(b => b.width * b.height)!;
+            Check(first.label.Trim() == "CONTINUE", $"the menu's largest button is {first.label}, not CONTINUE");
+
+            Game.ClickButton("PLAY");
+            var asked = Game.WaitFor(l => Session.ButtonOf(l, "KEEP IT") is not null && Session.ButtonOf(l, "NEW GAME") is not null, "the question before a new game");
+            CheckPanel(Game.Shot("new-game-question"), "the question before a new game");
+            Check(Session.LabelNamed(asked, "Question Line")?.text == "The unfinished one will be lost.", $"the question says '{Session.LabelNamed(asked, "Question Line")?.text}'");
+
+            // Enter takes the lit answer, which keeps the game.
+            Game.Key("Return");
+            layout = Game.WaitFor(l => Session.ButtonOf(l, "KEEP IT") is null, "the menu after the question", Session.Short);
+            Check(layout.scene == "Menu", $"keeping the unfinished game left the menu for {layout.scene}");
+        });
+
         Step("CONTINUE brings back the game the closed window left", () =>
         {
             Game.ClickButton("CONTINUE");
@@ -34,6 +51,16 @@ public sealed partial class Scenario
             Game.WaitFor(l => Session.ButtonOf(l, "RESUME") is not null, "the pause overlay", Session.Short);
             Game.ClickButton("MENU");
             Game.WaitFor(l => l.scene == "Menu" && Session.ButtonOf(l, "QUIT") is not null, "the menu");
+        });
+
+        Step("Esc on the menu asks before it quits, and Esc again stays", () =>
+        {
+            Game.Key("Escape");
+            Game.WaitFor(l => Session.ButtonOf(l, "STAY") is not null && Session.ButtonOf(l, "YES, QUIT") is not null, "the question before quitting", Session.Short);
+            Game.Shot("quit-question");
+            Game.Key("Escape");
+            var layout = Game.WaitFor(l => Session.ButtonOf(l, "STAY") is null, "the menu after the question", Session.Short);
+            Check(layout.scene == "Menu" && !Game.Game.HasExited, "Esc on the quit question did not stay on the menu");
         });
 
         Step("QUIT on the menu ends the program cleanly", () =>
