@@ -19,6 +19,12 @@ public sealed class UiRenderer
     /// <summary>How far a held button moves towards black.</summary>
     public const float PressDarken = 0.18f;
 
+    /// <summary>The focus ring's colour, and its gap from the button and thickness in canvas units.</summary>
+    public static readonly Color FocusColor = new(1f, 0.93f, 0.55f);
+
+    const float FocusGap = 6f;
+    const float FocusThickness = 5f;
+
     readonly TextPainter text;
     readonly List<Canvas> canvases = [];
     float canvasScale = 1f;
@@ -73,7 +79,12 @@ public sealed class UiRenderer
         if (obj.GetComponent<UIRect>() is not { } rect)
             return;
         if (obj.GetComponent<UIImage>() is { enabled: true } image)
+        {
             DrawImage(image, rect, ButtonTint(obj, image.color), screenHeight);
+            if (obj.GetComponent<Button>() is { enabled: true, interactable: true, selected: true })
+                DrawFocusRing(image, rect, screenHeight);
+        }
+
         if (obj.GetComponent<TextLabel>() is { enabled: true } label)
             text.Draw(label, rect, screenHeight, canvasScale);
     }
@@ -85,6 +96,23 @@ public sealed class UiRenderer
         if (button.pressed)
             return Paint.Darken(color, PressDarken);
         return button.hovered || button.selected ? Paint.Lighten(color, HoverLighten) : color;
+    }
+
+    /// <summary>
+    /// The mark of the button Enter presses: a bright ring a little outside it, which no other button has, whatever its
+    /// own colour. Lightening alone left a lit grey button looking duller than an unlit coloured one.
+    /// </summary>
+    void DrawFocusRing(UIImage image, UIRect rect, int screenHeight)
+    {
+        var (x, y, w, h) = rect.ScreenRect();
+        if (w <= 0 || h <= 0)
+            return;
+        var gap = MathF.Max(3f, FocusGap * canvasScale);
+        var thickness = MathF.Max(4f, FocusThickness * canvasScale);
+        var box = new Rectangle(x - gap - thickness, screenHeight - (y + h) - gap - thickness, w + (2 * (gap + thickness)), h + (2 * (gap + thickness)));
+        var radius = (image.cornerRoundness * MathF.Min(w, h)) + gap + thickness;
+        var roundness = Math.Clamp(2f * radius / MathF.Min(box.Width, box.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 16, thickness, Paint.ToRaylib(FocusColor));
     }
 
     static void DrawImage(UIImage image, UIRect rect, Color color, int screenHeight)

@@ -27,6 +27,7 @@ public sealed class KeyboardPanel : Component
     {
         openedAt = ++world.Service<Openings>().count;
         lit = -1;
+        pointer = Input.mousePosition;
         Move(1);
     }
 
@@ -39,10 +40,20 @@ public sealed class KeyboardPanel : Component
         }
     }
 
-    /// <summary>The pointer over one of the buttons takes the light, so that keys and mouse agree on the lit one.</summary>
+    // Where the pointer was at the last frame.
+    System.Numerics.Vector2 pointer;
+
+    /// <summary>
+    /// The pointer moving over one of the buttons takes the light, so that keys and mouse agree on the lit one. Only
+    /// moving: a pointer resting on a button (where the click that opened this panel left it) must not take the light
+    /// from the keys, nor from the answer a question lights first.
+    /// </summary>
     protected override void Update()
     {
-        for (var i = 0; i < buttons.Count; i++)
+        var now = Input.mousePosition;
+        var moved = now != pointer;
+        pointer = now;
+        for (var i = 0; moved && i < buttons.Count; i++)
         {
             if (i != lit && Usable(buttons[i]) && buttons[i].hovered)
             {

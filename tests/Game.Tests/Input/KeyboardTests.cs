@@ -1,5 +1,6 @@
 using Trigon.Engine;
 using Trigon.Game.Board;
+using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
 using Trigon.Game.Scenes;
 
@@ -77,6 +78,25 @@ public class KeyboardTests
         Assert.False(play.selected);
         host.Press(KeyCode.Return);
         Assert.True(host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void APointerRestingOnAButtonLeavesTheLightToTheKeysAndOneButtonIsLit()
+    {
+        using var host = Menu();
+        var buttons = host.Find<MenuSceneManager>().gameObject.world!.FindObjectsOfType<Button>().ToList();
+        var quit = host.World.Find("Quit Button")!.GetComponent<Button>()!;
+        host.FingerMove(GameHost.ScreenCentre(quit.gameObject.GetComponent<UIRect>()!));
+        host.Step(2);
+        Assert.True(quit.selected);
+
+        host.Press(KeyCode.LeftArrow);
+        host.Step(3);
+        var lit = Assert.Single(buttons, b => b.selected);
+        Assert.Equal("Settings Button", lit.gameObject.name);
+        host.Press(KeyCode.Return);
+        Assert.False(host.World.QuitRequested);
+        Assert.True(host.Find<SettingsPanel>().isOpen);
     }
 
     [Fact]
