@@ -20,6 +20,12 @@ public sealed class KeyboardPanel : Component
     /// <summary>When the panel was last opened; a higher number is a later opening.</summary>
     public long openedAt;
 
+    /// <summary>
+    /// Whether this panel has the keys, being the top one of those shown: only then is its lit button marked, so that
+    /// a panel under a question shows no second focus.
+    /// </summary>
+    public bool hasKeys { get; private set; } = true;
+
     /// <summary>The lit button, if any.</summary>
     public Button? Lit => lit >= 0 && lit < buttons.Count && Usable(buttons[lit]) ? buttons[lit] : null;
 
@@ -121,13 +127,22 @@ public sealed class KeyboardPanel : Component
         return top;
     }
 
+    /// <summary>Gives this panel the keys or takes them away; the keyboard controls call it every frame.</summary>
+    public void SetHasKeys(bool keys)
+    {
+        if (keys == hasKeys)
+            return;
+        hasKeys = keys;
+        SetLit(lit);
+    }
+
     void SetLit(int index)
     {
         lit = index;
         for (var i = 0; i < buttons.Count; i++)
         {
             if (Alive.Is(buttons[i]))
-                buttons[i].selected = i == index;
+                buttons[i].selected = hasKeys && i == index;
         }
     }
 

@@ -58,9 +58,16 @@ public sealed class KeyboardControls : Component
             return;
         }
 
-        if (KeyboardPanel.Top(panels) is { } panel)
+        var top = KeyboardPanel.Top(panels);
+        for (var i = 0; i < panels.Count; i++)
         {
-            Navigate(panel, input);
+            if (Alive.Is(panels[i]))
+                panels[i].SetHasKeys(ReferenceEquals(panels[i], top));
+        }
+
+        if (top is not null)
+        {
+            Navigate(top, input);
             return;
         }
 

@@ -76,8 +76,8 @@ public class MenuTests
         var question = host.Find<MenuSceneManager>().question!;
         Assert.True(question.isAsking);
         Assert.Equal("Quit Trigon?", question.title!.text);
-        Assert.True(question.keepButton!.selected);
-        Assert.False(question.goButton!.selected);
+        host.Step();
+        Assert.Same(question.keepButton, Assert.Single(host.World.FindObjectsOfType<Button>(), b => b.selected));
         foreach (var key in keys)
             host.Press(key);
         host.Step();
