@@ -15,8 +15,9 @@ public sealed class FocusWindowTests(VirtualDisplay display) : IClassFixture<Vir
         game.Move(5, 5);
         game.Xdo("key", "Escape");
         var layout = game.WaitFor(l => l.buttons.Any(b => b.name == "Pause QUIT Button"), "the pause panel");
-        var pause = layout.buttons.Where(b => b.name.StartsWith("Pause ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(5, pause.Count);
+        string[] names = ["Pause RESUME Button", "Pause RESTART Button", "Pause SETTINGS Button", "Pause MENU Button", "Pause QUIT Button"];
+        var pause = layout.buttons.Where(b => names.Contains(b.name)).ToList();
+        Assert.Equal(names.Length, pause.Count);
 
         // RESUME is lit when the panel opens; Down moves the light to RESTART.
         AssertRingOn(game, folder, pause, "Pause RESUME Button");
