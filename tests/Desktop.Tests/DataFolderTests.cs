@@ -62,7 +62,7 @@ public sealed class DataFolderTests
     [Theory]
     [InlineData("700", "600", false, "Could not read the settings file {file}: this account may not enter the folder {folder}. The default settings are used.")]
     [InlineData("777", "600", false, "Could not read the settings file {file}: this account may not read it. The default settings are used.")]
-    [InlineData("755", "644", true, "Settings file {file} is damaged (it is larger than 1024 KiB) and could not be moved aside (this account may not write in the folder {folder}); used the default settings, and the next save replaces it.")]
+    [InlineData("755", "644", true, "Settings file {file} is damaged (it is larger than 1 MiB) and could not be moved aside (this account may not write in the folder {folder}); used the default settings, and the next save replaces it.")]
     public void SettingsTheAccountMayNotUseAreToldInTheStoresWordsAndLeftAsTheyWere(string folderMode, string fileMode, bool tooLarge, string expected)
     {
         if (!CanRunAsNobody())

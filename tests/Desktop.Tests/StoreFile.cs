@@ -61,7 +61,7 @@ public static class StoreFile
         Directory.GetFiles(folder, PrefsFile.DefaultFileName + ".corrupt-*").Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>The temporary files of saves that never reached their rename.</summary>
-    public static string[] Leftovers(string folder) => Directory.GetFiles(folder, PrefsFile.DefaultFileName + ".*.tmp");
+    public static string[] Leftovers(string folder) => Directory.GetFiles(folder, PrefsFile.DefaultFileName + ".tmp-*");
 
     static readonly JsonSerializerOptions RelaxedEscaping = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -1,5 +1,6 @@
 using Trigon.Bot;
 using Trigon.Engine;
+using Trigon.Game.Records;
 
 namespace Trigon.Desktop;
 
@@ -18,14 +19,20 @@ public static class BotGame
         using var signal = new InterruptSignal();
         var progress = errorIsTerminal ? new BotProgressLine(error, options.Games) : null;
         var log = new ConsoleLog(TextWriter.Null, error);
+        if (options.DataDir is { } data)
+            new FileDocuments(data, log).RemoveLeftovers();
         PrefsFile? prefs = options.DataDir is { } dir ? PrefsFile.Open(Path.Combine(dir, PrefsFile.DefaultFileName), log) : null;
+
+        // Written off the game's thread, as in the window: a finished game waits in memory while another program holds
+        // the history's lock, and only what is still waiting at the end is told lost.
+        using var documents = options.DataDir is { } folder ? BackgroundDocuments.InFolder(folder, log, RecordRules.Rules) : null;
         var runner = new BotRunner(new BotOptions
         {
             Bot = options.Bot!,
             Games = options.Games,
             Seed = options.Seed ?? 0,
             Prefs = prefs,
-            Documents = options.DataDir is { } folder ? new FileDocuments(folder, log) : null,
+            Documents = documents,
             KeepsUnfinishedGame = false,
             ErrorLog = log,
             Screen = HeadlessRunner.Screen(options.Size ?? WindowSize.Default),
@@ -36,6 +43,7 @@ public static class BotGame
         var summary = runner.Run();
         progress?.Clear();
         bool saved = prefs?.Close(PrefsFile.DefaultCloseWait) ?? true;
+        saved &= documents?.Close(BackgroundDocuments.DefaultCloseWait) ?? true;
         output.WriteLine(summary.ToString());
         if (summary.Violations > 0 || !saved)
             return ExitCodes.Failure;

@@ -1,5 +1,6 @@
 using Trigon.Engine;
 using Trigon.Game.Layout;
+using Trigon.Game.Records;
 using Trigon.Game.Scenes;
 using Trigon.Game.Settings;
 
@@ -13,7 +14,7 @@ namespace Trigon.Desktop;
 public sealed class GameSession : IDisposable
 {
     /// <summary>Name of the analytics file in the data folder.</summary>
-    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string AnalyticsFileName = JsonLinesAnalytics.FileName;
 
     readonly LayoutFile? layout;
     readonly RaylibSound sound;
@@ -102,17 +103,20 @@ public sealed class GameSession : IDisposable
             }
         }
 
+        // What copies of the game killed in the middle of a write left behind goes before anything is read.
+        if (!replay && folder is not null)
+            new FileDocuments(folder, log).RemoveLeftovers();
         var settings = folder is null ? null : SettingsFile.Open(Path.Combine(folder, SettingsFile.DefaultFileName), log);
         var playerSettings = settings?.Settings ?? new GameSettings();
         var sound = makeSound?.Invoke(playerSettings, log) ?? RaylibSound.Silent(playerSettings);
         var store = folder is null ? null : PrefsFile.Open(Path.Combine(folder, PrefsFile.DefaultFileName), log);
-        var documents = replay || folder is null ? null : BackgroundDocuments.InFolder(folder, log);
+        var documents = replay || folder is null ? null : BackgroundDocuments.InFolder(folder, log, RecordRules.Rules);
         var world = new World(new WorldServices
         {
             Log = log,
             // A replay plays on bests, records and analytics of its own, in memory: it never touches the player's.
             Prefs = replay || store is null ? new MemoryPrefs() : store,
-            Analytics = replay || folder is null ? new RecordingAnalytics() : new JsonLinesAnalytics(Path.Combine(folder, AnalyticsFileName), log),
+            Analytics = documents is null ? new RecordingAnalytics() : new JsonLinesAnalytics(documents),
             Documents = (IDocumentStore?)documents ?? new MemoryDocuments(),
             Haptics = new RecordingHaptics(),
             Random = new RandomSource(options.Seed),

@@ -24,6 +24,10 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
 
     // Names whose last write failed; they stay here until a write of them works.
     readonly HashSet<string> failed = new(StringComparer.Ordinal);
+
+    // The text of each document whose last write failed (a full disk, a link the game does not write through): what
+    // reads see for the rest of the run, as the file is not what the game last made of it.
+    readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
     readonly AutoResetEvent wake = new(false);
     readonly ManualResetEventSlim idle = new(true);
     Thread? writer;
@@ -45,10 +49,16 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
     /// <summary>Documents as files under <paramref name="root"/>, written off the frame's thread.</summary>
     public static BackgroundDocuments InFolder(string root, ILog log)
     {
+        return InFolder(root, log, DocumentRules.Default);
+    }
+
+    /// <summary>Documents as files under <paramref name="root"/> kept by <paramref name="rules"/>, written off the frame's thread.</summary>
+    public static BackgroundDocuments InFolder(string root, ILog log, DocumentRules rules)
+    {
         var folder = Path.GetFullPath(root);
 
         // A data folder that cannot be made at all is the store's to tell, once and at the end; a line here would repeat it.
-        return new(l => new FileDocuments(folder, l), log, () => !Directory.Exists(folder));
+        return new(l => new FileDocuments(folder, l, rules: rules) { QuietWhenLockHeld = true }, log, () => !Directory.Exists(folder));
     }
 
     /// <inheritdoc/>
@@ -60,10 +70,12 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
         {
             if (newest.TryGetValue(name, out var change))
                 return change.Text;
+            if (kept.TryGetValue(name, out var text))
+                return text;
         }
-        var text = target.Read(name);
+        var read = target.Read(name);
         TellPendingLines();
-        return text;
+        return read;
     }
 
     /// <summary>
@@ -87,35 +99,21 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
     }
 
     /// <summary>
-    /// Hands the line to the writer and returns at once; reads see the document with the line added. The writer adds it
-    /// to the document as it finds it then (see <see cref="IDocumentStore.AppendLine"/>), so that the lines another
-    /// running copy added meanwhile stay. The result is that of <see cref="Write"/>.
+    /// Hands the line, and the numbered document that goes with it, to the writer and returns at once; reads see the
+    /// document with the line added, lists show the numbered document once it is written, as only then is its number
+    /// known. The writer adds them to the files as it finds them then (see <see cref="IDocumentStore.AppendLine"/>), so
+    /// that what another running copy added meanwhile stays; while another program holds the lock, they wait their
+    /// turn. The result is that of <see cref="Write"/>.
     /// </summary>
-    public bool AppendLine(string name, string line, int keepLast)
+    public bool AppendLine(string name, string line, int keepLast, NumberedDocument? alongside = null)
     {
         DocumentName.Check(name);
+        if (alongside is not null)
+            DocumentName.Check(DocumentFolder.NameOf(alongside.Folder, 1, alongside.Label));
         var text = DocumentLines.Appended(Read(name), line, keepLast);
         lock (gate)
         {
-            Enqueue(new Change(ChangeKind.Append, name, text, null) { Line = line, KeepLast = keepLast });
-            return !failed.Contains(name) && !lastFailed;
-        }
-    }
-
-    /// <summary>
-    /// Hands the new document to the writer and returns at once; reads and lists see it under <paramref name="name"/>
-    /// until the writer has added it, under the next free name when another copy took that one meanwhile (see
-    /// <see cref="IDocumentStore.Create(string, string, int)"/>). The writer lets the oldest documents of the folder go then, when it knows
-    /// what the folder holds. The result is that of <see cref="Write"/>.
-    /// </summary>
-    public bool Create(string name, string text, int keepLast)
-    {
-        DocumentName.Check(name);
-        ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
-        TellPendingLines();
-        lock (gate)
-        {
-            Enqueue(new Change(ChangeKind.Create, name, text, null) { KeepLast = keepLast });
+            Enqueue(new Change(ChangeKind.Append, name, text, null) { Line = line, KeepLast = keepLast, Alongside = alongside });
             return !failed.Contains(name) && !lastFailed;
         }
     }
@@ -164,6 +162,11 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
         TellPendingLines();
         lock (gate)
         {
+            foreach (var name in kept.Keys)
+            {
+                if (name.StartsWith(prefix, StringComparison.Ordinal) && name.IndexOf('/', prefix.Length) < 0)
+                    names.Add(name);
+            }
             foreach (var (name, change) in newest)
             {
                 if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.IndexOf('/', prefix.Length) >= 0)

@@ -1,12 +1,9 @@
-using System.Globalization;
-using System.Text;
-
 namespace Trigon.Engine;
 
 /// <summary>
-/// Documents as files under the data folder. A write goes to a temporary file beside the target, reaches the disk and
-/// is renamed over it, so a crash leaves the old file or the new one, never half of either. A failure logs one line
-/// per document until a write of it works again.
+/// Documents as files under the data folder, read, written, set aside and removed through <see cref="DocumentFile"/>
+/// only, with the size limit and the kind check of <see cref="DocumentRules"/>. A failure logs one line per document
+/// until a write of it works again.
 /// </summary>
 public sealed partial class FileDocuments : IDocumentStore
 {
@@ -16,43 +13,64 @@ public sealed partial class FileDocuments : IDocumentStore
     readonly string root;
     readonly ILog log;
     readonly Func<DateTime> utcNow;
+    readonly DocumentRules rules;
     readonly HashSet<string> failing = new(StringComparer.Ordinal);
-    static int temporaries;
 
-    public FileDocuments(string root, ILog log, Func<DateTime>? utcNow = null)
+    // Names whose refusal (a link, a pipe) was told: told once a run, as every save would tell it again.
+    readonly HashSet<string> refusalTold = new(StringComparer.Ordinal);
+
+    public FileDocuments(string root, ILog log, Func<DateTime>? utcNow = null, DocumentRules? rules = null)
     {
         this.root = Path.GetFullPath(root);
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.rules = rules ?? DocumentRules.Default;
     }
+
+    /// <summary>
+    /// True when the last change failed only because another program held its lock file past the wait: the change is
+    /// worth trying again as it stands (see <see cref="BackgroundDocuments"/>).
+    /// </summary>
+    public bool LockWasHeld { get; private set; }
+
+    /// <summary>
+    /// When set, a change that fails because another program holds the lock logs nothing: whoever tries it again tells
+    /// what is lost in the end.
+    /// </summary>
+    public bool QuietWhenLockHeld { get; init; }
+
+    sealed class LockHeldException(string message) : IOException(message);
 
     /// <inheritdoc/>
+    /// <remarks>
+    /// A document larger than its limit is set aside as damage and reads as absent; one that cannot be read (a pipe,
+    /// no right to read it) is told and reads as absent, and stays as it is.
+    /// </remarks>
     public string? Read(string name)
     {
-        var path = PathOf(name);
-        try
-        {
-            return TextIfAny(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not read {path}: {(e is UnauthorizedAccessException ? DeniedAccess.ForReading(path) : e.Message)}");
-            return null;
-        }
+        var text = ReadText(name, out var refused);
+        if (refused is not null && FirstRefusal(name))
+            log.Error($"Could not read {PathOf(name)}: {refused}.");
+        return text;
     }
 
-    // The document's text, or null when there is none. A pipe or a device in its place is refused unopened: reading one
-    // waits for a writer that never comes, and the start would hang.
-    static string? TextIfAny(string path)
+    // The document's text, or none; a document that cannot be read gives the reason in refused, untold.
+    string? ReadText(string name, out string? refused)
     {
-        if (!File.Exists(path))
-            return null;
-        if (FileKinds.Of(path) == FileKind.Special)
-            throw new IOException(NotAFile);
-        return File.ReadAllText(path, Encoding.UTF8);
+        var path = PathOf(name);
+        var read = DocumentFile.ReadBounded(path, rules.MaxBytes(name));
+        refused = read.Outcome == ReadOutcome.Refused ? read.Problem : null;
+        switch (read.Outcome)
+        {
+            case ReadOutcome.Read:
+                return read.Text();
+            case ReadOutcome.TooLarge:
+                MoveAside(path, read.Problem!);
+                return null;
+            default:
+                return null;
+        }
     }
-
-    const string NotAFile = "it is not a regular file but a pipe, a device or a socket, which the game does not read";
 
     /// <inheritdoc/>
     public bool Write(string name, string text)
@@ -60,7 +78,7 @@ public sealed partial class FileDocuments : IDocumentStore
         var path = PathOf(name);
         try
         {
-            Replace(path, text);
+            DocumentFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text), LinkCheckOf(name));
             return Worked(name, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -69,87 +87,17 @@ public sealed partial class FileDocuments : IDocumentStore
         }
     }
 
-    /// <inheritdoc/>
-    /// <remarks>
-    /// The text reaches the disk in a temporary file that is then linked under the name, which fails when the name is
-    /// taken (a rename would replace the file there); the next name is tried then.
-    /// </remarks>
-    public bool Create(string name, string text, int keepLast)
+    /// <summary>The check a link in the place of <paramref name="name"/> must pass to be written through or removed.</summary>
+    DocumentFile.LinkCheck? LinkCheckOf(string name)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(keepLast, 1);
-        var path = PathOf(name);
-        string? temp = null;
-        try
-        {
-            temp = WrittenBeside(path, text);
-            for (var (n, next) = (0, name); n < DocumentName.MaxNext; n++, next = DocumentName.Next(next))
-            {
-                var target = PathOf(next);
-                try
-                {
-                    // Without overwriting, a move is a link then an unlink of the temporary file on Unix, and a move
-                    // that refuses an existing target on Windows: either way never over a file another copy just made.
-                    File.Move(temp, target, overwrite: false);
-                    DocumentFolder.KeepLast(this, DocumentName.FolderOf(name), keepLast);
-                    return Worked(name, path);
-                }
-                catch (IOException) when (File.Exists(target) || Directory.Exists(target))
-                {
-                }
-            }
-            throw new IOException($"the next {DocumentName.MaxNext} names after it are taken");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return Failed(name, path, e);
-        }
-        finally
-        {
-            if (temp is not null)
-                TryDelete(temp);
-        }
-    }
-
-    // A temporary file beside the target reaches the disk and is renamed over it.
-    static void Replace(string path, string text)
-    {
-        var temp = WrittenBeside(path, text);
-        try
-        {
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception)
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    // A temporary file beside the target holding the text, on the disk. The process id keeps two running games apart,
-    // the count two writes of this one.
-    static string WrittenBeside(string path, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = string.Create(CultureInfo.InvariantCulture, $"{path}.tmp-{Environment.ProcessId}-{Interlocked.Increment(ref temporaries)}");
-        try
-        {
-            // A file left under this name can only be one of a copy that died, as this process id and count are ours.
-            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(Encoding.UTF8.GetBytes(text));
-
-            // On disk before the rename, or a crash could leave the new name pointing at an empty file.
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception)
-        {
-            TryDelete(temp);
-            throw;
-        }
-        return temp;
+        if (rules.HoldsOwnKind is not { } holds)
+            return null;
+        return target => DocumentFile.ReadBounded(target, rules.MaxBytes(name)) is { Outcome: ReadOutcome.Read } read && holds(name, read.Text());
     }
 
     bool Worked(string name, string path)
     {
+        LockWasHeld = false;
         if (failing.Remove(name))
             log.Info($"Saved {path} again.");
         return true;
@@ -157,9 +105,18 @@ public sealed partial class FileDocuments : IDocumentStore
 
     bool Failed(string name, string path, Exception e)
     {
+        LockWasHeld = e is LockHeldException;
+        if (LockWasHeld && QuietWhenLockHeld)
+            return false;
+
         // A data folder that cannot be made at all is the store's to tell, once; a second line would only repeat it.
         if (Directory.Exists(root) && failing.Add(name))
-            log.Error($"Could not save {path}: {(e is UnauthorizedAccessException ? DeniedAccess.ForWriting(path) : e.Message)}");
+        {
+            var why = e is UnauthorizedAccessException ? DeniedAccess.ForWriting(path) : DeniedAccess.Message(e);
+            log.Error(e is DocumentRefusedException
+                ? $"Did not save {path}: {why}; this run keeps it in memory."
+                : $"Could not save {path}: {why}.");
+        }
         return false;
     }
 
@@ -167,15 +124,18 @@ public sealed partial class FileDocuments : IDocumentStore
     public void Delete(string name)
     {
         var path = PathOf(name);
-        if (!File.Exists(path))
-            return;
         try
         {
-            File.Delete(path);
+            DocumentFile.Delete(root, path, LinkCheckOf(name));
+        }
+        catch (DocumentRefusedException e)
+        {
+            if (FirstRefusal(name))
+                log.Error($"Did not remove {path}: {DeniedAccess.Message(e)}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not remove {path}: {e.Message}");
+            log.Error($"Could not remove {path}: {DeniedAccess.Message(e)}.");
         }
     }
 
@@ -185,29 +145,17 @@ public sealed partial class FileDocuments : IDocumentStore
     // True when the file is kept under another name.
     bool MoveAside(string path, string why)
     {
-        var stem = string.Create(CultureInfo.InvariantCulture, $"{path}.corrupt-{utcNow():yyyyMMdd'T'HHmmss'Z'}");
-        for (var n = 1; n <= 100; n++)
+        try
         {
-            var aside = n == 1 ? stem : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
-            if (File.Exists(aside))
-                continue;
-            try
-            {
-                File.Move(path, aside);
-                log.Error($"{path} is damaged ({why}); it is kept as {aside}.");
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (File.Exists(aside))
-                    continue;
-                log.Error($"{path} is damaged ({why}) and could not be moved aside: {e.Message}");
-                return false;
-            }
+            var aside = DocumentFile.SetAside(path, utcNow());
+            log.Error($"{path} is damaged ({why}); it is kept as {aside}.");
+            return true;
         }
-
-        log.Error($"{path} is damaged ({why}) and every name to keep it under is taken.");
-        return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{path} is damaged ({why}) and is not moved aside: {DeniedAccess.Message(e)}.");
+            return false;
+        }
     }
 
     /// <inheritdoc/>
@@ -223,8 +171,7 @@ public sealed partial class FileDocuments : IDocumentStore
             foreach (var file in Directory.EnumerateFiles(dir))
             {
                 var leaf = Path.GetFileName(file);
-                if (!leaf.Contains(".tmp-", StringComparison.Ordinal) && !leaf.Contains(".corrupt-", StringComparison.Ordinal)
-                    && !leaf.EndsWith(".lock", StringComparison.Ordinal))
+                if (!DocumentFile.IsTemporary(leaf) && !DocumentFile.IsSetAside(leaf) && !leaf.EndsWith(".lock", StringComparison.Ordinal))
                     names.Add(prefix + leaf);
             }
 
@@ -233,26 +180,43 @@ public sealed partial class FileDocuments : IDocumentStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Could not list {dir}: {e.Message}");
+            log.Error($"Could not list {dir}: {DeniedAccess.Message(e)}.");
             return [];
         }
+    }
+
+    /// <summary>
+    /// Removes what copies of the game killed in the middle of a write left in the data folder and its folders of
+    /// documents (see <see cref="DocumentFile.RemoveLeftovers"/>); called once as the game starts.
+    /// </summary>
+    public int RemoveLeftovers()
+    {
+        var removed = DocumentFile.RemoveLeftovers(root);
+        try
+        {
+            if (Directory.Exists(root))
+            {
+                foreach (var folder in Directory.EnumerateDirectories(root))
+                    removed += DocumentFile.RemoveLeftovers(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only take space.
+        }
+        return removed;
+    }
+
+    // Reads come from the caller's thread while a writer thread changes the files.
+    bool FirstRefusal(string name)
+    {
+        lock (refusalTold)
+            return refusalTold.Add(name);
     }
 
     string PathOf(string name)
     {
         DocumentName.Check(name);
         return Path.Combine(root, name.Replace('/', Path.DirectorySeparatorChar));
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: it is never read.
-        }
     }
 }

@@ -13,7 +13,10 @@ public interface IDocumentStore
     /// <summary>Replaces the document with <paramref name="text"/>, whole; false (with one log line) when that failed.</summary>
     bool Write(string name, string text);
 
-    /// <summary>Removes the document; nothing happens when there is none.</summary>
+    /// <summary>
+    /// Removes the document; nothing happens when there is none. Only the game's own names are ever given, and a store of
+    /// files removes nothing through a folder that is a symbolic link.
+    /// </summary>
     void Delete(string name);
 
     /// <summary>
@@ -27,40 +30,25 @@ public interface IDocumentStore
 
     /// <summary>
     /// Adds <paramref name="line"/> (no newline in it) at the end of the document, which keeps only its last
-    /// <paramref name="keepLast"/> lines (see <see cref="DocumentLines.Appended"/>); false (with one log line) when that
-    /// failed. Another running copy of the game adding to the same document at the same moment neither loses this line
-    /// nor has its own lost. A store that nothing else shares writes the document again with the line added.
+    /// <paramref name="keepLast"/> lines (see <see cref="DocumentLines.Appended"/>), and in the same step the numbered
+    /// document <paramref name="alongside"/>, if any (see <see cref="DocumentFolder"/>): another running copy of the game
+    /// doing the same at the same moment neither loses its line or document nor has them in another order than each
+    /// other. False (with one log line) when that failed. A store that nothing else shares writes the document again
+    /// with the line added.
     /// </summary>
-    bool AppendLine(string name, string line, int keepLast) => Write(name, DocumentLines.Appended(Read(name), line, keepLast));
-
-    /// <summary>
-    /// Adds a document holding <paramref name="text"/> under <paramref name="name"/>, or, when a document of that name
-    /// exists, under the first free name that <see cref="DocumentName.Next"/> counts up to; an existing document is never
-    /// replaced, even one another running copy of the game writes at the same moment. Then its folder keeps only its
-    /// last <paramref name="keepLast"/> documents by name (see <see cref="DocumentFolder.KeepLast"/>). False (with one
-    /// log line) when the document could not be added, and then nothing goes. A store that nothing else shares looks for
-    /// the free name first.
-    /// </summary>
-    bool Create(string name, string text, int keepLast)
+    bool AppendLine(string name, string line, int keepLast, NumberedDocument? alongside = null)
     {
-        for (var n = 0; n < DocumentName.MaxNext; n++, name = DocumentName.Next(name))
-        {
-            if (Read(name) is not null)
-                continue;
-            if (!Write(name, text))
-                return false;
-            DocumentFolder.KeepLast(this, DocumentName.FolderOf(name), keepLast);
+        if (!Write(name, DocumentLines.Appended(Read(name), line, keepLast)))
+            return false;
+        if (alongside is null)
             return true;
-        }
-        return false;
+        var folder = alongside.Folder.TrimEnd('/');
+        var added = DocumentFolder.NameOf(folder, DocumentFolder.NextNumber(List(folder)), alongside.Label);
+        if (!Write(added, alongside.Text()))
+            return false;
+        DocumentFolder.KeepLast(this, folder, alongside.KeepLast);
+        return true;
     }
-
-    /// <summary>
-    /// Adds a document as <see cref="Create(string, string, int)"/> does, its text made by <paramref name="text"/>. A store
-    /// that keeps its documents in memory may make it only when it is first read, so what the call made it from must not
-    /// change afterwards.
-    /// </summary>
-    bool Create(string name, Func<string> text, int keepLast) => Create(name, text(), keepLast);
 
     /// <summary>
     /// Mends a damaged document: <paramref name="repair"/> is given its text as it is now and returns the mended text and

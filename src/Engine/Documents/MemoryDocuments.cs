@@ -4,7 +4,7 @@ namespace Trigon.Engine;
 
 /// <summary>
 /// Documents kept in memory: the headless stand-in, and a test's view of what the game wrote. A document added with
-/// its text to be made (<see cref="Create(string, Func{string}, int)"/>) is made when it is first read: a run without a
+/// its text to be made (a <see cref="NumberedDocument"/>) is made when it is first read: a run without a
 /// data folder keeps the last replays, and most go again unread.
 /// </summary>
 public sealed class MemoryDocuments : IDocumentStore
@@ -30,24 +30,7 @@ public sealed class MemoryDocuments : IDocumentStore
     }
 
     /// <inheritdoc/>
-    public bool Create(string name, Func<string> text, int keepLast)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        for (var n = 0; n < DocumentName.MaxNext; n++, name = DocumentName.Next(name))
-        {
-            DocumentName.Check(name);
-            if (documents.ContainsKey(name))
-                continue;
-            documents[name] = new Text(text);
-            DocumentFolder.KeepLast(this, DocumentName.FolderOf(name), keepLast);
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <inheritdoc/>
-    public bool AppendLine(string name, string line, int keepLast)
+    public bool AppendLine(string name, string line, int keepLast, NumberedDocument? alongside = null)
     {
         DocumentName.Check(name);
         DocumentLines.Check(line);
@@ -55,6 +38,13 @@ public sealed class MemoryDocuments : IDocumentStore
         if (!documents.TryGetValue(name, out var text))
             documents[name] = text = new Text(new Queue<string>());
         text.Append(line, keepLast);
+        if (alongside is null)
+            return true;
+        var folder = alongside.Folder.TrimEnd('/');
+        var added = DocumentFolder.NameOf(folder, DocumentFolder.NextNumber(List(folder)), alongside.Label);
+        DocumentName.Check(added);
+        documents[added] = new Text(alongside.Text);
+        DocumentFolder.KeepLast(this, folder, alongside.KeepLast);
         return true;
     }
 

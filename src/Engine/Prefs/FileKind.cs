@@ -10,6 +10,6 @@ public enum FileKind
     /// <summary>A pipe, a device or a socket: opening one for reading may wait forever, and a save must never replace it.</summary>
     Special,
 
-    /// <summary>The system could not say (another system than Linux, or the path cannot be looked at).</summary>
+    /// <summary>The system could not say (the path cannot be looked at); opening it tells.</summary>
     Unknown,
 }

@@ -24,9 +24,6 @@ public sealed partial class PrefsFile : IPrefs
     /// <summary>Files larger than this are not read; they are treated as damaged.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
-    // Shared by every store of the process, so that two stores on the same path never pick the same temporary name.
-    static long tempCounter;
-
     readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
 
     // The keys set or deleted since the last save: a save puts these on top of what the file holds by then.

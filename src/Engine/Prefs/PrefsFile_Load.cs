@@ -1,12 +1,7 @@
-using System.Globalization;
-
 namespace Trigon.Engine;
 
 public sealed partial class PrefsFile
 {
-    // The aside names count up from the timestamped one; this many taken names means something else is wrong.
-    const int MaxAsideNames = 1000;
-
     // The file as this store last read or wrote it; null while it has seen no file. A save compares the file with it
     // to learn whether another copy of the game has saved in between.
     byte[]? synced;
@@ -89,71 +84,34 @@ public sealed partial class PrefsFile
     /// </summary>
     bool TryRead(out ReadOnlyMemory<byte> bytes, out string? problem, out string? unreachable)
     {
-        bytes = default;
-        problem = null;
-        unreachable = null;
-        if (FileKinds.Of(Path) == FileKind.Special)
-        {
-            unreachable = SpecialFile;
-            return true;
-        }
-        try
-        {
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            // Checked before reading, so a huge file costs nothing.
-            if (stream.Length > MaxFileBytes)
-            {
-                problem = $"it is larger than {MaxFileBytes / (1024 * 1024)} MiB";
-                return true;
-            }
-            var buffer = new byte[stream.Length];
-            int total = 0;
-            while (total < buffer.Length)
-            {
-                int read = stream.Read(buffer, total, buffer.Length - total);
-                if (read == 0)
-                    break;
-                total += read;
-            }
-            bytes = buffer.AsMemory(0, total);
-            return true;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // DirectoryNotFound also covers a folder on the path that is a file: there is no file either way.
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            unreachable = DeniedAccess.ForReading(Path);
-            return true;
-        }
-        catch (Exception e)
-        {
-            unreachable = DeniedAccess.Message(e);
-            return true;
-        }
+        var read = DocumentFile.ReadBounded(Path, MaxFileBytes);
+        bytes = read.Bytes;
+        problem = read.Outcome == ReadOutcome.TooLarge ? read.Problem : null;
+        unreachable = read.Outcome == ReadOutcome.Refused ? read.Problem : null;
+        return read.Outcome != ReadOutcome.Missing;
     }
 
-    const string SpecialFile = "it is not a regular file but a pipe, a device or a socket, which the game neither reads nor replaces";
 
     /// <summary>Moves a file that cannot be used out of the way, with one error line; <paramref name="consequence"/> says what the store does instead.</summary>
     void MoveAside(string problem, string consequence, ReadOnlyMemory<byte> bytes)
     {
-        // A link stays, so that the next save still goes where it points: only a copy of the bytes is put aside.
-        if (IsLink())
+        // A link to something that is no store is not the game's to change: link and target stay, and so does
+        // everything this run learns, in memory only. Said once here; the saves it refuses stay quiet.
+        if (DocumentFile.IsLink(Path))
         {
-            if (PutAside(aside => CopyTo(aside, bytes), out string copy))
-                Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Copied it to {copy} and {consequence}.");
-            else
-                Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Could not copy it aside ({copy}); {consequence}, and the next save will replace it.");
+            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Left it as it is: {DocumentFile.LinkLeft(Path)}; the preferences are kept in memory this run.");
+            LastFlushFailed = true;
             return;
         }
-        // Never overwrite: an earlier aside file may be the only copy of someone's progress.
-        if (PutAside(aside => File.Move(Path, aside, overwrite: false), out string result))
-            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Moved it to {result} and {consequence}.");
-        else
-            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Could not move it aside ({result}); {consequence}, and the next save will replace it.");
+        try
+        {
+            var aside = DocumentFile.SetAside(Path, utcNow());
+            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Moved it to {aside} and {consequence}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Could not move it aside ({DeniedAccess.Message(e)}); {consequence}, and the next save will replace it.");
+        }
     }
 
     /// <summary>
@@ -167,84 +125,22 @@ public sealed partial class PrefsFile
             : $"Preferences file {Path} has {badEntries} unusable entries, the first: {badEntry}. Those keys start from their defaults";
         string others = kept == 1 ? "the other value is kept" : $"the other {kept} values are kept";
 
-        bool copied = PutAside(aside => CopyTo(aside, bytes), out string result);
+        bool copied;
+        string result;
+        try
+        {
+            result = DocumentFile.CopyAside(Path, bytes.Span, utcNow());
+            copied = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            result = DeniedAccess.Message(e);
+            copied = false;
+        }
         if (copied)
             Tell(error: true, $"{found} and {others}; the file as it was is copied to {result}.");
         else
             Tell(error: true, $"{found} and {others}; could not keep a copy of the file as it was ({result}), and the next save will replace it.");
         return copied;
-    }
-
-    static void CopyTo(string aside, ReadOnlyMemory<byte> bytes)
-    {
-        var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-        try
-        {
-            stream.Write(bytes.Span);
-            stream.Flush(flushToDisk: true);
-            stream.Dispose();
-        }
-        catch (Exception)
-        {
-            // A half-written copy would pass for a taken name and send the search on to the next one.
-            stream.Dispose();
-            DeleteQuietly(aside);
-            throw;
-        }
-    }
-
-    bool IsLink()
-    {
-        try
-        {
-            return new FileInfo(Path).LinkTarget is not null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Where a save writes: the file a symbolic link in the store's place finally points to, so that a store linked
-    /// into a synced folder stays linked; the store's own path otherwise.
-    /// </summary>
-    string WriteTarget()
-    {
-        if (!IsLink())
-            return Path;
-        return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
-    }
-
-    /// <summary>
-    /// Runs <paramref name="put"/> with the first free aside name: true with that name in <paramref name="result"/>,
-    /// or false with the reason it failed.
-    /// </summary>
-    bool PutAside(Action<string> put, out string result)
-    {
-        var now = utcNow();
-        if (now.Kind == DateTimeKind.Local)
-            now = now.ToUniversalTime();
-        string stem = string.Create(CultureInfo.InvariantCulture, $"{Path}.corrupt-{now:yyyyMMdd'T'HHmmss'Z'}");
-
-        result = "every name for it is taken";
-        for (int n = 1; n <= MaxAsideNames; n++)
-        {
-            string aside = n == 1 ? stem : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
-            try
-            {
-                put(aside);
-                result = aside;
-                return true;
-            }
-            catch (Exception e)
-            {
-                if (File.Exists(aside) || Directory.Exists(aside))
-                    continue;
-                result = e.Message;
-                return false;
-            }
-        }
-        return false;
     }
 }

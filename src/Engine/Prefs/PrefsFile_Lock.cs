@@ -1,5 +1,3 @@
-using IOPath = System.IO.Path;
-
 namespace Trigon.Engine;
 
 public sealed partial class PrefsFile
@@ -50,49 +48,5 @@ public sealed partial class PrefsFile
             return;
         Tell(error: true, $"Could not save preferences to {Path}: another program has held {LockPath} for {busySaves} saves in a row. The values are kept in memory and saving will be retried.");
         LastFlushFailed = true;
-    }
-
-    /// <summary>
-    /// Deletes the temporary files that a game killed in the middle of a save left beside the store. Called with the
-    /// lock held, when no other copy can be writing one; once per store, since a running store leaves none behind.
-    /// </summary>
-    void DeleteLeftovers(string folder)
-    {
-        if (leftoversCleared)
-            return;
-        leftoversCleared = true;
-        string prefix = IOPath.GetFileName(Path) + ".";
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
-            {
-                if (IsTempName(IOPath.GetFileName(file.AsSpan()), prefix.Length))
-                    DeleteQuietly(file);
-            }
-        }
-        catch (Exception)
-        {
-            // Leftovers only take space; the save itself does not depend on them being gone.
-        }
-    }
-
-    // The names CreateTemp makes: "<file>.<digits>-<digits>.tmp".
-    static bool IsTempName(ReadOnlySpan<char> name, int prefixLength)
-    {
-        if (!name.EndsWith(".tmp", StringComparison.Ordinal))
-            return false;
-        var middle = name[prefixLength..^4];
-        int dash = middle.IndexOf('-');
-        return dash > 0 && dash < middle.Length - 1 && AllDigits(middle[..dash]) && AllDigits(middle[(dash + 1)..]);
-    }
-
-    static bool AllDigits(ReadOnlySpan<char> text)
-    {
-        foreach (char c in text)
-        {
-            if (c is < '0' or > '9')
-                return false;
-        }
-        return true;
     }
 }

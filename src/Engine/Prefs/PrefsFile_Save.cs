@@ -1,13 +1,9 @@
-using System.Globalization;
 using IOPath = System.IO.Path;
 
 namespace Trigon.Engine;
 
 public sealed partial class PrefsFile
 {
-    // A leftover temporary file of an earlier process with the same id is stepped over, a few times at most.
-    const int MaxTempAttempts = 16;
-
     // One save at a time: the writer thread's and one asked for directly never overlap.
     readonly Lock saving = new();
 
@@ -38,7 +34,6 @@ public sealed partial class PrefsFile
         if (!IsDirty)
             return true;
 
-        string? temp = null;
         FileStream? held = null;
         string[]? written = null;
         try
@@ -53,8 +48,12 @@ public sealed partial class PrefsFile
                 NoteBusy();
                 return false;
             }
-            if (!string.IsNullOrEmpty(folder))
-                DeleteLeftovers(folder);
+            if (!string.IsNullOrEmpty(folder) && !leftoversCleared)
+            {
+                // With the lock held no other copy is saving; once per store, since a running store leaves none.
+                leftoversCleared = true;
+                DocumentFile.RemoveLeftovers(folder);
+            }
 
             bool whole = TakeInOtherSaves(out bool news);
             byte[]? bytes;
@@ -78,25 +77,11 @@ public sealed partial class PrefsFile
                 return false;
             }
 
-            string target = WriteTarget();
-            if (FileKinds.Of(target) == FileKind.Special)
-                throw new IOException($"{target} {SpecialFile}");
-            using (var stream = CreateTemp(target, out temp))
-            {
-                stream.Write(bytes);
-                // On disk before the rename, or a crash could leave the new name pointing at an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-            temp = null;
+            DocumentFile.Write(Path, bytes, HoldsPrefs);
             synced = bytes;
-            // The rename itself lives in the folder: until the folder reaches the disk, a power cut may undo it.
-            if (IOPath.GetDirectoryName(target) is { Length: > 0 } targetFolder)
-                DurableFolder.Flush(targetFolder);
         }
         catch (Exception e)
         {
-            DeleteQuietly(temp);
             onDisk.Clear();
             if (written is not null)
             {
@@ -158,36 +143,10 @@ public sealed partial class PrefsFile
             dirty = true;
     }
 
-    // The process id keeps two running games apart, the counter two stores of one game.
-    // Beside the file it replaces, since a rename cannot cross from one file system to another.
-    static FileStream CreateTemp(string target, out string temp)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            temp = string.Create(CultureInfo.InvariantCulture, $"{target}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp");
-            try
-            {
-                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-            }
-            catch (IOException) when (attempt < MaxTempAttempts && File.Exists(temp))
-            {
-            }
-        }
-    }
-
-    static void DeleteQuietly(string? file)
-    {
-        if (file is null)
-            return;
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception)
-        {
-            // Nothing more to do: the leftover has a name no later save will reuse, and the next store's first save removes it.
-        }
-    }
+    // A link in the file's place is written through only to a file that already holds a store.
+    bool HoldsPrefs(string target) =>
+        DocumentFile.ReadBounded(target, MaxFileBytes) is { Outcome: ReadOutcome.Read } read
+        && PrefsJson.TryDecode(read.Bytes, new Dictionary<string, PrefValue>(StringComparer.Ordinal), out _, out _, out _);
 
     // The system's message for a folder that is really a file is "could not find a part of the path"; say what is wrong instead.
     string Reason(Exception e)
@@ -205,6 +164,8 @@ public sealed partial class PrefsFile
         // is, the system's message names the file that was refused.
         if (e is UnauthorizedAccessException && !File.Exists(LockPath))
             return DeniedAccess.ForWriting(LockPath);
+        if (e is UnauthorizedAccessException)
+            return DeniedAccess.ForWriting(Path);
         return DeniedAccess.Message(e);
     }
 }

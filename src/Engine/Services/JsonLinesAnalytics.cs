@@ -5,59 +5,23 @@ using System.Text.Json;
 namespace Trigon.Engine;
 
 /// <summary>
-/// Appends one JSON line per event to a file of the data folder; it never touches the network. Every record starts on
-/// a line of its own, even after a last line that a crash left without its end. The file never grows past
-/// <see cref="MaxFileBytes"/>: before it would, it becomes <c>.1</c> beside it (replacing an older one) and a new file
-/// starts. Copies of the game adding records at the same moment take turns under a lock file beside it
-/// (<c>NAME.lock</c>, which stays), so none is lost or torn. A file that cannot be written is reported once and the
-/// game goes on.
+/// Adds one JSON line per event to a document of the data folder ("analytics.jsonl"); it never touches the network.
+/// The lines go through the game's documents like the history's (see <see cref="IDocumentStore.AppendLine"/>): every
+/// record on a line of its own, the last <see cref="MaxRecords"/> kept, copies of the game adding at the same moment
+/// taking turns under the document's lock, and a record waiting in memory while another program holds that lock.
 /// </summary>
-public sealed class JsonLinesAnalytics : IAnalytics
+public sealed class JsonLinesAnalytics(IDocumentStore documents, Func<DateTime>? clock = null, int maxRecords = JsonLinesAnalytics.MaxRecords) : IAnalytics
 {
-    /// <summary>The size at which the file is rotated.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>The document's name in the data folder.</summary>
+    public const string FileName = "analytics.jsonl";
 
-    // Another copy writes one record in well under a millisecond; the game's frame waits no longer than this.
-    const int LockWaitMilliseconds = 100;
+    /// <summary>Records kept; the oldest go first. About 150 bytes each.</summary>
+    public const int MaxRecords = 10_000;
 
-    readonly string path;
-    readonly ILog log;
-    readonly Func<DateTime> clock;
-    readonly long maxBytes;
-    bool failureReported;
+    readonly Func<DateTime> clock = clock ?? (() => DateTime.UtcNow);
 
-    public JsonLinesAnalytics(string path, ILog log, Func<DateTime>? clock = null, long maxBytes = MaxFileBytes)
-    {
-        this.path = path;
-        this.log = log;
-        this.clock = clock ?? (() => DateTime.UtcNow);
-        this.maxBytes = maxBytes;
-    }
-
-    public string Path => path;
-
-    /// <summary>The previous file, kept after a rotation.</summary>
-    public string PreviousPath => path + ".1";
-
-    public void Record(IAnalyticsEvent happened)
-    {
-        var line = Line(happened, clock());
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            // Another running copy may be adding its record at the same moment: each would write at the end it saw,
-            // over the other's. The lock is held only while one record is written.
-            using var held = LockFile.TryTake(path + ".lock", LockWaitMilliseconds)
-                ?? throw new IOException($"another program held {path}.lock for {LockWaitMilliseconds} ms");
-            Append(line);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!failureReported)
-                log.Error($"Analytics cannot be written to {path}: {ex.Message}");
-            failureReported = true;
-        }
-    }
+    public void Record(IAnalyticsEvent happened) =>
+        documents.AppendLine(FileName, System.Text.Encoding.UTF8.GetString(Line(happened, clock())), maxRecords);
 
     // Written field by field, so that no type is looked at by reflection; a property value of a kind JSON has no
     // word for is written as its invariant text.
@@ -78,7 +42,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
             json.WriteEndObject();
         }
 
-        buffer.Write("\n"u8);
         return buffer.WrittenSpan.ToArray();
     }
 
@@ -121,31 +84,5 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
                 break;
         }
-    }
-
-    void Append(byte[] record)
-    {
-        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-        long length = file.Length;
-        if (length > 0 && length + record.Length > maxBytes)
-        {
-            file.Dispose();
-            File.Move(path, PreviousPath, overwrite: true);
-            Append(record);
-            return;
-        }
-        file.Seek(0, SeekOrigin.End);
-        // A record glued to a line without its end would spoil both.
-        if (length > 0 && !EndsWithNewLine(file, length))
-            file.WriteByte((byte)'\n');
-        file.Write(record);
-    }
-
-    static bool EndsWithNewLine(FileStream file, long length)
-    {
-        file.Seek(length - 1, SeekOrigin.Begin);
-        bool ends = file.ReadByte() == '\n';
-        file.Seek(0, SeekOrigin.End);
-        return ends;
     }
 }

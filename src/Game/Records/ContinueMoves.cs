@@ -80,10 +80,20 @@ internal static class ContinueMoves
         return moves;
     }
 
-    /// <summary>Forgets the moves.</summary>
+    /// <summary>Forgets the moves: only documents of this folder's own names go, whatever else is put there.</summary>
     public static void Clear(IDocumentStore documents)
     {
         foreach (var name in documents.List(Folder))
-            documents.Delete(name);
+        {
+            if (IsOwn(name))
+                documents.Delete(name);
+        }
+    }
+
+    /// <summary>True for a name <see cref="Write"/> gives: five digits and ".jsonl" in <see cref="Folder"/>.</summary>
+    public static bool IsOwn(string name)
+    {
+        var leaf = name.StartsWith(Folder + "/", StringComparison.Ordinal) ? name[(Folder.Length + 1)..] : "";
+        return leaf.Length == 11 && leaf.EndsWith(".jsonl", StringComparison.Ordinal) && leaf[..5].All(char.IsAsciiDigit);
     }
 }

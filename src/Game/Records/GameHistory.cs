@@ -52,11 +52,19 @@ public static class GameHistory
     }
 
     /// <summary>
-    /// Adds a finished game, dropping the oldest beyond <see cref="Capacity"/>. The line is added to the file as it is
-    /// when written, so that the games another running copy added meanwhile stay. False (with a log line) when it failed.
+    /// Adds a finished game, dropping the oldest beyond <see cref="Capacity"/>, with its replay in the same step (see
+    /// <see cref="ReplayArchive.Document"/>), so that the replays come in the order of the history's games. The line
+    /// is added to the file as it is when written, so that the games another running copy added meanwhile stay. False
+    /// (with a log line) when it failed.
     /// </summary>
-    public static bool Append(IDocumentStore documents, HistoryEntry entry) =>
-        documents.AppendLine(FileName, JsonSerializer.Serialize(entry, RecordsJson.Default.HistoryEntry), Capacity);
+    public static bool Append(IDocumentStore documents, HistoryEntry entry, NumberedDocument? replay = null) =>
+        documents.AppendLine(FileName, Line(entry), Capacity, replay);
+
+    /// <summary>The history's line for a game.</summary>
+    public static string Line(HistoryEntry entry) => JsonSerializer.Serialize(entry, RecordsJson.Default.HistoryEntry);
+
+    /// <summary>True when <paramref name="text"/> reads as a history: no line in it is other than a game.</summary>
+    public static bool IsHistory(string text) => Games(text).Damaged == 0;
 
     /// <summary>The best score of the daily challenge of <paramref name="day"/> (yyyy-MM-dd); 0 when it was not played.</summary>
     public static int DailyBest(IEnumerable<HistoryEntry> entries, string day) =>

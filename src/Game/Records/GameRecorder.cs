@@ -288,7 +288,11 @@ public sealed class GameRecorder : Component
         var stamp = now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
         var levels = gm?._LevelManager?.listLevels;
         var level = gm is not null && levels is not null && gm.levelToPlay >= 0 && gm.levelToPlay < levels.Count ? levels[gm.levelToPlay].name : "";
-        GameHistory.Append(documents, new HistoryEntry
+        replay.Finished = stamp;
+        replay.End = Move(ReplayMove.Ending);
+        replay.Won = controller?.isVictory ?? false;
+        replay.FinalScore = score?.currentScore ?? 0;
+        var entry = new HistoryEntry
         {
             Date = stamp,
             Level = level,
@@ -298,11 +302,7 @@ public sealed class GameRecorder : Component
             PlayTime = MathF.Round(score?.playTime ?? 0, 2),
             BestCombo = score?.bestCombo ?? 0,
             Daily = replay.Daily,
-        });
-        replay.Finished = stamp;
-        replay.End = Move(ReplayMove.Ending);
-        replay.Won = controller?.isVictory ?? false;
-        replay.FinalScore = score?.currentScore ?? 0;
-        ReplayArchive.Save(documents, replay, now);
+        };
+        GameHistory.Append(documents, entry, ReplayArchive.Document(replay, now));
     }
 }

@@ -4,7 +4,12 @@ using Trigon.Engine;
 
 namespace Trigon.Game.Records;
 
-/// <summary>The folder "replays" of the data folder: one JSON file per finished game, named by its end, the last <see cref="Capacity"/> kept.</summary>
+/// <summary>
+/// The folder "replays" of the data folder: one JSON file per finished game, the last <see cref="Capacity"/> kept,
+/// named by a number that counts the games in the order they were added with their history line, then the time the
+/// game ended ("replays/000042_20261224-181502.json"): a clock set back or a second copy of the game never puts a new
+/// replay before an older one.
+/// </summary>
 public static class ReplayArchive
 {
     public const string Folder = "replays";
@@ -13,16 +18,11 @@ public static class ReplayArchive
     public const int Capacity = 20;
 
     /// <summary>
-    /// Keeps a finished game's replay and lets the oldest go beyond <see cref="Capacity"/>. The replay is not changed
-    /// afterwards: a store in memory writes it out only when it is read.
+    /// A finished game's replay as the document that goes with its history line (see <see cref="GameHistory.Append"/>).
+    /// The replay is not changed afterwards: a store in memory writes it out only when it is read.
     /// </summary>
-    public static void Save(IDocumentStore documents, Replay replay, DateTime finished)
-    {
-        // A number after the time keeps two games ended in one second apart, and in order by name; when this copy or
-        // another running one took the name already, the store counts the number up.
-        var name = $"{Folder}/{finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-001.json";
-        documents.Create(name, () => Format(replay), Capacity);
-    }
+    public static NumberedDocument Document(Replay replay, DateTime finished) =>
+        new(Folder, finished.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json", () => Format(replay), Capacity);
 
     public static string Format(Replay replay) => JsonSerializer.Serialize(replay, RecordsJson.Default.Replay);
 

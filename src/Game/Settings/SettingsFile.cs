@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Trigon.Engine;
 using IOPath = System.IO.Path;
@@ -71,28 +70,16 @@ public sealed class SettingsFile
             return;
         lastSave = now;
 
-        string? temp = null;
         try
         {
-            var folder = IOPath.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(Settings, SettingsJson.Default.GameSettings);
-            temp = string.Create(CultureInfo.InvariantCulture, $"{Path}.{Environment.ProcessId}.tmp");
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(bytes);
-                // On disk before the rename, or a crash could leave the name pointing at an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
-            temp = null;
+            DocumentFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(Settings, SettingsJson.Default.GameSettings), HoldsSettings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            DeleteQuietly(temp);
             if (!failing)
-                log.Error($"Could not save the settings to {Path}: {Reason(e, Path)}. They are kept for this run, and saving will be retried.");
+                log.Error(e is DocumentRefusedException
+                    ? $"Did not save the settings to {Path}: {e.Message}; they are kept for this run."
+                    : $"Could not save the settings to {Path}: {Reason(e, Path)}. They are kept for this run, and saving will be retried.");
             failing = true;
             return;
         }
@@ -107,74 +94,55 @@ public sealed class SettingsFile
 
     GameSettings Load()
     {
-        byte[] bytes;
-        long length;
+        var read = DocumentFile.ReadBounded(Path, MaxFileBytes);
+        switch (read.Outcome)
+        {
+            case ReadOutcome.Missing:
+                return new GameSettings();
+            case ReadOutcome.Refused:
+                // Not moved aside: the file may be sound and only unreadable for now.
+                log.Error($"Could not read the settings file {Path}: {read.Problem}. The default settings are used.");
+                failing = Directory.Exists(Path);
+                return new GameSettings();
+            case ReadOutcome.TooLarge:
+                return Damaged(read.Problem!);
+        }
+        return Parse(read.Bytes, out var problem) ?? Damaged(problem!);
+    }
+
+    static GameSettings? Parse(byte[] bytes, out string? problem)
+    {
         try
         {
-            if (Directory.Exists(Path))
-            {
-                log.Error($"Settings file {Path} is a folder, not a file; the default settings are used.");
-                failing = true;
-                return new GameSettings();
-            }
-
-            // A pipe or a device is never opened: reading one waits for a writer that never comes.
-            if (FileKinds.Of(Path) == FileKind.Special)
-            {
-                log.Error($"Could not read the settings file {Path}: it is not a regular file but a pipe, a device or a socket, which the game does not read. The default settings are used.");
-                return new GameSettings();
-            }
-
-            // Opened rather than looked at first: a file in a folder this account may not enter looks missing, and
-            // only the refusal to open it tells the two apart.
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            length = stream.Length;
-            // Checked before reading, so a huge file costs nothing.
-            bytes = length > MaxFileBytes ? [] : new byte[length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // A first start. DirectoryNotFound also covers a file in the place of a folder on the way.
-            return new GameSettings();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not moved aside: the file may be sound and only unreadable for now.
-            var why = e is UnauthorizedAccessException ? DeniedAccess.ForReading(Path) : DeniedAccess.Message(e);
-            log.Error($"Could not read the settings file {Path}: {why}. The default settings are used.");
-            return new GameSettings();
-        }
-
-        // Moved aside once it is closed.
-        if (length > MaxFileBytes)
-            return Damaged($"it is larger than {MaxFileBytes / 1024} KiB");
-        try
-        {
-            return JsonSerializer.Deserialize(bytes, SettingsJson.Default.GameSettings)
-                ?? Damaged("it holds null instead of settings");
+            problem = "it holds null instead of settings";
+            return JsonSerializer.Deserialize(bytes, SettingsJson.Default.GameSettings);
         }
         catch (JsonException e)
         {
-            return Damaged(e.Message);
+            problem = e.Message;
+            return null;
         }
     }
 
+    // A link in the file's place is written through only to a file that already holds settings.
+    static bool HoldsSettings(string target) =>
+        DocumentFile.ReadBounded(target, MaxFileBytes) is { Outcome: ReadOutcome.Read } read && Parse(read.Bytes, out _) is not null;
+
     GameSettings Damaged(string problem)
     {
-        var stamp = utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{Path}.corrupt-{stamp}";
         try
         {
-            // Never over an earlier aside file: it may be the only copy of someone's settings.
-            for (var n = 2; File.Exists(aside); n++)
-                aside = string.Create(CultureInfo.InvariantCulture, $"{Path}.corrupt-{stamp}-{n}");
-            File.Move(Path, aside, overwrite: false);
+            var aside = DocumentFile.SetAside(Path, utcNow());
             log.Error($"Settings file {Path} is damaged ({problem}); moved it to {aside} and used the default settings.");
+        }
+        catch (DocumentRefusedException e)
+        {
+            log.Error($"Settings file {Path} is damaged ({problem}); left it as it is ({e.Message}) and used the default settings, kept for this run.");
+            failing = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Settings file {Path} is damaged ({problem}) and could not be moved aside ({Reason(e, aside)}); used the default settings, and the next save replaces it.");
+            log.Error($"Settings file {Path} is damaged ({problem}) and could not be moved aside ({Reason(e, Path)}); used the default settings, and the next save replaces it.");
         }
 
         return new GameSettings();
@@ -183,18 +151,4 @@ public sealed class SettingsFile
     // What kept a file from being written at target, in the words the store's lines use.
     static string Reason(Exception e, string target) =>
         e is UnauthorizedAccessException ? DeniedAccess.ForWriting(target) : DeniedAccess.Message(e);
-
-    static void DeleteQuietly(string? file)
-    {
-        if (file is null)
-            return;
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind under a name no settings file has; the next save of this process reuses and replaces it.
-        }
-    }
 }

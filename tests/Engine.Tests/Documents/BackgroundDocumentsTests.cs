@@ -91,21 +91,21 @@ public class BackgroundDocumentsTests
         disk.Hold();
         documents.Write("continue.json", "saved");
         Assert.True(disk.Entered.Wait(Long));
-        documents.Create("replays/x-001.json", "mine", 2);
         documents.Repair("history.jsonl", DropBad);
-        Assert.Equal(["replays/x-001.json"], documents.List("replays"));
-        Assert.Equal("a\n", documents.Read("history.jsonl"));
+        documents.AppendLine("history.jsonl", "mine", 10, new NumberedDocument("replays", "x.json", () => "mine", 2));
+        Assert.Equal("a\nmine\n", documents.Read("history.jsonl"));
 
-        // Another running copy saves a replay under the same name and adds a game while this one waits for the disk.
-        disk.Memory.Write("replays/x-001.json", "theirs");
+        // Another running copy adds a game with its replay while this one waits for the disk; a file of someone
+        // else's in the folder is not the game's to count or let go.
+        disk.Memory.Write("replays/000001_x.json", "theirs");
         disk.Memory.Write("replays/old.json", "old");
         disk.Memory.Write("history.jsonl", "a\nbad\ntheirs\n");
         disk.Release();
 
         Assert.True(documents.Close(Long));
-        Assert.Equal(["replays/x-001.json", "replays/x-002.json"], disk.Memory.List("replays"));
-        Assert.Equal(["theirs", "mine"], disk.Memory.List("replays").Select(disk.Memory.Read));
-        Assert.Equal("a\ntheirs\n", disk.Memory.Read("history.jsonl"));
+        Assert.Equal(["replays/000001_x.json", "replays/000002_x.json", "replays/old.json"], disk.Memory.List("replays"));
+        Assert.Equal(["theirs", "mine", "old"], disk.Memory.List("replays").Select(disk.Memory.Read));
+        Assert.Equal("a\ntheirs\nmine\n", disk.Memory.Read("history.jsonl"));
         Assert.Equal("a\nbad\ntheirs\n", Assert.Single(disk.Memory.SetAsideDocuments).Text);
     }
 

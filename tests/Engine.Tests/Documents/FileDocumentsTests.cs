@@ -65,29 +65,37 @@ public class FileDocumentsTests
     }
 
     [Fact]
-    public void A_new_document_never_replaces_one_another_copy_made_and_the_folder_keeps_its_last_ones()
+    public void Numbered_documents_come_in_the_order_of_their_lines_and_only_the_folders_own_names_go()
     {
         using var folder = new TempFolder();
         var log = new CapturingLog();
         var mine = new FileDocuments(folder.Root, log);
         var theirs = new FileDocuments(folder.Root, log);
-        Assert.True(theirs.Create("replays/a-001.json", "oldest", 3));
+        Directory.CreateDirectory(folder["replays"]);
+        File.WriteAllText(folder["replays/0-my-notes.txt"], "notes");
+        File.WriteAllText(folder["replays/20261223-100000-001.json"], "named by its time");
+        NumberedDocument Numbered(string text) => new("replays", "20261224-100000.json", () => text, 3);
 
-        Assert.True(theirs.Create("replays/b-001.json", "theirs", 3));
-        Assert.True(mine.Create("replays/b-001.json", "mine", 3));
-        Assert.True(mine.Create("replays/b-001.json", "mine again", 3));
+        Assert.True(theirs.AppendLine("history.jsonl", "1", 10, Numbered("one")));
+        Assert.True(mine.AppendLine("history.jsonl", "2", 10, Numbered("two")));
+        Assert.True(theirs.AppendLine("history.jsonl", "3", 10, Numbered("three")));
+        Assert.True(mine.AppendLine("history.jsonl", "4", 10, Numbered("four")));
 
-        Assert.Equal(["b-001.json", "b-002.json", "b-003.json"], folder.Entries("replays"));
-        Assert.Equal(["theirs", "mine", "mine again"], mine.List("replays").Select(mine.Read));
+        Assert.Equal("1\n2\n3\n4\n", File.ReadAllText(folder["history.jsonl"]));
+        Assert.Equal(["0-my-notes.txt", "000002_20261224-100000.json", "000003_20261224-100000.json", "000004_20261224-100000.json"],
+            folder.Entries("replays"));
+        Assert.Equal(["two", "three", "four"], DocumentFolder.Ordered(mine.List("replays")).Select(mine.Read));
         Assert.Empty(log.Lines);
     }
 
     [Theory]
-    [InlineData("replays/20261224-100000-001.json", "replays/20261224-100000-002.json")]
-    [InlineData("replays/x-999.json", "replays/x-1000.json")]
-    [InlineData("x.json", "x-2.json")]
-    public void The_name_after_a_taken_one_counts_up_the_number_before_the_extension(string name, string next) =>
-        Assert.Equal(next, DocumentName.Next(name));
+    [InlineData("replays/000041_20261224-100000.json", 41L)]
+    [InlineData("replays/1000000_19991231-235959.json", 1000000L)]
+    [InlineData("replays/20261224-100000-001.json", null)]
+    [InlineData("replays/0-my-notes.txt", null)]
+    [InlineData("replays/_x.json", null)]
+    public void A_numbered_name_gives_its_number_and_no_other_name_does(string name, long? number) =>
+        Assert.Equal(number, DocumentFolder.NumberOf(name));
 
     [Fact]
     public void A_line_waits_for_another_copy_holding_the_document_and_fails_with_one_line_if_it_never_lets_go()

@@ -13,26 +13,26 @@ public class MemoryDocumentsTests
             return text;
         };
 
-        Assert.True(documents.Create("replays/a-001.json", Maker("a"), 2));
-        Assert.True(documents.Create("replays/b-001.json", Maker("b"), 2));
+        bool Add(string text) => documents.AppendLine("history.jsonl", text, 10, new NumberedDocument("replays", "x.json", Maker(text), 2));
 
-        // Under a name that is taken the next free one is used, and the document already there is not made for it.
-        Assert.True(documents.Create("replays/b-001.json", Maker("b again"), 2));
+        Assert.True(Add("a"));
+        Assert.True(Add("b"));
+        Assert.True(Add("b again"));
         Assert.Empty(made);
-        Assert.Equal(["replays/b-001.json", "replays/b-002.json"], documents.List("replays"));
+        Assert.Equal(["replays/000002_x.json", "replays/000003_x.json"], documents.List("replays"));
 
-        Assert.Equal("b again", documents.Read("replays/b-002.json"));
-        Assert.Equal("b again", documents.Read("replays/b-002.json"));
+        Assert.Equal("b again", documents.Read("replays/000003_x.json"));
+        Assert.Equal("b again", documents.Read("replays/000003_x.json"));
         Assert.Equal(["b again"], made);
 
         // Set aside, it keeps its text; written over, the maker is never asked.
-        documents.SetAside("replays/b-001.json", "damaged");
-        Assert.Equal(("replays/b-001.json", "b", "damaged"), documents.SetAsideDocuments.Single());
-        Assert.True(documents.Create("replays/c-001.json", Maker("c"), 2));
-        documents.Write("replays/c-001.json", "written");
-        Assert.Equal("written", documents.Read("replays/c-001.json"));
+        documents.SetAside("replays/000002_x.json", "damaged");
+        Assert.Equal(("replays/000002_x.json", "b", "damaged"), documents.SetAsideDocuments.Single());
+        Assert.True(Add("c"));
+        documents.Write("replays/000004_x.json", "written");
+        Assert.Equal("written", documents.Read("replays/000004_x.json"));
         Assert.Equal(["b again", "b"], made);
-        Assert.Null(documents.Read("replays/a-001.json"));
+        Assert.Null(documents.Read("replays/000001_x.json"));
     }
 
     [Fact]
@@ -40,9 +40,9 @@ public class MemoryDocumentsTests
     {
         IDocumentStore documents = new WrittenAtOnce();
         var made = 0;
-        Assert.True(documents.Create("replays/a-001.json", () => $"made {++made}", 3));
+        Assert.True(documents.AppendLine("history.jsonl", "a", 3, new NumberedDocument("replays", "a.json", () => $"made {++made}", 3)));
         Assert.Equal(1, made);
-        Assert.Equal("made 1", documents.Read("replays/a-001.json"));
+        Assert.Equal("made 1", documents.Read("replays/000001_a.json"));
     }
 
     [Theory]

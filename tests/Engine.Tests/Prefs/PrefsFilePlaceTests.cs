@@ -32,21 +32,27 @@ public sealed class PrefsFilePlaceTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedLinkedStoreIsCopiedAsideAndTheLinkStays()
+    public void ALinkToSomethingThatIsNoStoreIsLeftAsItIsAndTheStoreKeptInMemory()
     {
         Directory.CreateDirectory(tmp["synced"]);
-        string target = tmp["synced/prefs.json"];
+        string target = tmp["synced/notes.txt"];
         File.WriteAllText(target, "{ not json");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.CreateSymbolicLink(PrefsPath, target);
 
         var prefs = PrefsFile.Open(PrefsPath, log);
         prefs.SetInt("AllTimeBest", 5);
-        Assert.True(prefs.Save());
+        Assert.False(prefs.Save());
 
-        Assert.Contains("Copied it to", Assert.Single(log.ErrorLines));
-        Assert.Equal("{ not json", File.ReadAllText(Assert.Single(Directory.GetFiles(tmp.Root, "prefs.json.corrupt-*"))));
-        Assert.NotNull(new FileInfo(PrefsPath).LinkTarget);
-        Assert.Equal(5, PrefsFile.Open(target, new CapturingLog()).GetInt("AllTimeBest"));
+        Assert.Contains("symbolic link", Assert.Single(log.ErrorLines), StringComparison.Ordinal);
+        Assert.Equal(5, prefs.GetInt("AllTimeBest"));
+        Assert.Empty(Directory.GetFiles(tmp.Root, "prefs.json.corrupt-*"));
+        Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("{ not json", File.ReadAllText(target));
+        Assert.Equal(["notes.txt"], tmp.Entries("synced"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
     }
 
     [Fact]

@@ -178,8 +178,10 @@ public sealed class PrefsFileSharingTests : IDisposable
     public void TheFirstSaveRemovesTemporaryFilesThatAKilledSaveLeftBehind()
     {
         Seed(("AllTimeBest", 100));
-        string[] leftovers = ["prefs.json.4242-1.tmp", "prefs.json.17-230.tmp"];
-        string[] others = ["prefs.json.corrupt-20261223T101500Z", "prefs.json.backup.tmp", "prefs.json.12-x.tmp", "other.json.1-1.tmp"];
+        // Process ids above the largest Linux gives: no process runs under them. One that runs may be writing its own.
+        string[] leftovers = ["prefs.json.9999991-1.tmp", "prefs.json.tmp-9999992-230", "history.jsonl.tmp-9999993-4"];
+        var running = $"prefs.json.tmp-{Environment.ProcessId}-1";
+        string[] others = ["prefs.json.corrupt-20261223T101500Z", "prefs.json.backup.tmp", "prefs.json.12-x.tmp", "prefs.json.tmp-x-1", running];
         foreach (var name in leftovers.Concat(others))
             File.WriteAllText(tmp[name], "half a save");
         var prefs = Open();

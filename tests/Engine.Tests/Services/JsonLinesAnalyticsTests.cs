@@ -10,16 +10,19 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         if (Directory.Exists(folder))
             Directory.Delete(folder, recursive: true);
-        // The lock file of a store whose path is the folder itself.
-        File.Delete(folder + ".lock");
     }
+
+    string FilePath => Path.Combine(folder, JsonLinesAnalytics.FileName);
+
+    JsonLinesAnalytics InFolder(CapturingLog log, Func<DateTime>? clock = null, int maxRecords = JsonLinesAnalytics.MaxRecords) =>
+        new(new FileDocuments(folder, log), clock, maxRecords);
 
     [Fact]
     public void Each_event_appends_one_json_line_of_its_name_time_and_fields()
     {
-        var path = Path.Combine(folder, "sub", "analytics.jsonl");
+        var path = FilePath;
         var log = new CapturingLog();
-        var analytics = new JsonLinesAnalytics(path, log, () => new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc));
+        var analytics = InFolder(log, () => new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc));
 
         analytics.Record(new Scored(1230, "Main", new Dictionary<string, object> { ["time"] = 61 }));
         analytics.Record(new Scored(0));
@@ -47,8 +50,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [MemberData(nameof(PropertyValues))]
     public void Each_property_is_written_as_the_json_value_of_its_kind(object value, string json)
     {
-        var path = Path.Combine(folder, "analytics.jsonl");
-        var analytics = new JsonLinesAnalytics(path, new CapturingLog());
+        var path = FilePath;
+        var analytics = InFolder(new CapturingLog());
 
         analytics.Record(new Scored(5, "Main", new Dictionary<string, object> { ["value"] = value }));
 
@@ -59,24 +62,24 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
     {
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(FilePath);
         var log = new CapturingLog();
-        var analytics = new JsonLinesAnalytics(folder, log);
+        var analytics = InFolder(log);
 
         analytics.Record(new Scored(1));
         analytics.Record(new Scored(2));
 
         var error = Assert.Single(log.ErrorLines);
-        Assert.Contains(folder, error);
+        Assert.Contains(FilePath, error);
     }
 
     [Fact]
     public void A_record_after_a_last_line_without_its_end_starts_on_a_line_of_its_own()
     {
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "analytics.jsonl");
+        var path = FilePath;
         File.WriteAllText(path, "{\"event\":\"scored\",\"score\":1");
-        var analytics = new JsonLinesAnalytics(path, new CapturingLog());
+        var analytics = InFolder(new CapturingLog());
 
         analytics.Record(new Scored(2));
 
@@ -88,34 +91,28 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_full_file_becomes_the_previous_one_and_a_new_file_starts()
+    public void Only_the_last_records_are_kept_oldest_going_first()
     {
-        var path = Path.Combine(folder, "analytics.jsonl");
-        var analytics = new JsonLinesAnalytics(path, new CapturingLog(), maxBytes: 400);
+        var path = FilePath;
+        var analytics = InFolder(new CapturingLog(), maxRecords: 4);
 
         for (int score = 1; score <= 10; score++)
             analytics.Record(new Scored(score));
 
-        Assert.True(new FileInfo(path).Length <= 400);
-        Assert.True(new FileInfo(analytics.PreviousPath).Length <= 400);
-        var scores = File.ReadAllLines(analytics.PreviousPath).Concat(File.ReadAllLines(path))
-            .Select(line => { using var d = JsonDocument.Parse(line); return d.RootElement.GetProperty("score").GetInt32(); })
-            .ToArray();
-        // The newest records are all there, in order; only the oldest went with the rotation before last.
-        Assert.Equal(Enumerable.Range(11 - scores.Length, scores.Length), scores);
-        Assert.Equal(10, scores[^1]);
-        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.lock"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var scores = File.ReadAllLines(path)
+            .Select(line => { using var d = JsonDocument.Parse(line); return d.RootElement.GetProperty("score").GetInt32(); });
+        Assert.Equal([7, 8, 9, 10], scores);
     }
 
     [Fact]
     public void Two_copies_adding_records_at_once_lose_and_tear_none()
     {
-        var path = Path.Combine(folder, "analytics.jsonl");
+        var path = FilePath;
         const int Records = 200;
         using var start = new Barrier(2);
         var copies = Enumerable.Range(0, 2).Select(copy => new Thread(() =>
         {
-            var analytics = new JsonLinesAnalytics(path, new CapturingLog());
+            var analytics = InFolder(new CapturingLog());
             start.SignalAndWait();
             for (int i = 0; i < Records; i++)
                 analytics.Record(new Scored(copy * 1000 + i));

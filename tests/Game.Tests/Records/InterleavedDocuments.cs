@@ -15,8 +15,8 @@ sealed class InterleavedDocuments(IDocumentStore inner) : IDocumentStore
     public string? Read(string name) => After(inner.Read(name));
     public IReadOnlyList<string> List(string folder) => After(inner.List(folder));
     public bool Write(string name, string text) => Before(() => inner.Write(name, text));
-    public bool Create(string name, string text, int keepLast) => Before(() => inner.Create(name, text, keepLast));
-    public bool AppendLine(string name, string line, int keepLast) => Before(() => inner.AppendLine(name, line, keepLast));
+    public bool AppendLine(string name, string line, int keepLast, NumberedDocument? alongside = null) =>
+        Before(() => inner.AppendLine(name, line, keepLast, alongside));
     public void Delete(string name) => inner.Delete(name);
     public void SetAside(string name, string why) => inner.SetAside(name, why);
 

@@ -11,38 +11,47 @@ public class ReplayArchiveTests
 
     static Replay Game(int score) => new() { Seed = score, FinalScore = score, Finished = "2026-12-24T10:00:00" };
 
+    static HistoryEntry Line(int score) => new() { Date = "2026-12-24T10:00:00", Score = score };
+
+    static void Finish(IDocumentStore documents, int score) =>
+        GameHistory.Append(documents, Line(score), ReplayArchive.Document(Game(score), Finished));
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(0, true)]
     [InlineData(ReplayArchive.Capacity, false)]
     [InlineData(ReplayArchive.Capacity, true)]
-    public void TwoCopiesFinishingInTheSameSecondKeepBothReplaysAndOnlyTheLastTwenty(int older, bool offTheFrameThread)
+    public void TwoCopiesFinishingInTheSameSecondKeepBothReplaysInTheHistorysOrderAndOnlyTheLastTwenty(int older, bool offTheFrameThread)
     {
         var folder = Directory.CreateTempSubdirectory("trigon-tests-");
         try
         {
             var log = new CapturingLog();
             var first = new FileDocuments(folder.FullName, log);
+
+            // Replays of an earlier version, named by their time, count as older than every numbered one.
             for (var i = 0; i < older; i++)
                 first.Write(string.Create(CultureInfo.InvariantCulture, $"replays/20261223-{i:D2}0000-001.json"), ReplayArchive.Format(Game(i)));
 
-            // The second copy has looked for a free name when the first saves its game under that very name.
+            // The second copy has read the history when the first adds its game.
             var second = new InterleavedDocuments(new FileDocuments(folder.FullName, log))
             {
-                Meanwhile = () => ReplayArchive.Save(first, Game(1000), Finished),
+                Meanwhile = () => Finish(first, 1000),
             };
             using (var background = new BackgroundDocuments(_ => second, log))
             {
-                ReplayArchive.Save(offTheFrameThread ? background : second, Game(2000), Finished);
+                Finish(offTheFrameThread ? background : second, 2000);
                 Assert.True(background.Close(TimeSpan.FromSeconds(5)));
             }
 
-            var names = first.List(ReplayArchive.Folder);
+            var names = DocumentFolder.Ordered(first.List(ReplayArchive.Folder));
             var scores = names.Select(n => ReplayArchive.Parse(first.Read(n)!, out _)!.FinalScore).ToList();
+            var history = GameHistory.Load(first).Select(e => e.Score).ToList();
             Assert.Equal(Math.Min(older + 2, ReplayArchive.Capacity), names.Count);
             Assert.Equal([1000, 2000], scores[^2..]);
+            Assert.Equal([1000, 2000], history);
             Assert.Equal(Enumerable.Range(Math.Max(0, older - ReplayArchive.Capacity + 2), Math.Min(older, ReplayArchive.Capacity - 2)), scores[..^2]);
-            Assert.Equal(["replays/20261224-100000-001.json", "replays/20261224-100000-002.json"], names.TakeLast(2));
+            Assert.Equal(["replays/000001_20261224-100000.json", "replays/000002_20261224-100000.json"], names.TakeLast(2));
             Assert.Empty(log.Lines);
         }
         finally
