@@ -30,6 +30,7 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
     readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
     readonly AutoResetEvent wake = new(false);
     readonly ManualResetEventSlim idle = new(true);
+    readonly ManualResetEventSlim progressed = new(false);
     Thread? writer;
     bool lastFailed;
     bool closed;
@@ -111,10 +112,35 @@ public sealed partial class BackgroundDocuments : IDocumentStore, IDisposable
         if (alongside is not null)
             DocumentName.Check(DocumentFolder.NameOf(alongside.Folder, 1, alongside.Label));
         var text = DocumentLines.Appended(Read(name), line, keepLast);
+        bool result;
         lock (gate)
         {
             Enqueue(new Change(ChangeKind.Append, name, text, null) { Line = line, KeepLast = keepLast, Alongside = alongside });
-            return !failed.Contains(name) && !lastFailed;
+            result = !failed.Contains(name) && !lastFailed;
+        }
+        KeepUp();
+        return result;
+    }
+
+    /// <summary>Changes waiting beyond which a caller adding more is held back a moment, so the queue cannot outgrow the disk.</summary>
+    public const int MaxPending = 32;
+
+    // How long a caller is held back at most: a bot finishing games faster than the disk takes them slows to its pace,
+    // while a lock another program holds costs it no more than this per change.
+    static readonly TimeSpan KeepUpWait = TimeSpan.FromMilliseconds(250);
+
+    void KeepUp()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < KeepUpWait)
+        {
+            lock (gate)
+            {
+                if (queue.Count <= MaxPending)
+                    return;
+            }
+            progressed.Wait(10);
+            progressed.Reset();
         }
     }
 

@@ -79,6 +79,7 @@ public sealed partial class BackgroundDocuments
                     kept.Remove(change.Name);
                 }
             }
+            progressed.Set();
         }
     }
 

@@ -23,7 +23,7 @@ internal static class LockFile
             {
                 // FileShare.None is an exclusive lock of the open file (flock on Unix): it keeps out other processes
                 // and other opens in this one alike.
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+                return new FileStream(path, Options);
             }
             catch (IOException e) when (IsHeldElsewhere(e))
             {
@@ -31,6 +31,18 @@ internal static class LockFile
                     return null;
                 Thread.Sleep(1);
             }
+        }
+    }
+
+    // A lock file is a file of the game's like any other: never wider than 0644, whatever the umask.
+    static FileStreamOptions Options
+    {
+        get
+        {
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = DocumentFile.NewFileMode;
+            return options;
         }
     }
 

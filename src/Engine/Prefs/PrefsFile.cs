@@ -114,7 +114,7 @@ public sealed partial class PrefsFile : IPrefs
                 return defaultValue;
         }
         if (v.Kind == PrefKind.Int)
-            return v.Int;
+            return v.Int >= 0 || !IsKeptHigher(key) ? v.Int : NegativeBest(key, v.Int);
         if (Reported(key))
             ReportKind(key, v, "an integer", defaultValue.ToString(CultureInfo.InvariantCulture));
         return defaultValue;
@@ -205,6 +205,21 @@ public sealed partial class PrefsFile : IPrefs
         dirty = true;
         // A key the game has set again is read afresh: a new mismatch deserves a new line.
         kindReported.Remove(key);
+    }
+
+    // A best is a score, never below 0: a negative one was put there by hand or by damage, and read as it stands it
+    // would be beaten by any game and counted wrong by the period rules.
+    int NegativeBest(string key, int value)
+    {
+        if (Reported(key))
+            Tell(error: true, $"Preferences key {PrefsJson.Quote(key)} in {Path} holds the negative best {value.ToString(CultureInfo.InvariantCulture)}, which no game can make; it is read as 0.");
+        return 0;
+    }
+
+    bool IsKeptHigher(string key)
+    {
+        lock (gate)
+            return rules.ContainsKey(key);
     }
 
     bool Reported(string key)

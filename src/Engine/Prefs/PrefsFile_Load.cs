@@ -92,6 +92,9 @@ public sealed partial class PrefsFile
     }
 
 
+    // Set once a link in the file's place was told left alone: the loss at the end is what that line said.
+    bool keptInMemory;
+
     /// <summary>Moves a file that cannot be used out of the way, with one error line; <paramref name="consequence"/> says what the store does instead.</summary>
     void MoveAside(string problem, string consequence, ReadOnlyMemory<byte> bytes)
     {
@@ -101,6 +104,7 @@ public sealed partial class PrefsFile
         {
             Tell(error: true, $"Preferences file {Path} cannot be used: {problem}. Left it as it is: {DocumentFile.LinkLeft(Path)}; the preferences are kept in memory this run.");
             LastFlushFailed = true;
+            keptInMemory = true;
             return;
         }
         try

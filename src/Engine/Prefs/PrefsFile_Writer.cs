@@ -62,7 +62,7 @@ public sealed partial class PrefsFile : IDisposable
             if (saved || left == 0 || !lastWasBusy)
                 break;
         }
-        if (!saved)
+        if (!saved && !keptInMemory)
             Tell(error: true, $"Could not save preferences to {Path} before the end: {lastProblem ?? "the save did not finish"}. The changes of this run since its last save are lost.");
         closed = true;
         closing = false;

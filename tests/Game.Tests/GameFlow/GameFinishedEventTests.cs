@@ -10,8 +10,8 @@ public sealed class GameFinishedEventTests
     public void A_finished_game_is_one_line_of_the_analytics_file_with_its_outcome_score_level_and_properties()
     {
         using var tmp = new TempFolder();
-        var path = tmp["analytics.jsonl"];
-        var analytics = new JsonLinesAnalytics(path, new CapturingLog(), () => new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc));
+        var path = tmp[JsonLinesAnalytics.FileName];
+        var analytics = new JsonLinesAnalytics(new FileDocuments(tmp.Root, new CapturingLog()), () => new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc));
 
         analytics.Record(new GameFinishedEvent(false, 1230, "Main", new Dictionary<string, object> { ["time"] = 61 }));
         analytics.Record(new GameFinishedEvent(true, 0, null, null));
