@@ -19,6 +19,20 @@ public sealed class PrefsFileBestTests : IDisposable
         return prefs;
     }
 
+    [Fact]
+    public void A_negative_best_is_damage_read_as_0_with_one_line_while_other_negative_values_stand()
+    {
+        File.WriteAllText(PrefsPath, """{"version":1,"values":{"DailyBest":{"int":-50},"LevelToPlay":{"int":-3}}}""");
+        var log = new CapturingLog();
+        var prefs = PrefsFile.Open(PrefsPath, log);
+        prefs.KeepHigher("DailyBest", "CurrentDay");
+
+        Assert.Equal(0, prefs.GetInt("DailyBest"));
+        Assert.Equal(0, prefs.GetInt("DailyBest"));
+        Assert.Equal(-3, prefs.GetInt("LevelToPlay"));
+        Assert.Contains("negative best -50", Assert.Single(log.ErrorLines), StringComparison.Ordinal);
+    }
+
     // "raise N": a best of N today; "reset": the player clears it to 0; "newday": the day rolls over (best 0);
     // "newday N": the day rolls over and a game of the new day scores N.
     static void Act(PrefsFile prefs, string action)

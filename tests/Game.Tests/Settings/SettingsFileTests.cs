@@ -50,6 +50,19 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void AFileStartingWithAByteOrderMarkIsReadAsTheSettingsItHolds()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"soundVolume\": 0.25, \"muted\": true}")]);
+
+        var settings = Open().Settings;
+
+        Assert.Equal(0.25f, settings.SoundVolume);
+        Assert.True(settings.Muted);
+        Assert.Empty(log.Lines);
+        Assert.Equal([SettingsFile.DefaultFileName], tmp.Entries());
+    }
+
     public static TheoryData<string, string> DamagedFiles() => new()
     {
         { "not JSON", "volume=1" },
