@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trigon.Engine;
+using Trigon.Game.Board;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Benchmarks;
@@ -31,24 +32,21 @@ public class DefeatTestBenchmark : IDisposable
             scene.PutTile(cell);
         if (board.tiles.Count * 2 != board.cells.Count || scene.Scene.Tray.pieces.Any(t => t.tiles.Count != 6) || !board.CheckForDefeat())
             throw new InvalidOperationException("The setup should leave a half-full board on which no tray piece fits.");
-        if (scene.Scene.Board.Masks is null)
-            throw new InvalidOperationException("The game's board should have placement masks.");
         marker = scene.World.CreateObject("marker", board.transform).transform;
     }
 
     /// <summary>
     /// The limit beside it: the bare question the defeat test asks, whether any of the three pieces fits anywhere in any
-    /// turn, answered from the board's placement masks against the occupancy read once.
+    /// turn, answered by the board's model for each piece's shape.
     /// </summary>
     [Benchmark(Baseline = true)]
-    public bool MaskModel()
+    public bool BoardModel()
     {
-        var masks = scene.Scene.Board.Masks!;
-        var occupied = masks.Occupied();
+        var board = scene.Scene.Board;
         var pieces = scene.Scene.Tray.pieces;
         var any = false;
         for (var i = 0; i < pieces.Count; i++)
-            any |= masks.FitsAnywhere(pieces[i], occupied);
+            any |= board.Model.FitsAnywhere(PieceShape.Of(pieces[i], board));
         return any;
     }
 
@@ -59,10 +57,7 @@ public class DefeatTestBenchmark : IDisposable
         return scene.Scene.Board.CheckForDefeat();
     }
 
-    /// <summary>
-    /// The test once something below the board has moved, as after a drop: an empty object under the board is moved
-    /// first, so every tile is measured against its cell again.
-    /// </summary>
+    /// <summary>The test once something below the board has moved, as after a drop: an empty object under the board is moved first.</summary>
     [Benchmark]
     public bool CheckForDefeatAfterAMove()
     {

@@ -11,7 +11,6 @@ namespace Trigon.Benchmarks;
 [MemoryDiagnoser]
 public class HintBenchmark : IDisposable
 {
-    readonly PlacementFinder finder = new();
     readonly List<PlacementOption> options = [];
     PlayScene scene = null!;
     BoardModel model = null!;
@@ -25,7 +24,7 @@ public class HintBenchmark : IDisposable
         var random = new Random(5);
         foreach (var cell in scene.Scene.Board.cells.Values.Where(_ => random.NextDouble() < 0.4).ToList())
             scene.PutTile(cell);
-        model = new BoardModel(scene.Scene.Board);
+        model = scene.Scene.Board.Model;
         hint = scene.World.FindObjectOfType<HintController>() ?? throw new InvalidOperationException("The game scene should have a hint.");
         if (Choose() < 0)
             throw new InvalidOperationException("The setup should leave a board on which some tray piece fits.");
@@ -34,7 +33,7 @@ public class HintBenchmark : IDisposable
     [Benchmark(Baseline = true)]
     public int Choose()
     {
-        finder.Find(model, scene.Scene.Tray.pieces, options);
+        PlacementFinder.Find(model, scene.Scene.Tray.pieces, options);
         return GreedyRule.Best(model, options);
     }
 

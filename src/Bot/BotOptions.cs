@@ -73,4 +73,7 @@ public sealed record BotOptions
 
     /// <summary>Where the game's error lines are also written, if anywhere.</summary>
     public ILog? ErrorLog { get; init; }
+
+    /// <summary>The scenes' templates and levels, and the board's size; none for the game's own.</summary>
+    public Trigon.Game.Scenes.SceneAssets? Assets { get; init; }
 }

@@ -54,7 +54,7 @@ public sealed class BotRunner
         this.options = options;
         this.bot = bot ?? Bots.Create(options.Bot, options.Seed);
         log = new BotLog(options.ErrorLog);
-        var assets = new SceneAssets();
+        var assets = options.Assets ?? new SceneAssets();
         world = HeadlessWorld.Create(options.Seed, options.Prefs, log, options.Date, options.Screen, assets, options.Clock, documents: options.Documents);
         var levels = assets.Levels.listLevels.Count;
         if (options.Level is { } level)
@@ -318,11 +318,11 @@ public sealed class BotRunner
     {
         var board = scene.Board;
         var model = scene.Model;
-        var expected = model.TurnedClockwise(model.Occupied());
+        var expected = model.Turned(model.Occupied, 1);
         input.Press(KeyCode.W);
         for (var t = 0f; t < Patience; t += FrameTime.FixedStep)
         {
-            if (board.transform.localEulerAngles == Vector3.Zero && model.Occupied() == expected && !board.isMatching)
+            if (board.transform.localEulerAngles == Vector3.Zero && model.Occupied == expected && !board.isMatching)
                 return true;
             input.Step();
         }

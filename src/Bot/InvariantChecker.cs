@@ -152,23 +152,23 @@ public sealed class InvariantChecker
     public void ExpectDrop(LiveScene scene, List<CellController> target)
     {
         var model = scene.Model;
-        var covered = model.Mask(target);
-        var before = model.Occupied();
+        var covered = model.SetOf(target);
+        var before = model.Occupied;
         var filled = before | covered;
-        UInt128 scheduled = 0;
+        var scheduled = CellSet.Empty;
         var lines = 0;
         foreach (var cell in target)
         {
-            UInt128 ofThisTile = 0;
+            var ofThisTile = CellSet.Empty;
             foreach (var row in model.RowsThrough(model.IndexOf(cell)))
-                Count(row);
+                Count(row.Set);
             foreach (var group in model.Groups)
-                Count(group);
+                Count(group.Set);
             scheduled |= ofThisTile;
 
-            void Count(UInt128 line)
+            void Count(CellSet line)
             {
-                if ((filled & line) == line && (line & ~scheduled) != 0)
+                if (line.IsSubsetOf(filled) && !line.IsSubsetOf(scheduled))
                 {
                     ofThisTile |= line;
                     lines++;
@@ -177,7 +177,7 @@ public sealed class InvariantChecker
         }
 
         var score = scene.Score;
-        pending = new DropExpectation(covered, scheduled, lines, filled & ~scheduled, score?.currentScore ?? 0, score?.matchCount ?? 0);
+        pending = new DropExpectation(covered, scheduled, lines, filled.Except(scheduled), score?.currentScore ?? 0, score?.matchCount ?? 0);
     }
 
     /// <summary>
@@ -189,19 +189,13 @@ public sealed class InvariantChecker
         if (pending is not { } e)
             return;
         var model = scene.Model;
-        var shadow = model.Mask(scene.Touch.shadowedCells);
+        var shadow = model.SetOf(scene.Touch.shadowedCells);
         if (shadow != e.Covered)
-            Report($"The shadow lies on {BoardModel.CountOf(shadow)} cells, not on the {BoardModel.CountOf(e.Covered)} the piece will fill.");
-        UInt128 lit = 0;
-        foreach (var tile in scene.Touch.matchPreveiwTiles)
-        {
-            if (tile.cellParent is { } cell)
-                lit |= BoardModel.Bit(model.IndexOf(cell));
-        }
-
-        var willClear = e.Cleared & ~e.Covered;
+            Report($"The shadow lies on {shadow.Count} cells, not on the {e.Covered.Count} the piece will fill.");
+        var lit = model.SetOf(scene.Touch.matchPreveiwTiles.Select(t => t.cellParent).OfType<CellController>());
+        var willClear = e.Cleared.Except(e.Covered);
         if (lit != willClear)
-            Report($"The match preview lights {BoardModel.CountOf(lit)} tiles, but the drop clears {BoardModel.CountOf(willClear)} placed tiles.");
+            Report($"The match preview lights {lit.Count} tiles, but the drop clears {willClear.Count} placed tiles.");
     }
 
     /// <summary>Forgets the expected drop: the piece was never picked up, so there is nothing to check.</summary>
@@ -223,10 +217,10 @@ public sealed class InvariantChecker
         }
 
         var model = scene.Model;
-        var now = model.Occupied();
+        var now = model.Occupied;
         if (now != e.After)
-            Report($"After the drop {BoardModel.CountOf(now & ~e.After)} cells are occupied that should be free and {BoardModel.CountOf(e.After & ~now)} free that should be occupied.");
-        var tiles = BoardModel.CountOf(e.Cleared);
+            Report($"After the drop {now.Except(e.After).Count} cells are occupied that should be free and {e.After.Except(now).Count} free that should be occupied.");
+        var tiles = e.Cleared.Count;
         var points = 10 * tiles * e.Lines;
         if (scene.Score is { } score)
         {

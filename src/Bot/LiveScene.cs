@@ -14,8 +14,6 @@ namespace Trigon.Bot;
 /// </summary>
 public sealed class LiveScene
 {
-    BoardModel? model;
-
     LiveScene(World world, MainSceneManager controller, GridManager board, GrabZoneController tray, TouchController touch, Camera camera)
     {
         World = world;
@@ -47,10 +45,10 @@ public sealed class LiveScene
     /// <summary>True while the scene's game runs.</summary>
     public bool IsPlaying => Alive.Is(Controller) && Controller.gameHasStarted;
 
-    /// <summary>The board's model, read when first asked for; the board must have collected its groups (<see cref="IsReady"/>).</summary>
+    /// <summary>The board's model; the board must have collected its groups (<see cref="IsReady"/>).</summary>
     /// <exception cref="InvalidOperationException">The board is still collecting its groups, so its lines are not all known.</exception>
-    public BoardModel Model => model ??= Touch.canClick
-        ? new BoardModel(Board)
+    public BoardModel Model => Touch.canClick
+        ? Board.Model
         : throw new InvalidOperationException("The board is still collecting its cell groups; wait until the scene is ready.");
 
     /// <summary>The game scene running in <paramref name="world"/> now, or none while there is no complete one.</summary>

@@ -6,7 +6,6 @@ namespace Trigon.Bot;
 public sealed class RandomBot : IBot
 {
     readonly Random random;
-    readonly PlacementFinder finder = new();
     readonly List<PlacementOption> options = [];
 
     public RandomBot(int seed) => random = new Random(seed);
@@ -16,7 +15,7 @@ public sealed class RandomBot : IBot
     /// <summary>A move drawn from every legal one.</summary>
     public BotMove? ChooseMove(LiveScene scene)
     {
-        finder.Find(scene.Model, scene.Tray.pieces, options);
+        PlacementFinder.Find(scene.Model, scene.Tray.pieces, options);
         return options.Count == 0 ? null : BotMove.Of(options[random.Next(options.Count)]);
     }
 }

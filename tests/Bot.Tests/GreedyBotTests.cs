@@ -53,8 +53,8 @@ public class GreedyBotTests
         var cells = new List<CellController>();
         Assert.True(play.Scene.Tray.pieces[0].IsPlacementPossible(move.Value.Anchor, cells));
         var model = play.Scene.Model;
-        var covered = model.Mask(cells);
-        model.CompleteLinesThrough(model.Occupied() | covered, covered, out var lines);
+        var covered = model.SetOf(cells);
+        model.CompleteLinesThrough(model.Occupied | covered, covered, out var lines);
         Assert.Equal(1, lines);
     }
 

@@ -42,7 +42,6 @@ public sealed class HintController : Component
 
     readonly List<SpriteRenderer> holes = [];
     float pulseAge;
-    readonly PlacementFinder finder = new();
     readonly List<PlacementOption> options = [];
     readonly List<CellController> litCells = [];
     MainSceneManager? _mainSceneManager;
@@ -50,7 +49,7 @@ public sealed class HintController : Component
     bool requested;
     float timeLeft;
     int seenTurnSteps;
-    UInt128 seenOccupied;
+    CellSet seenOccupied;
 
     /// <summary>The cells the hint lights now, in the board as it stands; empty when no drop is shown.</summary>
     public IReadOnlyList<CellController> LitCells => litCells;
@@ -103,13 +102,12 @@ public sealed class HintController : Component
 
         requested = false;
         Clear();
-        if (model is null || !ReferenceEquals(model.Board, board))
-            model = new BoardModel(board);
-        finder.Find(model, tray.pieces, options);
+        model = board.Model;
+        PlacementFinder.Find(model, tray.pieces, options);
         var best = GreedyRule.Best(model, options);
         timeLeft = ShowSeconds;
         seenTurnSteps = board.turnSteps;
-        seenOccupied = model.Occupied();
+        seenOccupied = model.Occupied;
         if (best < 0)
         {
             Say("No piece fits");
@@ -123,9 +121,9 @@ public sealed class HintController : Component
 
         // The drop was found on the board turned clockwise that many times; turned back, its cells are where the piece
         // would lie among the tiles as they stand now.
-        for (var rest = option.Covered; rest != 0; rest &= rest - 1)
+        foreach (var i in option.Covered)
         {
-            var p = model.Cell((int)UInt128.TrailingZeroCount(rest)).pos;
+            var p = model.PositionOf(i);
             litCells.Add(board.GetCell(TriGeometry.Rotate60(p.a, p.b, p.c, option.Turns)));
         }
 
@@ -139,7 +137,7 @@ public sealed class HintController : Component
     void Follow()
     {
         var scene = mainSceneManager;
-        if (scene is not { gameHasStarted: true } || scene.gridController is not { } board || model is null || !ReferenceEquals(model.Board, board))
+        if (scene is not { gameHasStarted: true } || scene.gridController is not { } board || model is null || !ReferenceEquals(model, board.Model))
         {
             Clear();
             return;
@@ -158,8 +156,7 @@ public sealed class HintController : Component
             Anchor = TriGeometry.Rotate60(Anchor.a, Anchor.b, Anchor.c, steps);
 
             // A counter-clockwise step is five clockwise ones.
-            for (var i = 0; i < 6 - steps; i++)
-                seenOccupied = model.TurnedClockwise(seenOccupied);
+            seenOccupied = model.Turned(seenOccupied, -steps);
             TurnsLeft = (TurnsLeft + steps) % 6;
             seenTurnSteps = board.turnSteps;
             if (PieceIndex >= 0)
@@ -167,7 +164,7 @@ public sealed class HintController : Component
         }
 
         // A drop or a clearing changed the board the hint was found on.
-        if (model.Occupied() != seenOccupied)
+        if (model.Occupied != seenOccupied)
         {
             Clear();
             return;

@@ -1,136 +1,221 @@
+using System.Numerics;
+using Trigon.Game.Pieces;
+
 namespace Trigon.Game.Board;
 
 /// <summary>
-/// A compact read-only picture of one board for the questions asked of it many times over (the hint, the bots, the
-/// checks): every cell gets an index (its place in the cell registry), a set of cells is a bit mask, and the board's
-/// lines (the full rows of equal a, b or c, and the cell groups) and each cell's edge neighbours are masks too. Built
-/// once per board, after its groups are collected; what it works out from the cells' triples and the groups is shared
-/// by boards alike in both (<see cref="BoardPattern"/>).
+/// The board as the game's rules see it: its cells numbered in registry order, the rows and cell groups that clear, the
+/// turn that moves every tile to another cell, and which cells are occupied. The drop, the clearing and the turn write
+/// the occupancy here as they change the board (a cell's <see cref="CellController.occupied"/> is its bit), and the fit,
+/// line, defeat and hint questions, and the bots, read it; the cell and tile objects show it. Made by the board once it
+/// is grown; lives as long as the board.
 /// </summary>
 public sealed class BoardModel
 {
-    /// <summary>Most cells a model can hold: one bit of a mask each.</summary>
-    public const int MaxCells = 128;
+    /// <summary>Orientations of the board, one per 60 degrees.</summary>
+    public const int Turns = 6;
 
-    // Made only for a board whose registry has changed its order since its cells were registered.
-    Dictionary<CellController, int>? indexOf;
     readonly CellController[] cells;
-    readonly KeptOccupancy occupancy;
-    readonly UInt128[] neighbours;
-    readonly UInt128[][] linesThrough;
-    readonly UInt128[] groups;
-    readonly int[] turnedClockwise;
-    readonly int[][] lineIndicesThrough;
-    readonly UInt128[] lines;
+    readonly Int3[] positions;
+    readonly CellTable table;
+    readonly CellSet[] neighbours;
+    // turnedBy[k][i]: where the tile of cell i lies after k clockwise turns; -1 off the board.
+    readonly int[][] turnedBy;
+    readonly BoardLine[][] rowsThrough;
+    readonly List<BoardLine> lines = [];
+    readonly List<BoardLine> groups = [];
+    readonly Dictionary<PieceShape, ShapePlacements> shapes = [];
+    readonly List<int>[] linesThrough;
+    readonly ulong[] occupied;
 
-    /// <summary>Reads the cells, rows, groups and neighbours of <paramref name="board"/>.</summary>
-    /// <exception cref="ArgumentException">The board has more cells than a mask holds.</exception>
-    public BoardModel(GridManager board)
+    // The occupancy as a value, made when first read after a change: a turn changes many cells, a search reads them often.
+    CellSet? occupiedSet;
+
+    /// <summary>An empty model, for a board not grown yet.</summary>
+    internal BoardModel(GridManager board)
+        : this(board, [])
     {
-        Board = board;
-        if (board.cells.Count > MaxCells)
-            throw new ArgumentException($"The board has {board.cells.Count} cells; a model holds at most {MaxCells}.", nameof(board));
-        cells = [.. board.cells.Values];
-        occupancy = new KeptOccupancy(board, cells);
-
-        All = cells.Length == MaxCells ? UInt128.MaxValue : (UInt128.One << cells.Length) - 1;
-        UInt128[] groupMasks = [.. board.cellsGroup.Select(g => Mask(g))];
-        var pattern = BoardPattern.Of(cells, groupMasks);
-        UpCells = pattern.UpCells;
-        DownCells = All & ~UpCells;
-        neighbours = pattern.Neighbours;
-        linesThrough = pattern.RowsThrough;
-        turnedClockwise = pattern.TurnedClockwise;
-        groups = pattern.Groups;
-        lines = pattern.Lines;
-        lineIndicesThrough = pattern.LineIndicesThrough;
     }
 
-    /// <summary>The board the model was read from.</summary>
+    /// <summary>
+    /// Numbers <paramref name="registered"/> in the order given (the registry's), takes over their occupancy and works
+    /// out the rows, each in the order a ray from one side meets its cells (right to left for equal b, up-left for equal
+    /// c, down-left for equal a), the neighbours and the turn.
+    /// </summary>
+    internal BoardModel(GridManager board, CellController[] registered)
+    {
+        Board = board;
+        var edge = board.edge_length;
+        var sqrt3 = board.sqrt3;
+        cells = registered;
+        positions = new Int3[cells.Length];
+        occupied = new ulong[(cells.Length + 63) / 64];
+        var up = new ulong[occupied.Length];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            positions[i] = cells[i].pos;
+            if (TriGeometry.PointsUp(positions[i]))
+                up[i / 64] |= 1UL << (i % 64);
+        }
+
+        table = new CellTable(positions);
+        All = CellSet.Range(cells.Length);
+        UpCells = CellSet.FromWords(up);
+        DownCells = All.Except(UpCells);
+
+        neighbours = new CellSet[cells.Length];
+        var turnedClockwise = new int[cells.Length];
+        Span<Int3> around = stackalloc Int3[3];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = positions[i];
+            TriGeometry.Neighbours(p.a, p.b, p.c, around);
+            var next = new ulong[occupied.Length];
+            foreach (var n in around)
+            {
+                if (table.IndexOf(n) is var j and >= 0)
+                    next[j / 64] |= 1UL << (j % 64);
+            }
+
+            neighbours[i] = CellSet.FromWords(next);
+
+            // A clockwise turn moves every tile into the cell of its triple turned by five counter-clockwise steps.
+            turnedClockwise[i] = table.IndexOf(TriGeometry.Rotate60(p.a, p.b, p.c, 5));
+        }
+
+        turnedBy = new int[Turns][];
+        turnedBy[0] = [.. Enumerable.Range(0, cells.Length)];
+        for (var k = 1; k < Turns; k++)
+            turnedBy[k] = [.. turnedBy[k - 1].Select(i => i < 0 ? -1 : turnedClockwise[i])];
+
+        var rowsB = Rows(1, new Vector2(-1, 0), edge, sqrt3);
+        var rowsC = Rows(2, new Vector2(-0.5f, sqrt3 / 2), edge, sqrt3);
+        var rowsA = Rows(0, new Vector2(-0.5f, -sqrt3 / 2), edge, sqrt3);
+        rowsThrough = new BoardLine[cells.Length][];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = positions[i];
+            rowsThrough[i] = [rowsB[p.b], rowsC[p.c], rowsA[p.a]];
+        }
+
+        linesThrough = new List<int>[cells.Length];
+        for (var i = 0; i < cells.Length; i++)
+            linesThrough[i] = new List<int>(3);
+        foreach (var row in rowsB.Values.Concat(rowsC.Values).Concat(rowsA.Values))
+            AddLine(row);
+
+        // The cells' own flags until now become the model's bits.
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i].TakeOver(this, i))
+                occupied[i / 64] |= 1UL << (i % 64);
+        }
+    }
+
+    /// <summary>The board the model belongs to.</summary>
     public GridManager Board { get; }
 
     /// <summary>Number of cells.</summary>
     public int Count => cells.Length;
 
     /// <summary>Every cell.</summary>
-    public UInt128 All { get; }
+    public CellSet All { get; }
 
     /// <summary>The cells pointing up.</summary>
-    public UInt128 UpCells { get; }
+    public CellSet UpCells { get; }
 
     /// <summary>The cells pointing down.</summary>
-    public UInt128 DownCells { get; }
+    public CellSet DownCells { get; }
 
-    /// <summary>Every line: the rows of equal b, of equal c, of equal a, then the cell groups.</summary>
-    public IReadOnlyList<UInt128> Lines => lines;
+    /// <summary>The occupied cells now.</summary>
+    public CellSet Occupied => occupiedSet ??= CellSet.FromWords((ulong[])occupied.Clone());
 
-    /// <summary>The cell groups, in the board's order.</summary>
-    public IReadOnlyList<UInt128> Groups => groups;
+    /// <summary>Counts every change of a cell: its occupancy, its tile, a group found. Whatever was worked out from the board holds while it stands still.</summary>
+    public int Changes { get; private set; }
 
-    /// <summary>The cell at an index.</summary>
+    /// <summary>Every line: the rows of equal b, of equal c, of equal a, in the order the registry first meets them, then the groups.</summary>
+    public IReadOnlyList<BoardLine> Lines => lines;
+
+    /// <summary>The cell groups, in the order they were found.</summary>
+    public IReadOnlyList<BoardLine> Groups => groups;
+
+    /// <summary>The cell object numbered <paramref name="index"/>.</summary>
     public CellController Cell(int index) => cells[index];
 
-    /// <summary>The index of a cell of this board.</summary>
+    /// <summary>The triple of the cell numbered <paramref name="index"/>.</summary>
+    public Int3 PositionOf(int index) => positions[index];
+
+    /// <summary>The number of the cell at <paramref name="pos"/>; -1 when it is not a cell of the board.</summary>
+    public int IndexOf(Int3 pos) => table.IndexOf(pos);
+
+    /// <summary>The number of a cell object of this board; -1 for any other.</summary>
     public int IndexOf(CellController cell)
     {
-        var i = cell.registryIndex;
-        if ((uint)i < (uint)cells.Length && ReferenceEquals(cells[i], cell))
-            return i;
-        if (indexOf is null)
-        {
-            indexOf = new Dictionary<CellController, int>(cells.Length, ReferenceEqualityComparer.Instance);
-            for (var k = 0; k < cells.Length; k++)
-                indexOf[cells[k]] = k;
-        }
-
-        return indexOf[cell];
+        ArgumentNullException.ThrowIfNull(cell);
+        return cell.Model == this ? cell.Index : -1;
     }
 
-    /// <summary>The mask of one index.</summary>
-    public static UInt128 Bit(int index) => UInt128.One << index;
-
-    /// <summary>The cells sharing an edge with the cell at <paramref name="index"/>.</summary>
-    public UInt128 Neighbours(int index) => neighbours[index];
-
-    /// <summary>The three rows through the cell at <paramref name="index"/>, in the board's test order (b, c, a).</summary>
-    public ReadOnlySpan<UInt128> RowsThrough(int index) => linesThrough[index];
-
-    /// <summary>The mask of a list of cells of this board.</summary>
-    public UInt128 Mask(List<CellController> list)
+    /// <summary>The set of the listed cells of this board; others are left out.</summary>
+    public CellSet SetOf(IEnumerable<CellController> list)
     {
-        UInt128 mask = 0;
+        ArgumentNullException.ThrowIfNull(list);
+        var words = new ulong[occupied.Length];
         foreach (var c in list)
-            mask |= Bit(IndexOf(c));
-        return mask;
-    }
-
-    /// <summary>The occupied cells as the board has them now.</summary>
-    public UInt128 Occupied() => occupancy.Read();
-
-    /// <summary>Where the cells of <paramref name="mask"/> are after one clockwise turn of the board.</summary>
-    public UInt128 TurnedClockwise(UInt128 mask)
-    {
-        UInt128 result = 0;
-        for (var rest = mask; rest != 0; rest &= rest - 1)
         {
-            var to = turnedClockwise[(int)UInt128.TrailingZeroCount(rest)];
-            if (to >= 0)
-                result |= Bit(to);
+            var i = IndexOf(c);
+            if (i >= 0)
+                words[i / 64] |= 1UL << (i % 64);
         }
 
-        return result;
+        return CellSet.FromWords(words);
     }
 
-    /// <summary>The cells of every complete line of <paramref name="occupied"/>, and how many lines are complete.</summary>
-    public UInt128 CompleteLines(UInt128 occupied, out int count)
+    /// <summary>Whether the cell numbered <paramref name="index"/> is occupied.</summary>
+    public bool IsOccupied(int index) => (occupied[index / 64] & (1UL << (index % 64))) != 0;
+
+    /// <summary>The cells sharing an edge with the cell numbered <paramref name="index"/>.</summary>
+    public CellSet Neighbours(int index) => neighbours[index];
+
+    /// <summary>The three rows through the cell numbered <paramref name="index"/>: of equal b, of equal c, of equal a.</summary>
+    public IReadOnlyList<BoardLine> RowsThrough(int index) => rowsThrough[index];
+
+    /// <summary>Where the tile of the cell numbered <paramref name="index"/> lies after one clockwise turn; -1 off the board.</summary>
+    public int TurnedClockwise(int index) => turnedBy[1][index];
+
+    /// <summary>
+    /// Where the cells of <paramref name="set"/> lie after <paramref name="clockwiseTurns"/> instant clockwise turns of
+    /// the board; a negative count turns counter-clockwise.
+    /// </summary>
+    public CellSet Turned(CellSet set, int clockwiseTurns)
     {
-        UInt128 cleared = 0;
+        var k = TurnIndex(clockwiseTurns);
+        if (k == 0 || set.IsEmpty)
+            return set;
+        var map = turnedBy[k];
+        var words = new ulong[occupied.Length];
+        foreach (var i in set)
+        {
+            var to = map[i];
+            if (to >= 0)
+                words[to / 64] |= 1UL << (to % 64);
+        }
+
+        return CellSet.FromWords(words);
+    }
+
+    /// <summary>Where each cell's tile lies after <paramref name="clockwiseTurns"/> clockwise turns; -1 off the board.</summary>
+    internal int[] TurnMap(int clockwiseTurns) => turnedBy[TurnIndex(clockwiseTurns)];
+
+    /// <summary>The cells of every line complete in <paramref name="filled"/>, and how many lines are complete.</summary>
+    public CellSet CompleteLines(CellSet filled, out int count)
+    {
+        var cleared = CellSet.Empty;
         count = 0;
         foreach (var line in lines)
         {
-            if ((occupied & line) == line)
+            if (line.Set.IsSubsetOf(filled))
             {
-                cleared |= line;
+                cleared |= line.Set;
                 count++;
             }
         }
@@ -139,26 +224,24 @@ public sealed class BoardModel
     }
 
     /// <summary>
-    /// The cells of every line through a cell of <paramref name="through"/> that is complete in <paramref name="occupied"/>,
-    /// and how many such lines there are: what a drop covering <paramref name="through"/> completes, as only those lines
-    /// can have been completed by it.
+    /// The cells of every line through a cell of <paramref name="through"/> that is complete in <paramref name="filled"/>,
+    /// and how many such lines there are: what a drop covering <paramref name="through"/> completes.
     /// </summary>
-    public UInt128 CompleteLinesThrough(UInt128 occupied, UInt128 through, out int count)
+    public CellSet CompleteLinesThrough(CellSet filled, CellSet through, out int count)
     {
-        UInt128 cleared = 0;
+        var cleared = CellSet.Empty;
         count = 0;
-        Span<bool> seen = stackalloc bool[lines.Length];
-        for (var rest = through; rest != 0; rest &= rest - 1)
+        Span<bool> seen = lines.Count <= 256 ? stackalloc bool[lines.Count] : new bool[lines.Count];
+        foreach (var i in through)
         {
-            foreach (var l in lineIndicesThrough[(int)UInt128.TrailingZeroCount(rest)])
+            foreach (var l in linesThrough[i])
             {
                 if (seen[l])
                     continue;
                 seen[l] = true;
-                var line = lines[l];
-                if ((occupied & line) == line)
+                if (lines[l].Set.IsSubsetOf(filled))
                 {
-                    cleared |= line;
+                    cleared |= lines[l].Set;
                     count++;
                 }
             }
@@ -167,6 +250,128 @@ public sealed class BoardModel
         return cleared;
     }
 
-    /// <summary>Number of cells in a mask.</summary>
-    public static int CountOf(UInt128 mask) => (int)UInt128.PopCount(mask);
+    /// <summary>
+    /// Every placement of the piece's shape on the empty board, anchor by anchor in registry order: worked out the
+    /// first time the shape is asked about and kept with the board, as the shape always lands so.
+    /// </summary>
+    public ShapePlacements Placements(PieceController piece) => Placements(PieceShape.Of(piece, Board));
+
+    /// <summary>The placements of a shape; see <see cref="Placements(PieceController)"/>.</summary>
+    public ShapePlacements Placements(PieceShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        if (!shapes.TryGetValue(shape, out var found))
+        {
+            found = new ShapePlacements(this, shape);
+            shapes.Add(shape, found);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="shape"/> fits with its origin over the cell numbered <paramref name="anchor"/> once the
+    /// board has made <paramref name="clockwiseTurns"/> instant clockwise turns from where it stands now.
+    /// </summary>
+    public bool Fits(PieceShape shape, int anchor, int clockwiseTurns = 0) =>
+        Placements(shape).CoveredAt(anchor) is { } covered && !covered.Intersects(Turned(Occupied, clockwiseTurns));
+
+    /// <summary>Whether <paramref name="shape"/> fits somewhere on the board as it stands now.</summary>
+    public bool FitsSomewhere(PieceShape shape) => Placements(shape).AnyFree(Occupied);
+
+    /// <summary>Whether <paramref name="shape"/> fits somewhere in any of the board's six orientations: the defeat test's question.</summary>
+    public bool FitsAnywhere(PieceShape shape) => Placements(shape).AnyFreeInAnyTurn(Occupied);
+
+    /// <summary>
+    /// Appends every spot where <paramref name="shape"/> fits after <paramref name="clockwiseTurns"/> instant clockwise
+    /// turns, anchor by anchor in registry order, the anchor and the cells as the board stands after the turns.
+    /// </summary>
+    public void FindPlacements(PieceShape shape, int clockwiseTurns, List<Placement> into) =>
+        FindPlacements(shape, clockwiseTurns, Turned(Occupied, clockwiseTurns), into);
+
+    /// <summary>
+    /// <see cref="FindPlacements(PieceShape, int, List{Placement})"/> with <paramref name="after"/> the occupancy as the
+    /// turns leave it, worked out once for a whole tray.
+    /// </summary>
+    public void FindPlacements(PieceShape shape, int clockwiseTurns, CellSet after, List<Placement> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var placements = Placements(shape);
+        for (var e = 0; e < placements.Count; e++)
+        {
+            var covered = placements.Covered(e);
+            if (!covered.Intersects(after))
+                into.Add(new Placement(TurnIndex(clockwiseTurns), placements.Anchor(e), covered));
+        }
+    }
+
+    /// <summary>Adds a cell group found on the board; it counts as a line from now on.</summary>
+    internal void AddGroup(List<CellController> group)
+    {
+        var numbers = new List<int>(group.Count);
+        foreach (var c in group)
+        {
+            var i = IndexOf(c);
+            if (i >= 0)
+                numbers.Add(i);
+        }
+
+        var line = new BoardLine([.. numbers], [.. group]);
+        groups.Add(line);
+        AddLine(line);
+        Changes++;
+    }
+
+    /// <summary>Sets the occupancy of one cell: called by the cell itself, where the drop, the clearing and the turn write it.</summary>
+    internal void SetOccupied(int index, bool value)
+    {
+        var bit = 1UL << (index % 64);
+        var word = occupied[index / 64];
+        var now = value ? word | bit : word & ~bit;
+        if (now == word)
+            return;
+        occupied[index / 64] = now;
+        occupiedSet = null;
+        Changes++;
+    }
+
+    /// <summary>Counts a change of a cell's tile.</summary>
+    internal void NoteChange() => Changes++;
+
+    static int TurnIndex(int turns) => ((turns % Turns) + Turns) % Turns;
+
+    void AddLine(BoardLine line)
+    {
+        foreach (var i in line.Set)
+            linesThrough[i].Add(lines.Count);
+        lines.Add(line);
+    }
+
+    /// <summary>
+    /// The rows of equal value on <paramref name="axis"/> (0 for a, 1 for b, 2 for c) by that value, in the order the
+    /// registry first meets them, each in the order of its cells' centres along <paramref name="direction"/>, registry
+    /// order among equals.
+    /// </summary>
+    Dictionary<int, BoardLine> Rows(int axis, Vector2 direction, float edge, float sqrt3)
+    {
+        var members = new Dictionary<int, List<(int Cell, float Along)>>();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var p = positions[i];
+            var value = axis switch { 0 => p.a, 1 => p.b, _ => p.c };
+            if (!members.TryGetValue(value, out var row))
+                members[value] = row = [];
+            row.Add((i, Vector2.Dot(TriGeometry.Center(p, edge, sqrt3), direction)));
+        }
+
+        var rows = new Dictionary<int, BoardLine>(members.Count);
+        foreach (var (value, row) in members)
+        {
+            // A stable sort: equal places keep registry order.
+            int[] ordered = [.. row.OrderBy(m => m.Along).Select(m => m.Cell)];
+            rows[value] = new BoardLine(ordered, [.. ordered.Select(i => cells[i])]);
+        }
+
+        return rows;
+    }
 }

@@ -23,26 +23,28 @@ public sealed class CellController : Component
     public CellController? parent;
     public int distance;
 
-    // The board that registered the cell, told of every change of its tile; none for a template.
-    internal GridManager? board;
-
-    // The three rows through the cell on that board (equal b, equal c, equal a), made once it is grown: a drop asks for
-    // them at every tile it lays.
-    internal CellController[][]? rows;
-
-    // The cell's place in that board's registry when it was registered: a model of the board finds its number there.
-    internal int registryIndex = -1;
-
+    // The model of the board that registered the cell, which holds its occupancy from then on; none for a template.
+    BoardModel? model;
+    int index = -1;
     bool occupiedValue;
     TileController? linkedTileValue;
 
+    /// <summary>The model that numbers this cell; none until its board is grown.</summary>
+    internal BoardModel? Model => model;
+
+    /// <summary>The cell's number in <see cref="Model"/>.</summary>
+    internal int Index => index;
+
+    /// <summary>Whether a tile lies in this cell: the cell's bit in the board's model once the board is grown.</summary>
     public bool occupied
     {
-        get => occupiedValue;
+        get => model?.IsOccupied(index) ?? occupiedValue;
         set
         {
-            occupiedValue = value;
-            board?.NoteCellChange();
+            if (model is null)
+                occupiedValue = value;
+            else
+                model.SetOccupied(index, value);
         }
     }
 
@@ -52,7 +54,16 @@ public sealed class CellController : Component
         set
         {
             linkedTileValue = value;
-            board?.NoteCellChange();
+            model?.NoteChange();
         }
+    }
+
+    /// <summary>Hands the cell's occupancy to the model that numbers it <paramref name="number"/>; whether it was occupied.</summary>
+    internal bool TakeOver(BoardModel owner, int number)
+    {
+        var was = occupied;
+        model = owner;
+        index = number;
+        return was;
     }
 }

@@ -36,10 +36,10 @@ public static class GreedyRule
     {
         var filled = option.Occupied | option.Covered;
         var cleared = model.CompleteLinesThrough(filled, option.Covered, out var lines);
-        var after = filled & ~cleared;
-        var gain = BoardModel.CountOf(cleared) * lines;
+        var after = filled.Except(cleared);
+        var gain = cleared.Count * lines;
         var changed = option.Covered | cleared;
-        var open = Openness(model, model.All & ~after, changed) - Openness(model, model.All & ~option.Occupied, changed);
+        var open = Openness(model, model.All.Except(after), changed) - Openness(model, model.All.Except(option.Occupied), changed);
         return new PlacementRank(gain, open, option.Turns);
     }
 
@@ -48,29 +48,34 @@ public static class GreedyRule
     /// <paramref name="changed"/>: the free edges touching them, less the holes among them and their neighbours.
     /// Comparing it before and after a move gives the move's change of the whole board's openness.
     /// </summary>
-    static int Openness(BoardModel model, UInt128 free, UInt128 changed)
+    static int Openness(BoardModel model, CellSet free, CellSet changed)
     {
         var edges = 0;
         var inner = 0;
-        UInt128 around = 0;
-        for (var rest = changed; rest != 0; rest &= rest - 1)
+        var around = CellSet.Empty;
+        foreach (var i in changed)
         {
-            var i = (int)UInt128.TrailingZeroCount(rest);
             var next = model.Neighbours(i);
             around |= next;
-            if ((free & BoardModel.Bit(i)) == 0)
+            if (!free.Contains(i))
                 continue;
-            edges += BoardModel.CountOf(next & free & ~changed);
-            inner += BoardModel.CountOf(next & free & changed);
+            foreach (var n in next)
+            {
+                if (!free.Contains(n))
+                    continue;
+                if (changed.Contains(n))
+                    inner++;
+                else
+                    edges++;
+            }
         }
 
         // An edge between two changed cells is seen from both ends.
         edges += inner / 2;
         var holes = 0;
-        for (var rest = (changed | around) & free; rest != 0; rest &= rest - 1)
+        foreach (var i in (changed | around) & free)
         {
-            var i = (int)UInt128.TrailingZeroCount(rest);
-            if ((model.Neighbours(i) & free) == 0)
+            if (!model.Neighbours(i).Intersects(free))
                 holes++;
         }
 

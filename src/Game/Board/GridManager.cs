@@ -58,39 +58,16 @@ public sealed partial class GridManager : Component
     // The same cells as the registry, by coordinate: lookups on the drag and defeat paths need no key text.
     readonly Dictionary<Int3, CellController> cellsByPos = [];
 
-    // And once the board is grown, the same again as a flat table over a, b and the up or down flag: the placement
-    // and defeat tests look cells up thousands of times a frame, and a table index costs no hashing.
-    CellController?[] cellTable = [];
-    int tableMinA;
-    int tableMinB;
-    int tableSpanA;
-    int tableSpanB;
+    BoardModel model;
 
-    PlacementMasks? masks;
-    bool masksTried;
-
-    const int KeptKeys = 4096;
-    static readonly Dictionary<Int3, (string Key, string Name)> keys = [];
-
-    public GridManager() => sqrt3 = TriGeometry.Sqrt3;
-
-    /// <summary>
-    /// The board's placement masks, made on first use once the board is grown; none for a board they cannot stand for
-    /// (see <see cref="PlacementMasks"/>), where the placement test itself answers.
-    /// </summary>
-    public PlacementMasks? Masks
+    public GridManager()
     {
-        get
-        {
-            if (!masksTried && cells.Count > 0)
-            {
-                masks = PlacementMasks.TryBuild(this);
-                masksTried = true;
-            }
-
-            return masks;
-        }
+        sqrt3 = TriGeometry.Sqrt3;
+        model = new BoardModel(this);
     }
+
+    /// <summary>The board's model: its cells, lines, turn and occupancy. Empty until the board is grown.</summary>
+    public BoardModel Model => model;
 
     /// <summary>The game-scene controller, fetched again whenever the cached one is gone.</summary>
     public MainSceneManager? mainSceneManager => SceneLookup.MainScene(this, ref _mainSceneManager);
@@ -129,7 +106,7 @@ public sealed partial class GridManager : Component
             cell.pos = p;
             cell.generation = 0;
             Place(cell, p);
-            Register(cell, KeyOf(p).Key);
+            Register(cell, p.Key());
             TriGeometry.Neighbours(p.a, p.b, p.c, around);
             frontier.AddRange(around);
         }
@@ -142,8 +119,8 @@ public sealed partial class GridManager : Component
                 var cell = world.Instantiate(cellTemplate, transform);
                 Place(cell, p);
                 cell.pos = p;
-                var (key, name) = KeyOf(p);
-                cell.gameObject.name = name;
+                var key = p.Key();
+                cell.gameObject.name = key + "pos";
                 Register(cell, key);
                 if (gen < gridDiameter)
                 {
@@ -165,35 +142,8 @@ public sealed partial class GridManager : Component
             }
         }
 
-        BuildRowIndex();
-        BuildCellTable();
-        masks = null;
-        masksTried = false;
+        model = new BoardModel(this, [.. cells.Values]);
         StartCoroutine(CreateCellGroup());
-    }
-
-    /// <summary>
-    /// A cell's registry key and the name its object is given, written once per triple for every board: each game grows
-    /// the same cells, and a text is never changed.
-    /// </summary>
-    static (string Key, string Name) KeyOf(Int3 p)
-    {
-        lock (keys)
-        {
-            if (keys.TryGetValue(p, out var known))
-                return known;
-        }
-
-        var key = p.Key();
-        var made = (key, key + "pos");
-        lock (keys)
-        {
-            // Boards are a few hundred cells across at most; a stray triple past that is written each time.
-            if (keys.Count < KeptKeys)
-                keys[p] = made;
-        }
-
-        return made;
     }
 
     /// <summary>How many cells a board of <paramref name="diameter"/> grows: room made for them at once.</summary>
@@ -220,57 +170,19 @@ public sealed partial class GridManager : Component
     void Register(CellController cell, string key)
     {
         cells.Add(key, cell);
-        cell.registryIndex = cells.Count - 1;
         cellsByPos[cell.pos] = cell;
-        cell.board = this;
-        NoteCellChange();
     }
 
-    /// <summary>
-    /// Counts every change of the board's cells: a cell registered, a tile laid or taken, a group found. While it
-    /// stands still, whatever was worked out from the cells' tiles still holds.
-    /// </summary>
-    public int CellChanges { get; private set; }
+    /// <summary>Whether a cell lies within <see cref="gridSize"/> on a and b, as every tile of a placement must.</summary>
+    internal bool WithinSize(Int3 p) => p.a >= -gridSize.a && p.a <= gridSize.a && p.b >= -gridSize.b && p.b <= gridSize.b;
 
-    internal void NoteCellChange() => CellChanges++;
-
-    void BuildCellTable()
-    {
-        if (cellsByPos.Count == 0)
-            return;
-        int minA = int.MaxValue, maxA = int.MinValue, minB = int.MaxValue, maxB = int.MinValue;
-        foreach (var p in cellsByPos.Keys)
-        {
-            (minA, maxA) = (Math.Min(minA, p.a), Math.Max(maxA, p.a));
-            (minB, maxB) = (Math.Min(minB, p.b), Math.Max(maxB, p.b));
-        }
-
-        tableMinA = minA;
-        tableMinB = minB;
-        tableSpanA = maxA - minA + 1;
-        tableSpanB = maxB - minB + 1;
-        cellTable = new CellController?[tableSpanA * tableSpanB * 2];
-        foreach (var (p, cell) in cellsByPos)
-            cellTable[TableIndex(p)] = cell;
-    }
-
-    int TableIndex(Int3 p)
-    {
-        var a = p.a - tableMinA;
-        var b = p.b - tableMinB;
-        var half = p.Sum - 1;
-        if ((uint)a >= (uint)tableSpanA || (uint)b >= (uint)tableSpanB || (uint)half > 1u)
-            return -1;
-        return ((a * tableSpanB) + b) * 2 + half;
-    }
-
-    /// <summary>The registered cell at a triple, or none; the flat table once the board is grown, the map while it grows.</summary>
+    /// <summary>The registered cell at a triple, or none: the model's table once the board is grown, the map while it grows.</summary>
     internal CellController? FindCell(Int3 pos)
     {
-        if (cellTable.Length == 0)
+        if (model.Count == 0)
             return cellsByPos.GetValueOrDefault(pos);
-        var i = TableIndex(pos);
-        return i < 0 ? null : cellTable[i];
+        var i = model.IndexOf(pos);
+        return i < 0 ? null : model.Cell(i);
     }
 
     /// <summary>Collects the six cell groups, one sweep every 0.1 s, then lets the board turn.</summary>
@@ -282,7 +194,6 @@ public sealed partial class GridManager : Component
             yield return Wait.Seconds(0.1f);
             if (groupFinder is not null)
             {
-                // Every game lays its board out alike: the sweep is answered as an earlier board's was while nothing differs.
                 var hits = groupFinder.SweepTestAll(Vector3.UnitZ, 10f, "Cell");
                 newGroup.Clear();
                 foreach (var hit in hits)
@@ -296,7 +207,7 @@ public sealed partial class GridManager : Component
                 if (newGroup.Count > 0)
                 {
                     cellsGroup.Add([.. newGroup]);
-                    NoteCellChange();
+                    model.AddGroup(newGroup);
                 }
 
                 groupFinder.transform.parent?.Rotate(new Vector3(0, 0, 60));

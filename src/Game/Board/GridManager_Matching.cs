@@ -14,11 +14,6 @@ namespace Trigon.Game.Board;
 /// </summary>
 public sealed partial class GridManager
 {
-    // The rows as masks of the placement masks' cells, by the value their cells share of b, c and a (less the least
-    // such value), made when first asked for with those masks.
-    readonly UInt128[][] rowMasks = [[], [], []];
-    readonly int[] rowMasksFrom = new int[3];
-    PlacementMasks? rowMasksOf;
     readonly List<CellController> lineScratch = [];
     readonly List<CellController> tileMatches = [];
     readonly List<ClearingRun> clearings = [];
@@ -47,74 +42,6 @@ public sealed partial class GridManager
     /// <summary>Called by a tray piece's <see cref="PieceController.PlaceAt"/> before it lays its tiles.</summary>
     internal void NotePlacing(PieceController piece, Int3 anchor) => Placing?.Invoke(piece, anchor);
 
-    void BuildRowIndex()
-    {
-        rowMasksOf = null;
-        if (cells.Count == 0)
-            return;
-        CellController[] all = [.. cells.Values];
-        var s = sqrt3;
-        var rowB = Rows(all, 1, new Vector2(-1, 0));
-        var rowC = Rows(all, 2, new Vector2(-0.5f, s / 2));
-        var rowA = Rows(all, 0, new Vector2(-0.5f, -s / 2));
-        foreach (var cell in all)
-        {
-            var p = cell.pos;
-            cell.rows = [rowB.Rows[p.b - rowB.Min], rowC.Rows[p.c - rowC.Min], rowA.Rows[p.a - rowA.Min]];
-        }
-    }
-
-    static int AxisValue(Int3 p, int axis) => axis switch { 0 => p.a, 1 => p.b, _ => p.c };
-
-    /// <summary>
-    /// The rows of equal value on <paramref name="axis"/> (0 for a, 1 for b, 2 for c), each in the order of its cells'
-    /// centres along <paramref name="direction"/>, registry order among equals.
-    /// </summary>
-    (int Min, CellController[][] Rows) Rows(CellController[] all, int axis, Vector2 direction)
-    {
-        var min = int.MaxValue;
-        var max = int.MinValue;
-        foreach (var cell in all)
-        {
-            var v = AxisValue(cell.pos, axis);
-            min = Math.Min(min, v);
-            max = Math.Max(max, v);
-        }
-
-        var counts = new int[max - min + 1];
-        foreach (var cell in all)
-            counts[AxisValue(cell.pos, axis) - min]++;
-        var rows = new CellController[counts.Length][];
-        var along = new float[counts.Length][];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i] = new CellController[counts[i]];
-            along[i] = new float[counts[i]];
-            counts[i] = 0;
-        }
-
-        foreach (var cell in all)
-        {
-            var r = AxisValue(cell.pos, axis) - min;
-            var row = rows[r];
-            var keys = along[r];
-            var d = Vector2.Dot(GetCellWorldPos(cell.pos), direction);
-
-            // Insertion after every cell not further along: a stable sort, as the rows are short.
-            var j = counts[r]++;
-            for (; j > 0 && keys[j - 1] > d; j--)
-            {
-                row[j] = row[j - 1];
-                keys[j] = keys[j - 1];
-            }
-
-            row[j] = cell;
-            keys[j] = d;
-        }
-
-        return (min, rows);
-    }
-
     /// <summary>The cells of every new complete row through <paramref name="cell"/>, and of every new complete group.</summary>
     public List<CellController> CheckForLineMatchAtCell(CellController cell)
     {
@@ -132,101 +59,22 @@ public sealed partial class GridManager
     }
 
     /// <summary>
-    /// Appends the matched cells to <paramref name="result"/>. Without a preview list this is the real drop: only new
-    /// lines count, and each adds 1 to <see cref="matchCombo"/>. With one, its cells count as filled and are not listed.
+    /// Appends the matched cells to <paramref name="result"/>: the rows through the cell in the model's test order, then
+    /// every group. Without a preview list this is the real drop: only new lines count, and each adds 1 to
+    /// <see cref="matchCombo"/>. With one, its cells count as filled and are not listed.
     /// </summary>
-    internal void CollectMatches(CellController cell, List<CellController>? previewCell, List<CellController> result) =>
-        CollectMatches(cell, previewCell, PreviewMask(previewCell), result);
-
-    /// <summary>The cells of <paramref name="previewCell"/> that are cells of the board, as a mask of the placement masks; none without masks.</summary>
-    internal UInt128 PreviewMask(List<CellController>? previewCell)
+    internal void CollectMatches(CellController cell, List<CellController>? previewCell, List<CellController> result)
     {
-        UInt128 mask = 0;
-        if (previewCell is null || Masks is not { } masks)
-            return mask;
-
-        // By index: an enumerator through the masks' general form would be boxed, at every finger update.
-        for (var i = 0; i < previewCell.Count; i++)
+        var index = model.IndexOf(cell);
+        if (index >= 0)
         {
-            var index = masks.IndexOf(previewCell[i].pos);
-            if (index >= 0)
-                mask |= PlacementMasks.Bit(index);
+            foreach (var row in model.RowsThrough(index))
+                TestLine(row.Controllers, previewCell, result);
         }
 
-        return mask;
+        foreach (var group in model.Groups)
+            TestLine(group.Controllers, previewCell, result);
     }
-
-    /// <summary>
-    /// <see cref="CollectMatches(CellController, List{CellController}?, List{CellController})"/> for a preview list whose
-    /// cells make <paramref name="previewMask"/> in the placement masks' numbering (asked for many cells with one list,
-    /// the mask is worked out once).
-    /// </summary>
-    internal void CollectMatches(CellController cell, List<CellController>? previewCell, UInt128 previewMask, List<CellController> result)
-    {
-        if (cell.board == this && cell.rows is { } rows)
-        {
-            // A row with a cell neither taken nor in the preview is not complete, which its masks tell without a look at
-            // its cells; any other row is tested cell by cell, so that what is listed, and in what order, stays the test's.
-            var masks = Masks;
-            if (masks is not null && !ReferenceEquals(rowMasksOf, masks))
-                MakeRowMasks(masks);
-            var filled = masks is null ? 0 : masks.Occupied() | previewMask;
-            for (var r = 0; r < rows.Length; r++)
-            {
-                if (masks is null || (RowMask(r, cell.pos) & ~filled) == 0)
-                    TestLine(rows[r], previewCell, result);
-            }
-        }
-
-        foreach (var group in cellsGroup)
-            TestLine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(group), previewCell, result);
-    }
-
-    /// <summary>
-    /// The mask of the row through <paramref name="pos"/> that a cell lists <paramref name="r"/>th: of equal b, of equal
-    /// c, of equal a. All cells for a position outside them, which never passes a row over.
-    /// </summary>
-    UInt128 RowMask(int r, Int3 pos)
-    {
-        var value = RowValue(r, pos) - rowMasksFrom[r];
-        var masks = rowMasks[r];
-        return (uint)value < (uint)masks.Length ? masks[value] : UInt128.MaxValue;
-    }
-
-    /// <summary>
-    /// Sets the bit of each cell that keeps its rows on this board in the masks of the rows through it: a row is every
-    /// such cell of one value of b, c or a.
-    /// </summary>
-    void MakeRowMasks(PlacementMasks masks)
-    {
-        rowMasksOf = masks;
-        for (var r = 0; r < 3; r++)
-        {
-            var min = int.MaxValue;
-            var max = int.MinValue;
-            for (var i = 0; i < masks.Count; i++)
-            {
-                var value = RowValue(r, masks.Cell(i).pos);
-                min = Math.Min(min, value);
-                max = Math.Max(max, value);
-            }
-
-            rowMasksFrom[r] = min;
-            rowMasks[r] = new UInt128[masks.Count == 0 ? 0 : max - min + 1];
-        }
-
-        for (var i = 0; i < masks.Count; i++)
-        {
-            var cell = masks.Cell(i);
-            if (cell.board != this || cell.rows is null)
-                continue;
-            for (var r = 0; r < 3; r++)
-                rowMasks[r][RowValue(r, cell.pos) - rowMasksFrom[r]] |= PlacementMasks.Bit(i);
-        }
-    }
-
-    // A cell's rows are listed b, c, a.
-    static int RowValue(int r, Int3 p) => AxisValue(p, (r + 1) % 3);
 
     // A span, not a list interface: the rows are arrays, and an interface call per cell on an array costs more than the test.
     void TestLine(ReadOnlySpan<CellController> lineCells, List<CellController>? previewCell, List<CellController> result)
@@ -239,10 +87,14 @@ public sealed partial class GridManager
             var c = lineCells[i];
             if (previewCell is not null && Holds(previewCell, c))
                 continue;
-            if (c.occupied)
-                line.Add(c);
-            else
+            if (!c.occupied)
+            {
+                // An incomplete line lists nothing, whatever its other cells hold.
                 complete = false;
+                break;
+            }
+
+            line.Add(c);
         }
 
         if (previewCell is null)

@@ -131,10 +131,6 @@ public sealed partial class GridManager
     bool IsAtRest(TileController tile, CellController cell) =>
         tile.transform.localScale == RestScale(cell) && tile.transform.position == cell.transform.position;
 
-    /// <summary>
-    /// The scale a cell was given when the board grew: the template's for an up cell, the mirror for a down cell. A turn
-    /// made while the cells still pop after the groups were collected would otherwise copy a shrunken scale to the tiles.
-    /// </summary>
     /// <summary>Lays a tile of a piece already on the board into a free cell, as a turn leaves it: a saved game built again.</summary>
     public void LayTile(TileController tile, CellController cell)
     {
@@ -146,6 +142,10 @@ public sealed partial class GridManager
         tiles.Add(tile);
     }
 
+    /// <summary>
+    /// The scale a cell was given when the board grew: the template's for an up cell, the mirror for a down cell. A turn
+    /// made while the cells still pop after the groups were collected would otherwise copy a shrunken scale to the tiles.
+    /// </summary>
     Vector3 RestScale(CellController cell) =>
         IsCellPointingUp(cell.pos) ? cellTemplate?.transform.localScale ?? Vector3.One : new Vector3(-1, -1, -1);
 }

@@ -3,7 +3,7 @@ namespace Trigon.Game.Board;
 /// <summary>
 /// A drop that fits: the tray piece at <paramref name="PieceIndex"/> with its origin over <paramref name="Anchor"/> after
 /// <paramref name="Turns"/> clockwise turns of the board, with the cells its tiles would fill (<paramref name="Covered"/>)
-/// and the cells occupied before it (<paramref name="Occupied"/>), both as masks of a <see cref="BoardModel"/> and both
-/// as the board stands after the turns.
+/// and the cells occupied before it (<paramref name="Occupied"/>), both as sets of the board's model and both as the
+/// board stands after the turns.
 /// </summary>
-public readonly record struct PlacementOption(int PieceIndex, Int3 Anchor, int Turns, UInt128 Covered, UInt128 Occupied);
+public readonly record struct PlacementOption(int PieceIndex, Int3 Anchor, int Turns, CellSet Covered, CellSet Occupied);

@@ -1,111 +1,143 @@
-using System.Runtime.Intrinsics;
-
 namespace Trigon.Game.Board;
 
 /// <summary>
-/// Every placement of one shape on one board: for each anchor that the game's test accepts on an empty board, the
-/// cells it covers, and for each of the six turns the cells of the board as it stands that must be free.
+/// Every placement of one <see cref="PieceShape"/> on one board with occupancy left out: for each anchor where the shape
+/// lands on cells of the board, the cells it covers. Whether it fits is then whether those cells are free.
 /// </summary>
-internal sealed class ShapePlacements
+public sealed class ShapePlacements
 {
-    // The distinct masks of all turns in two halves, padded with repeats to whole vectors, for the any-fit scan.
-    readonly ulong[] low;
-    readonly ulong[] high;
+    readonly BoardModel model;
+    readonly int[] entryOf;
+    readonly int[] anchors;
+    readonly CellSet[] covered;
+    readonly int[][] cellsOf;
 
-    public ShapePlacements(PlacementMasks owner, ShapeKey key, int[] entryOf, int[] anchors, UInt128[] covered, UInt128[][] blocking, List<UInt128> distinct)
+    // The cells each placement needs free on the board as it stands, over all six turns, each distinct set once: made
+    // when the defeat test first asks.
+    CellSet[]? anyTurn;
+
+    internal ShapePlacements(BoardModel model, PieceShape shape)
     {
-        Owner = owner;
-        Key = key;
-        EntryOf = entryOf;
-        Anchors = anchors;
-        Covered = covered;
-        Blocking = blocking;
-        DistinctCount = distinct.Count;
-        var length = distinct.Count == 0 ? 0 : (distinct.Count + 3) / 4 * 4;
-        low = new ulong[length];
-        high = new ulong[length];
-        for (var i = 0; i < length; i++)
+        this.model = model;
+        entryOf = new int[model.Count];
+        var anchorList = new List<int>();
+        var coveredList = new List<CellSet>();
+        var cellsList = new List<int[]>();
+        var words = (model.Count + 63) / 64;
+        for (var i = 0; i < model.Count; i++)
         {
-            var m = distinct[Math.Min(i, distinct.Count - 1)];
-            low[i] = (ulong)m;
-            high[i] = (ulong)(m >> 64);
-        }
-    }
-
-    // The same placements for another board laid out alike: nothing of them changes once they are made.
-    ShapePlacements(PlacementMasks owner, ShapePlacements same)
-    {
-        Owner = owner;
-        Key = same.Key;
-        EntryOf = same.EntryOf;
-        Anchors = same.Anchors;
-        Covered = same.Covered;
-        Blocking = same.Blocking;
-        DistinctCount = same.DistinctCount;
-        low = same.low;
-        high = same.high;
-    }
-
-    public PlacementMasks Owner { get; }
-
-    /// <summary>These placements as the masks of <paramref name="owner"/>, a board laid out alike, hold them.</summary>
-    public ShapePlacements For(PlacementMasks owner) => ReferenceEquals(owner, Owner) ? this : new ShapePlacements(owner, this);
-
-    public ShapeKey Key { get; }
-
-    /// <summary>Per cell number of the anchor, its entry in the lists below; -1 where the shape never fits.</summary>
-    public int[] EntryOf { get; }
-
-    /// <summary>Per entry, the cell number of the anchor, in registry order.</summary>
-    public int[] Anchors { get; }
-
-    /// <summary>Per entry, the cells covered, on the board as it stands after the turns.</summary>
-    public UInt128[] Covered { get; }
-
-    /// <summary>Per turn and entry, the cells of the board as it stands now that must be free.</summary>
-    public UInt128[][] Blocking { get; }
-
-    /// <summary>Number of distinct placements over the six turns.</summary>
-    public int DistinctCount { get; }
-
-    /// <summary>Whether some placement after <paramref name="turn"/> clockwise turns is free in <paramref name="occupied"/>.</summary>
-    public bool FitsInTurn(int turn, UInt128 occupied)
-    {
-        foreach (var m in Blocking[turn])
-        {
-            if ((m & occupied) == 0)
-                return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether some placement of any turn is free in <paramref name="occupied"/>.</summary>
-    public bool FitsAnywhere(UInt128 occupied)
-    {
-        var occLow = (ulong)occupied;
-        var occHigh = (ulong)(occupied >> 64);
-        var i = 0;
-        if (Vector256.IsHardwareAccelerated)
-        {
-            var vLow = Vector256.Create(occLow);
-            var vHigh = Vector256.Create(occHigh);
-            for (; i < low.Length; i += 4)
+            entryOf[i] = -1;
+            var anchor = model.PositionOf(i);
+            var up = TriGeometry.PointsUp(anchor);
+            if (!shape.LiesOn(up))
+                continue;
+            var offsets = shape.OffsetsFrom(up);
+            var set = new ulong[words];
+            var cells = new int[offsets.Count];
+            var lands = true;
+            for (var t = 0; t < cells.Length && lands; t++)
             {
-                var clash = (Vector256.Create<ulong>(low.AsSpan(i)) & vLow) | (Vector256.Create<ulong>(high.AsSpan(i)) & vHigh);
-                if (Vector256.EqualsAny(clash, Vector256<ulong>.Zero))
-                    return true;
+                var cell = model.IndexOf(anchor + offsets[t]);
+                lands = cell >= 0 && model.Board.WithinSize(anchor + offsets[t]);
+                if (lands)
+                {
+                    cells[t] = cell;
+                    set[cell / 64] |= 1UL << (cell % 64);
+                }
             }
 
-            return false;
+            if (!lands)
+                continue;
+            entryOf[i] = anchorList.Count;
+            anchorList.Add(i);
+            coveredList.Add(CellSet.FromWords(set));
+            cellsList.Add(cells);
         }
 
-        for (; i < low.Length; i++)
+        anchors = [.. anchorList];
+        covered = [.. coveredList];
+        cellsOf = [.. cellsList];
+    }
+
+    /// <summary>Number of anchors where the shape lands on the board.</summary>
+    public int Count => anchors.Length;
+
+    /// <summary>The cell number of the anchor of placement <paramref name="entry"/>; anchors rise in registry order.</summary>
+    public int Anchor(int entry) => anchors[entry];
+
+    /// <summary>The cells placement <paramref name="entry"/> covers.</summary>
+    public CellSet Covered(int entry) => covered[entry];
+
+    /// <summary>The cells placement <paramref name="entry"/> covers, in the piece's tile order.</summary>
+    public IReadOnlyList<int> CellsInTileOrder(int entry) => cellsOf[entry];
+
+    /// <summary>The cells covered with the origin over the cell numbered <paramref name="anchor"/>; none where the shape does not land.</summary>
+    public CellSet? CoveredAt(int anchor) => (uint)anchor < (uint)entryOf.Length && entryOf[anchor] >= 0 ? covered[entryOf[anchor]] : null;
+
+    /// <summary>Whether some placement is free in <paramref name="occupied"/>.</summary>
+    public bool AnyFree(CellSet occupied) => AnyFree(covered, occupied);
+
+    /// <summary>Whether some placement of some turn of the board is free in <paramref name="occupied"/>, the board as it stands.</summary>
+    public bool AnyFreeInAnyTurn(CellSet occupied) => AnyFree(anyTurn ??= AllTurns(), occupied);
+
+    static bool AnyFree(CellSet[] sets, CellSet occupied)
+    {
+        foreach (var c in sets)
         {
-            if ((low[i] & occLow) == 0 && (high[i] & occHigh) == 0)
+            if (!c.Intersects(occupied))
                 return true;
         }
 
         return false;
+    }
+
+    CellSet[] AllTurns()
+    {
+        // After k clockwise turns a covered cell holds the tile that lies now in the cell k turns back: the placements
+        // of the shape turned by k. Turned by its own symmetry the shape lies as it did, and every later turn repeats
+        // one already listed.
+        var turns = covered.Length == 0 ? 0 : Symmetry();
+        var all = new CellSet[turns * covered.Length];
+        var words = (model.Count + 63) / 64;
+        for (var k = 0; k < turns; k++)
+        {
+            var map = model.TurnMap(-k);
+            for (var e = 0; e < cellsOf.Length; e++)
+            {
+                var set = new ulong[words];
+                foreach (var i in cellsOf[e])
+                {
+                    // A board that a turn does not map onto itself has no such turn to ask about.
+                    if (map[i] >= 0)
+                        set[map[i] / 64] |= 1UL << (map[i] % 64);
+                }
+                all[(k * covered.Length) + e] = CellSet.FromWords(set);
+            }
+        }
+
+        return all;
+    }
+
+    /// <summary>The fewest clockwise turns (1 to 6) that bring the cells of a placement onto a shift of themselves.</summary>
+    int Symmetry()
+    {
+        var pattern = Normalised(cellsOf[0].Select(model.PositionOf));
+        for (var k = 1; k < BoardModel.Turns; k++)
+        {
+            var map = model.TurnMap(k);
+            if (Array.Exists(cellsOf[0], i => map[i] < 0))
+                return BoardModel.Turns;
+            if (Normalised(cellsOf[0].Select(i => model.PositionOf(map[i]))).SequenceEqual(pattern))
+                return k;
+        }
+
+        return BoardModel.Turns;
+    }
+
+    // The cells in a fixed order, each as its offset from the first: two shifts of one set of cells read alike.
+    static Int3[] Normalised(IEnumerable<Int3> cells)
+    {
+        Int3[] sorted = [.. cells.Distinct().OrderBy(p => p.a).ThenBy(p => p.b).ThenBy(p => p.c)];
+        return [.. sorted.Select(p => p - sorted[0])];
     }
 }

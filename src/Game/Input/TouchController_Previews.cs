@@ -76,9 +76,8 @@ public sealed partial class TouchController
 
         var matched = matchedScratch;
         matched.Clear();
-        var previewMask = board.PreviewMask(cells);
         foreach (var cell in cells)
-            board.CollectMatches(cell, cells, previewMask, matched);
+            board.CollectMatches(cell, cells, matched);
         foreach (var cell in matched)
         {
             if (cell.linkedTile is not { } tile)
@@ -89,7 +88,7 @@ public sealed partial class TouchController
 
         matched.Clear();
         previewedBoard = board;
-        previewedChanges = board.CellChanges;
+        previewedChanges = board.Model.Changes;
         previewedCells.Clear();
         previewedCells.AddRange(cells);
         litTiles.Clear();
@@ -103,7 +102,7 @@ public sealed partial class TouchController
     /// </summary>
     bool PreviewsShow(List<CellController> cells)
     {
-        if (previewedBoard is null || !ReferenceEquals(Board, previewedBoard) || previewedBoard.CellChanges != previewedChanges)
+        if (previewedBoard is null || !ReferenceEquals(Board, previewedBoard) || previewedBoard.Model.Changes != previewedChanges)
             return false;
         if (!SameCells(cells, previewedCells) || !SameCells(cells, shadowedCells) || matchPreveiwTiles.Count != litTiles.Count)
             return false;

@@ -21,9 +21,6 @@ public sealed class PieceController : GridObject
 
     public bool onBoard;
 
-    /// <summary>The placement masks this piece's shape was last given, kept so a question needs no lookup.</summary>
-    internal ShapePlacements? placementCache;
-
     GridManager? Board => mainSceneManager?.gridController;
 
     protected override void Update()
@@ -63,61 +60,22 @@ public sealed class PieceController : GridObject
         return Walk(pos, cellsPossible);
     }
 
-    /// <summary>
-    /// The test with the board's cells in turn as anchors, in registry order, until one fits: the defeat test's
-    /// question, asked with the board and the piece's turn looked up once rather than once per anchor.
-    /// </summary>
-    internal bool FitsAtAnyCell(OrderedDictionary<string, CellController>.ValueCollection anchors)
-    {
-        var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
-        var rotation = transform.WorldRotation;
-        foreach (var cell in anchors)
-        {
-            if (Walk(board, rotation, cell.pos, null))
-                return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// The placement test on <paramref name="board"/> with occupancy left out, listing the target cells: what the board's
-    /// placement masks are made of.
-    /// </summary>
-    internal bool TargetsAt(GridManager board, Int3 pos, List<CellController> targets)
-    {
-        targets.Clear();
-        return Walk(board, transform.WorldRotation, pos, targets, ignoreOccupancy: true);
-    }
-
     /// <summary>A tile's offset from the piece's origin in the piece's own frame, before the piece's turn is applied.</summary>
     internal Vector3 ShapeOffset(int tile) => LocalOffset(tiles[tile]);
 
     bool Walk(Int3 pos, List<CellController>? passed)
     {
         var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
-        return Walk(board, transform.WorldRotation, pos, passed);
-    }
 
-    bool Walk(GridManager board, Quaternion rotation, Int3 pos, List<CellController>? passed, bool ignoreOccupancy = false)
-    {
-        var anchor = AnchorOf(board, pos);
-        var size = board.gridSize;
-        for (var i = 0; i < tiles.Count; i++)
+        // The anchor must be a cell of the board; callers ask DoesPosExist first.
+        _ = board.GetCell(pos);
+        var shape = PieceShape.Of(this, board);
+        var up = TriGeometry.PointsUp(pos);
+        if (!shape.LiesOn(up))
+            return false;
+        foreach (var d in shape.OffsetsFrom(up))
         {
-            var t = TargetOf(board, tiles[i], anchor, rotation);
-
-            // The board's DoesPosExist, with the cell kept for the steps below; only a triple that cannot be a cell
-            // goes through DoesPosExist itself, which logs it.
-            if (t.Sum is > 2 or < 1)
-                return board.DoesPosExist(t);
-            if (board.FindCell(t) is not { } cell)
-                return false;
-            if (i == 0 && board.IsCellPointingUp(t) != firstIsUp)
-                return false;
-            if (t.a < -size.a || t.a > size.a || t.b < -size.b || t.b > size.b)
-                return false;
-            if (cell.occupied && !ignoreOccupancy)
+            if (board.FindCell(pos + d) is not { } cell || !board.WithinSize(cell.pos) || cell.occupied)
                 return false;
             passed?.Add(cell);
         }
@@ -125,30 +83,25 @@ public sealed class PieceController : GridObject
         return true;
     }
 
-    /// <summary>
-    /// The cell a tile lands in with the piece's origin at <paramref name="anchor"/>. The tile's offset is taken on the
-    /// piece's own shape at full size, as a held piece is shown, so a piece resting small in the tray or still growing
-    /// after a pick-up maps exactly as it will when dropped.
-    /// </summary>
-    Int3 TargetOf(GridManager board, TileController tile, Vector3 anchor, Quaternion rotation)
+    /// <summary>The cells the tiles land in with the origin over <paramref name="pos"/>, in tile order, by the placement rule.</summary>
+    Int3[] TargetsAt(GridManager board, Int3 pos)
     {
-        // ShapeOffset turned by the piece's own turn: the board's placement masks rely on it.
-        var offset = Vector3.Transform(LocalOffset(tile), rotation);
-        return board.WordlToGridPos(offset + anchor);
+        var offsets = PieceShape.OffsetsAt(this, board, TriGeometry.PointsUp(pos));
+        var targets = new Int3[offsets.Length];
+        for (var i = 0; i < targets.Length; i++)
+            targets[i] = pos + offsets[i];
+        return targets;
     }
 
-    /// <summary>The cell <paramref name="tile"/> lands in with the piece's origin over <paramref name="pos"/>, by the placement test's own rule.</summary>
+    /// <summary>The cell <paramref name="tile"/> lands in with the piece's origin over <paramref name="pos"/>, by the placement rule.</summary>
     public Int3 CellOfTile(TileController tile, Int3 pos)
     {
         var board = Board ?? throw new InvalidOperationException("A piece can only be tested on a board.");
-        return TargetOf(board, tile, AnchorOf(board, pos), transform.WorldRotation);
+        var i = tiles.IndexOf(tile);
+        if (i < 0)
+            throw new ArgumentException("The tile is not one of the piece's.", nameof(tile));
+        return TargetsAt(board, pos)[i];
     }
-
-    /// <summary>
-    /// The anchor cell's centre in the board's own frame. It is its world position whenever the board stands at rest,
-    /// and it stays right while the board swings through an animated turn, when a defeat check may fall due.
-    /// </summary>
-    static Vector3 AnchorOf(GridManager board, Int3 pos) => board.GetCell(pos).transform.localPosition;
 
     Vector3 LocalOffset(TileController tile)
     {
@@ -165,11 +118,11 @@ public sealed class PieceController : GridObject
         var board = Board ?? throw new InvalidOperationException("A piece can only be placed on a board.");
         if (!onBoard)
             board.NotePlacing(this, pos);
-        var anchor = AnchorOf(board, pos);
-        var rotation = transform.WorldRotation;
-        foreach (var tile in tiles)
+        var targets = TargetsAt(board, pos);
+        for (var i = 0; i < tiles.Count; i++)
         {
-            var cell = board.GetCell(TargetOf(board, tile, anchor, rotation));
+            var tile = tiles[i];
+            var cell = board.GetCell(targets[i]);
             tile.cellParent = cell;
             cell.occupied = true;
             cell.linkedTile = tile;

@@ -108,8 +108,8 @@ public static partial class MainScene
         var obj = world.CreateObject("Board");
         obj.AddComponent<GridController>();
         var board = obj.AddComponent<GridManager>();
-        board.edge_length = SceneAssets.Edge;
-        board.gridDiameter = GridDiameter;
+        board.edge_length = assets.CellEdge;
+        board.gridDiameter = assets.GridDiameter;
         board.cellTemplate = assets.CellTemplate;
         board.tileTemplate = assets.TileTemplate;
         board.matchedColor = Palette.Matched;
@@ -122,7 +122,7 @@ public static partial class MainScene
         plateSprite.color = Palette.BackgroundGlow;
         plateSprite.sortingOrder = -2;
 
-        board.groupFinder = BuildGroups(world, obj.transform);
+        board.groupFinder = BuildGroups(world, obj.transform, assets.CellEdge);
         return board;
     }
 
@@ -130,9 +130,8 @@ public static partial class MainScene
     /// The six cell groups: a triangle of four cells in each corner of the board, turning like a pinwheel. Each is marked
     /// on the plate; the finder that collects them sweeps one corner and turns by 60 degrees between sweeps.
     /// </summary>
-    static PhysicsBody BuildGroups(World world, Transform board)
+    static PhysicsBody BuildGroups(World world, Transform board, float e)
     {
-        var e = SceneAssets.Edge;
         var s = TriGeometry.Sqrt3;
         Vector2[] corner = [new(2 * e, 0), new(4 * e, 0), new(3 * e, s * e)];
         var centroid = (corner[0] + corner[1] + corner[2]) / 3f;

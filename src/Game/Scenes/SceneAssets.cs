@@ -10,15 +10,31 @@ public sealed class SceneAssets
     /// <summary>Edge of a board cell in world units.</summary>
     public const float Edge = 1f;
 
-    public SceneAssets()
+    /// <summary>
+    /// The game's scenes with a board of <paramref name="gridDiameter"/> growth generations: 5 grows the game's 96 cells.
+    /// A larger board keeps the game's width on screen, with cells, tiles and pieces smaller alike.
+    /// </summary>
+    public SceneAssets(int gridDiameter = MainScene.GridDiameter)
     {
-        Pieces = new PieceCatalogue(Edge);
+        ArgumentOutOfRangeException.ThrowIfNegative(gridDiameter);
+        GridDiameter = gridDiameter;
+        CellEdge = Edge * Side(MainScene.GridDiameter) / Side(gridDiameter);
+        Pieces = new PieceCatalogue(CellEdge);
         Levels = Scenes.Levels.Build(Pieces);
-        CellTemplate = TemplateFactory.Cell(Edge);
-        TileTemplate = TemplateFactory.Tile(Edge, Palette.Pieces[5]);
+        CellTemplate = TemplateFactory.Cell(CellEdge);
+        TileTemplate = TemplateFactory.Tile(CellEdge, Palette.Pieces[5]);
     }
 
+    // Cells along a side of the hexagon the board grows to, half a cell more for the points an even diameter adds.
+    static float Side(int gridDiameter) => (gridDiameter + 3) / 2f;
+
     public PieceCatalogue Pieces { get; }
+
+    /// <summary>The board's growth generations (<see cref="GridManager.gridDiameter"/>).</summary>
+    public int GridDiameter { get; }
+
+    /// <summary>Edge of a cell of this board: <see cref="Edge"/> on the game's own.</summary>
+    public float CellEdge { get; }
 
     public LevelManager Levels { get; }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trigon.Engine;
-using Trigon.Game.Board;
 using Trigon.Game.Pieces;
 
 namespace Trigon.Bot.Tests.Support;
@@ -332,11 +331,11 @@ public sealed class FingerChaos
     void Prefill()
     {
         var model = play.Scene.Model;
-        var occupied = model.Occupied();
+        var occupied = model.Occupied;
         for (var i = 0; i < model.Count; i++)
         {
-            var with = occupied | BoardModel.Bit(i);
-            if ((occupied & BoardModel.Bit(i)) != 0 || random.NextDouble() > 0.55)
+            var with = occupied.With(i);
+            if (occupied.Contains(i) || random.NextDouble() > 0.55)
                 continue;
             model.CompleteLines(with, out var complete);
             if (complete > 0)

@@ -189,7 +189,6 @@ public class KeyboardPlayTests
     {
         using var play = new PlayScene(p => [p.Hexagon, p.Bar6, p.Chevron, p.Bar5, p.TriangleDown, p.Hook]);
         play.WaitUntilBoardCanTurn();
-        var finder = new PlacementFinder();
         var options = new List<PlacementOption>();
         var random = new Random(7);
         var drops = 0;
@@ -201,7 +200,7 @@ public class KeyboardPlayTests
                 break;
 
             // The player's eye: any drop that fits, in any turn of the board.
-            finder.Find(new BoardModel(play.Board), play.Tray.pieces, options);
+            PlacementFinder.Find(play.Board.Model, play.Tray.pieces, options);
             if (options.Count == 0)
             {
                 play.Host.RunUntil(() => !play.Controller.gameHasStarted, 3f);

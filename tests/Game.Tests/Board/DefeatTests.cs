@@ -250,36 +250,4 @@ public class DefeatTests
         Assert.True(pieces[0].playable);
         Assert.False(pieces[1].playable);
     }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ABoardWhoseLinksAreBrokenIsTurnedForRealAndTheTurnsLinkTheStrayTile(bool tileMovesOn)
-    {
-        using var host = Game();
-        var board = host.Find<GridManager>();
-        var tray = host.Find<GrabZoneController>();
-        FillAllBut(host, board, [new Int3(1, 1, 0), new Int3(-1, 3, 0)]);
-        Tray(host, tray, host.Assets.Pieces.MonoUp);
-        Assert.False(board.CheckForDefeat());
-
-        // Either the tile names a free cell that does not name it back, or its cell lets go of it while the tile still
-        // names it; only real turns link the tile into the cell it names.
-        var tile = board.GetCell(new Int3(0, 1, 0)).linkedTile!;
-        var named = board.GetCell(tileMovesOn ? new Int3(1, 1, 0) : new Int3(0, 1, 0));
-        if (tileMovesOn)
-        {
-            tile.cellParent = named;
-        }
-        else
-        {
-            named.linkedTile = null;
-            named.occupied = false;
-        }
-
-        board.CheckForDefeat();
-
-        Assert.Same(tile, named.linkedTile);
-        Assert.True(named.occupied);
-    }
 }

@@ -3,10 +3,10 @@ using Trigon.Game.Board;
 namespace Trigon.Game.Tests.Board;
 
 /// <summary>
-/// The line test passes over a row that its masks show to have a cell neither taken nor in the preview. On many random
-/// boards, turned and refilled between questions, it must list what a walk of every line through the cell lists.
+/// The line test reads the rows and groups of the board's model. On many random boards, turned and refilled between
+/// questions, it must list what a walk of every line through the cell lists.
 /// </summary>
-public class LineMatchMaskTests
+public class LineWalkTests
 {
     /// <summary>The occupied cells, not in the preview, of every line through the cell that the preview would complete.</summary>
     static List<Int3> Walked(GridManager board, CellController cell, List<CellController>? preview)
@@ -57,7 +57,7 @@ public class LineMatchMaskTests
             if (round % 9 == 0)
                 preview.Add(elsewhere.cells.Values.First());
 
-            foreach (var cell in preview.Where(c => c.board == board).Concat([cells[random.Next(cells.Count)]]))
+            foreach (var cell in preview.Where(c => board.Model.IndexOf(c) >= 0).Concat([cells[random.Next(cells.Count)]]))
             {
                 Assert.Equal(Walked(board, cell, preview), Sorted(board.CheckForLineMatchAtCell(cell, preview).Select(c => c.pos)));
                 var combo = board.matchCombo;
