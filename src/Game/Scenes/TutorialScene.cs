@@ -78,7 +78,7 @@ public static class TutorialScene
             layout.AddSideItem(guide.transform, 0, belowTray: true, -15);
         }
 
-        var hint = Ui.Label(world, canvas.transform, "Turn Hint", "Q / E, the wheel or the arrows: turn the board", new Vector2(0, -470), 24, Palette.TextDim);
+        var hint = Ui.Label(world, canvas.transform, "Turn Hint", "To turn the board: Q / E, the mouse wheel or the round buttons", new Vector2(0, -470), 24, Palette.TextDim);
         hint.gameObject.SetActive(false);
         layout.AddSideItem(hint.transform, -90, belowTray: true, 55);
         tutorial.objectToUnhide.Add(hint.gameObject);

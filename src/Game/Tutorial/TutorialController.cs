@@ -37,11 +37,14 @@ public sealed class TutorialController : MainSceneManager
     /// </summary>
     public override bool dealsNewWaves => currentStep < 3 && gridController is not { isMatching: true };
 
-    /// <summary>Starts board, tray and camera, then opens step 0 after 1.5 s.</summary>
+    /// <summary>
+    /// Starts board, tray and camera, and opens step 0 at once: a lesson that kept the player looking at an empty board
+    /// for a second and a half before saying anything read as a game that had not loaded.
+    /// </summary>
     public override void Init()
     {
         base.Init();
-        Utility.Invoke(this, InitStep, 1.5f);
+        InitStep();
     }
 
     protected override void Update()
@@ -70,6 +73,13 @@ public sealed class TutorialController : MainSceneManager
                 skipControl!.SetActive(false);
             if (uiManager is not null && Alive.Is(uiManager.SuccesUI))
                 uiManager.SuccesUI!.SetActive(true);
+
+            // What the steps taught (the turn keys' line) has no place over the lesson's end panel.
+            foreach (var o in objectToUnhide)
+            {
+                if (Alive.Is(o))
+                    o.SetActive(false);
+            }
             SaveManager.SetTutoState(world.Prefs, true);
         }
         else if (s == 1)

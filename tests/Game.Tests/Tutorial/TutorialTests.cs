@@ -33,10 +33,10 @@ public class TutorialTests
         var tutorial = host.Find<TutorialController>();
         var board = host.Find<GridManager>();
         var tray = host.Find<GrabZoneController>();
-        host.Run(1.4f);
-        Assert.False(tutorial.blockers[0].activeSelf);
-        host.Run(0.2f);
+        // The lesson speaks at once: no empty board to look at first.
+        host.Step();
         Assert.True(tutorial.blockers[0].activeSelf);
+        host.Run(0.8f);
         Assert.Equal(8, BoardInvariants.Occupied(board).Count);
         Assert.True(tray.pieces[0].gameObject.activeSelf);
         Assert.False(tray.pieces[1].gameObject.activeSelf);
@@ -78,6 +78,7 @@ public class TutorialTests
         Assert.True(ui.playButton!.gameObject.activeSelf && ui.menuButton!.gameObject.activeSelf);
         Assert.False(ui.nextLevelButton!.gameObject.activeSelf || ui.retryButton!.gameObject.activeSelf);
         Assert.False(tutorial.skipControl!.activeSelf);
+        Assert.All(tutorial.objectToUnhide, o => Assert.False(o.activeSelf));
 
         host.Run(1.5f);
         Assert.True(tutorial.alreadyDone);
@@ -117,13 +118,17 @@ public class TutorialTests
     public void APreparedPieceWhoseCellsAreTakenStaysOffTheBoard()
     {
         using var host = new GameHost(GameScenes.Tutorial);
-        host.Run(0.5f);
+        host.Run(0.8f);
         var board = host.Find<GridManager>();
-        host.PutTile(board, new Int3(-3, 4, 1));
-        host.Run(1.2f);
         var tutorial = host.Find<TutorialController>();
-        Assert.False(tutorial.piecesTuto1[0].onBoard);
-        Assert.True(tutorial.piecesTuto1[1].onBoard);
+
+        // A tile of the player's own where step 1's first prepared piece goes; then step 0 is passed.
+        host.PutTile(board, new Int3(4, 1, -3));
+        Drop(host, host.Find<GrabZoneController>().pieces[0], TutorialScene.Gaps[0]);
+        host.RunUntil(() => tutorial.currentStep == 1, 3f);
+
+        Assert.False(tutorial.piecesTuto2[0].onBoard);
+        Assert.True(tutorial.piecesTuto2[1].onBoard);
         BoardInvariants.Check(board);
     }
 
