@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Trigon.Engine;
 using Trigon.Game.Score;
+using Trigon.Game.Settings;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.GameFlow;
@@ -62,8 +63,8 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        // Debug shortcuts, active in every build; a paused game is left as it is.
-        if (world.Paused)
+        // Debug shortcuts, active in every build unless the player turned them off; a paused game is left as it is.
+        if (world.Paused || !world.Settings.DeveloperShortcuts)
             return;
         if (Input.GetKeyDown("space") && Alive.Is(currentSceneManager))
         {

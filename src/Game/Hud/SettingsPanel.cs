@@ -26,6 +26,7 @@ public sealed class SettingsPanel : Component
     public TextLabel? glyphsCaption;
     public TextLabel? contrastCaption;
     public TextLabel? snapCaption;
+    public TextLabel? shortcutsCaption;
 
     /// <summary>The menu, whose bests are shown again after a reset; none in a game scene.</summary>
     public MenuSceneManager? menu;
@@ -70,6 +71,8 @@ public sealed class SettingsPanel : Component
 
     public void ToggleSnap() => Settings.SnapAssist = !Settings.SnapAssist;
 
+    public void ToggleShortcuts() => Settings.DeveloperShortcuts = !Settings.DeveloperShortcuts;
+
     /// <summary>The tutorial again, however often it was done.</summary>
     public void ReplayTutorial() => world.LoadScene(Scenes.GameScenes.Tutorial);
 
@@ -108,6 +111,7 @@ public sealed class SettingsPanel : Component
         Set(glyphsCaption, s.ColourBlindGlyphs ? "COLOUR GLYPHS: ON" : "COLOUR GLYPHS: OFF");
         Set(contrastCaption, s.HighContrast ? "HIGH CONTRAST: ON" : "HIGH CONTRAST: OFF");
         Set(snapCaption, s.SnapAssist ? "SNAP ASSIST: ON" : "SNAP ASSIST: OFF");
+        Set(shortcutsCaption, s.DeveloperShortcuts ? "DEVELOPER SHORTCUTS: ON" : "DEVELOPER SHORTCUTS: OFF");
     }
 
     void SetAsking(bool asking)

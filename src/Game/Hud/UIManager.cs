@@ -2,6 +2,7 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Score;
+using Trigon.Game.Settings;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Hud;
@@ -123,7 +124,7 @@ public sealed partial class UIManager : Component
     /// <summary>Debug shortcut: "h" hides or shows the first child of the HUD group.</summary>
     protected override void Update()
     {
-        if (world.Paused || !Input.GetKeyDown("h") || !Alive.Is(GameUI) || GameUI!.transform.childCount == 0)
+        if (world.Paused || !world.Settings.DeveloperShortcuts || !Input.GetKeyDown("h") || !Alive.Is(GameUI) || GameUI!.transform.childCount == 0)
             return;
         var first = GameUI.transform.GetChild(0).gameObject;
         first.SetActive(!first.activeSelf);

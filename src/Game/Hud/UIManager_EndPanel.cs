@@ -17,7 +17,7 @@ public sealed partial class UIManager
     /// <summary>The end panel's line that says why the game ended.</summary>
     public static string EndLine(GameEndReason reason) => reason switch
     {
-        GameEndReason.Shortcut => "game ended",
+        GameEndReason.Shortcut => "ended by a developer shortcut (space)",
         GameEndReason.TutorialDone => "you know the moves: now play a real game",
         _ => "no piece fits any more",
     };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Settings;
 using Trigon.Game.Util;
 
 namespace Trigon.Game.Pieces;
@@ -109,7 +110,7 @@ public sealed class GrabZoneController : GridObject
             StartCoroutine(SpawnNewWave());
 
         // Debug shortcut, active in every build, though not while the game is paused.
-        if (Input.GetKeyDown(KeyCode.S) && !world.Paused)
+        if (Input.GetKeyDown(KeyCode.S) && !world.Paused && world.Settings.DeveloperShortcuts)
             CheckPiecesPlacable();
     }
 

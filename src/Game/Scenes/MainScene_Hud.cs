@@ -154,7 +154,7 @@ public static partial class MainScene
         Ui.Panel(world, t, "Game Over Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.88f), 0f);
         Ui.Panel(world, t, "Game Over Panel", Vector2.Zero, new Vector2(620, 600), Palette.Panel, 0.08f);
         Ui.Label(world, t, "Game Over Title", "GAME OVER", new Vector2(0, 200), 64, Palette.Text);
-        Ui.Label(world, t, "Game Over Subtitle", "the game was stopped", new Vector2(0, 135), 28, Palette.TextDim);
+        Ui.Label(world, t, "Game Over Subtitle", "stopped by a developer shortcut (d)", new Vector2(0, 135), 28, Palette.TextDim);
         over.AddComponent<KeyboardPanel>().buttons =
         [
             Ui.Button(world, t, "Game Over Retry Button", "RETRY", new Vector2(0, -10), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46),

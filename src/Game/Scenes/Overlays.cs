@@ -76,7 +76,8 @@ public static class Overlays
 
         var y = 380f;
         y = Rows(world, t, HelpKeys.Play, y);
-        Ui.Label(world, t, "Help Debug Title", "SHORTCUTS FOR TRYING THINGS OUT", new Vector2(0, y - 14), 24, Palette.Accent);
+        var state = Ui.Label(world, t, "Help Debug Title", ShortcutsStateLine.For(true), new Vector2(0, y - 14), 22, Palette.Accent, new Vector2(690, 32));
+        state.gameObject.AddComponent<ShortcutsStateLine>().label = state;
         Rows(world, t, HelpKeys.Debug, y - (RowHeight * 1.3f));
 
         var keys = group.AddComponent<KeyboardPanel>();

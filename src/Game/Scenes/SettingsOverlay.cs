@@ -18,11 +18,11 @@ public static class SettingsOverlay
         var t = group.transform;
         var settings = group.AddComponent<SettingsPanel>();
         Ui.Panel(world, t, "Settings Backdrop", Vector2.Zero, FullScreen, Palette.Background.WithAlpha(0.88f), 0f);
-        Ui.Panel(world, t, "Settings Panel", Vector2.Zero, new Vector2(620, 1010), Palette.Panel, 0.06f);
-        Ui.Label(world, t, "Settings Title", "SETTINGS", new Vector2(0, 440), 50, Palette.Text);
+        Ui.Panel(world, t, "Settings Panel", Vector2.Zero, new Vector2(620, 1090), Palette.Panel, 0.06f);
+        Ui.Label(world, t, "Settings Title", "SETTINGS", new Vector2(0, 470), 50, Palette.Text);
 
         var keys = group.AddComponent<KeyboardPanel>();
-        var y = 350f;
+        var y = 385f;
         // The row keeps to the width of the buttons under it: the caption at their left edge, "+" at their right.
         Ui.Label(world, t, "Volume Caption", "VOLUME", new Vector2(-150, y), 30, Palette.TextDim, new Vector2(200, 50), TextAlignment.Left);
         keys.buttons.Add(Ui.Button(world, t, "Volume Down Button", "-", new Vector2(20, y), new Vector2(80, 70), Palette.ButtonSecondary, settings.VolumeDown, 44));
@@ -36,6 +36,7 @@ public static class SettingsOverlay
             ("Glyphs", settings.ToggleGlyphs, l => settings.glyphsCaption = l),
             ("Contrast", settings.ToggleContrast, l => settings.contrastCaption = l),
             ("Snap", settings.ToggleSnap, l => settings.snapCaption = l),
+            ("Shortcuts", settings.ToggleShortcuts, l => settings.shortcutsCaption = l),
         ];
         foreach (var (name, click, caption) in toggles)
         {
@@ -49,7 +50,7 @@ public static class SettingsOverlay
         keys.buttons.Add(Ui.Button(world, t, "Replay Tutorial Button", "REPLAY TUTORIAL", new Vector2(0, y), RowSize, Palette.ButtonSecondary, settings.ReplayTutorial, 30));
         y -= RowStep;
         keys.buttons.Add(Ui.Button(world, t, "Reset Bests Button", "RESET BESTS", new Vector2(0, y), RowSize, Palette.ButtonSecondary, settings.AskReset, 30));
-        keys.buttons.Add(Ui.Button(world, t, "Settings Done Button", "DONE", new Vector2(0, -430), new Vector2(300, 84), Palette.Button, settings.Close, 36));
+        keys.buttons.Add(Ui.Button(world, t, "Settings Done Button", "DONE", new Vector2(0, -465), new Vector2(300, 84), Palette.Button, settings.Close, 36));
         panels.Add(keys);
 
         settings.confirm = BuildConfirm(world, t, settings, panels);

@@ -36,6 +36,12 @@ public sealed class GameSettings
     /// <summary>A piece let go where it does not quite fit lands on the nearest spot within one cell where it does.</summary>
     public bool SnapAssist { get; set => Set(ref field, value); }
 
+    /// <summary>
+    /// The shortcuts for trying things out (space and d end the game, S runs the defeat test, h hides the score) work.
+    /// On unless the player turns them off, so that one stray press of space cannot end a game they were enjoying.
+    /// </summary>
+    public bool DeveloperShortcuts { get; set => Set(ref field, value); } = true;
+
     /// <summary>Where the window last was, outside fullscreen; none before the first run ends.</summary>
     public WindowPlacement? Window { get; set => Set(ref field, value); }
 

@@ -121,7 +121,7 @@ public sealed partial class Scenario
             Game.Key("space");
             var ended = Game.WaitFor(EndPanelShown, "the end panel after the space key");
             Game.Shot("ended-with-space");
-            Check(Session.LabelNamed(ended, "End Subtitle")?.text == "game ended", $"the end panel after the space key says '{Session.LabelNamed(ended, "End Subtitle")?.text}'");
+            Check(Session.LabelNamed(ended, "End Subtitle")?.text == "ended by a developer shortcut (space)", $"the end panel after the space key says '{Session.LabelNamed(ended, "End Subtitle")?.text}'");
             Game.ClickButton("MENU");
             layout = Game.WaitFor(l => l.scene == "Menu" && Session.ButtonOf(l, "PLAY") is not null, "the menu");
             Game.Shot("menu-after-games");
