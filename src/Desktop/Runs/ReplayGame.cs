@@ -1,13 +1,16 @@
 using Raylib_cs;
 using Trigon.Engine;
+using Trigon.Game.Hud;
 using Trigon.Game.Records;
+using Trigon.Game.Scenes;
 using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 
 /// <summary>
-/// <c>--replay FILE</c>: a recorded game played back, in the window at the game's pace (P pauses, the right arrow held
-/// plays four times as fast) or headless as fast as it goes. Either way it says the final score, and a score that is
+/// <c>--replay FILE</c>: a recorded game played back, in the window at the game's pace under a banner with its own
+/// controls (<see cref="ReplayControls"/>: pause, faster, next move, end; the right arrow held also plays four times as
+/// fast) or headless as fast as it goes. Either way it says the final score, and a score that is
 /// not the recorded one ends the program with code 1. A replay never touches the player's store or records.
 /// </summary>
 public static class ReplayGame
@@ -59,19 +62,20 @@ public static class ReplayGame
             world.TextMeasurer = host.TextMeasurer;
             ReplayPlayer? player = null;
             Play(() => (player = ReplayRun.Start(world, replay)) is null ? null : new ReplayResult(0, 0, null));
+            var controls = ReplayView.Build(world, player!, replay);
             var ended = 0f;
             long frames = 0;
             while (!host.CloseRequested && !world.QuitRequested && (options.Frames is not { } limit || frames < limit))
             {
                 var delta = host.BeginFrame(world);
-                var steps = Raylib.IsKeyDown(KeyboardKey.Right) ? FastSteps : 1;
+                var steps = (Component.IsAlive(controls) ? controls.Speed : 1) * (Raylib.IsKeyDown(KeyboardKey.Right) ? FastSteps : 1);
                 for (var i = 0; i < steps; i++)
                     world.Step(Component.IsAlive(player) ? player!.FrameLength(delta) : delta);
                 host.EndFrame(world);
                 session.AfterFrame();
                 frames++;
 
-                // The pause menu's Menu leaves the replay's scene: the replay is over.
+                // The banner's END leaves the replay's scene: the replay is over.
                 if (!Component.IsAlive(player) || (player!.IsDone && (ended += delta) > Linger))
                     break;
             }
