@@ -31,9 +31,11 @@ public static class ScoreChart
     /// <summary>Where bar <paramref name="index"/> of <paramref name="count"/> stands (its middle's x) and how wide it is.</summary>
     public static (float x, float width) Bar(int index, int count)
     {
-        var slot = PlotWidth / Math.Max(count, FewestSlots);
+        // A little room at either end, so that the first bar never sits on the score axis.
+        var inner = PlotWidth - 8;
+        var slot = inner / Math.Max(count, FewestSlots);
         var width = MathF.Min(WidestBar, slot * 0.7f);
-        var left = -Size.X / 2 + AxisRoom + ((PlotWidth - (slot * count)) / 2);
+        var left = -Size.X / 2 + AxisRoom + 4 + ((inner - (slot * count)) / 2);
         return (left + (slot * (index + 0.5f)), width);
     }
 
