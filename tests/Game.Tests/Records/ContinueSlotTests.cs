@@ -131,10 +131,8 @@ public class ContinueSlotTests
     [Fact]
     public void TheGameSavesItselfAtADropWithItsMovesApartAndForgetsThemWhenANewGameStarts()
     {
-        using var host = new GameHost(GameScenes.Main);
-        var controller = host.Find<MainSceneManager>();
-        var board = controller.gridController!;
-        host.RunUntil(() => controller.touchController!.canClick);
+        var (host, controller, board) = StartedGame();
+        using var _ = host;
         Drop(host, board, new Int3(0, 1, 0));
         host.Press(KeyCode.W);
         host.RunUntil(() => !board.IsTurning);
@@ -246,10 +244,8 @@ public class ContinueSlotTests
     [Fact]
     public void AGameSavedInTheMiddleOfATurnIsSavedWithItsTilesTurned()
     {
-        using var host = new GameHost(GameScenes.Main);
-        var controller = host.Find<MainSceneManager>();
-        var board = controller.gridController!;
-        host.RunUntil(() => controller.touchController!.canClick);
+        var (host, controller, board) = StartedGame();
+        using var _ = host;
         Drop(host, board, new Int3(0, 1, 0));
         host.Press(KeyCode.W);
         Assert.True(board.IsTurning);
@@ -266,11 +262,9 @@ public class ContinueSlotTests
     [Fact]
     public void AWindowClosedRightAfterTheTraysLastPieceWasDroppedSavesTheGameWithTheNextWaveDealt()
     {
-        using var host = new GameHost(GameScenes.Main);
-        var controller = host.Find<MainSceneManager>();
-        var board = controller.gridController!;
+        var (host, controller, board) = StartedGame();
+        using var _ = host;
         var tray = controller.grabZoneController!;
-        host.RunUntil(() => controller.touchController!.canClick && tray.pieces.Count == 3);
 
         // After the tray's step, as the keyboard's Enter drops: the next wave is due in the next frame.
         foreach (var piece in tray.pieces.ToList())
@@ -290,10 +284,8 @@ public class ContinueSlotTests
     [Fact]
     public void LeavingForTheMenuDuringAClearingSavesTheGameAfterIt()
     {
-        using var host = new GameHost(GameScenes.Main);
-        var controller = host.Find<MainSceneManager>();
-        var board = controller.gridController!;
-        host.RunUntil(() => controller.touchController!.canClick);
+        var (host, _, board) = StartedGame();
+        using var _ = host;
         Int3[] topRow = [new(-3, 4, 1), new(-3, 4, 0), new(-2, 4, 0), new(-2, 4, -1), new(-1, 4, -1), new(-1, 4, -2), new(0, 4, -2), new(0, 4, -3), new(1, 4, -3)];
         foreach (var pos in topRow.Skip(1))
             BoardSetup.PutTile(board, board.GetCell(pos));
@@ -308,6 +300,15 @@ public class ContinueSlotTests
         Assert.Empty(saved.Tiles);
         Assert.Equal((90, 1, 1), (saved.Score, saved.Lines, saved.MatchCount));
         Assert.Equal(9, saved.TilesCleared);
+    }
+
+    /// <summary>The main game with its first tray dealt and the player free to pick a piece up.</summary>
+    static (GameHost Host, MainSceneManager Controller, GridManager Board) StartedGame()
+    {
+        var host = new GameHost(GameScenes.Main);
+        var controller = host.Find<MainSceneManager>();
+        host.RunUntil(() => controller.touchController!.canClick && controller.grabZoneController!.pieces.Count == 3);
+        return (host, controller, controller.gridController!);
     }
 
     /// <summary>A mono-up piece dealt into the tray and dropped into one cell, as a player's drop leaves it.</summary>
