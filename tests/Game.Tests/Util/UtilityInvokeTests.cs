@@ -45,18 +45,29 @@ public class UtilityInvokeTests
         Assert.Equal(0, ConditionOk(host));
     }
 
-    [Fact]
-    public void InvokeRunsOnceTheDelayHasPassed()
+    /// <summary>A delayed action runs once the delay has passed; one that waits for a value runs then even if the value has turned back.</summary>
+    [Theory]
+    [InlineData("Invoke")]
+    [InlineData("InvokeIf")]
+    public void ADelayedActionRunsOnceTheDelayHasPassed(string call)
     {
         var (host, mb) = Fixture();
         using var _ = host;
+        var flag = false;
         var runs = 0;
 
-        Utility.Invoke(mb, () => runs++, 0.5f);
+        if (call == "Invoke")
+            Utility.Invoke(mb, () => runs++, 0.5f);
+        else
+            Utility.InvokeIf(mb, () => runs++, () => flag, false, 0.5f);
+        flag = true;
+
         host.Run(0.45f);
         Assert.Equal(0, runs);
+        Assert.Equal(0, ConditionOk(host));
         host.Run(0.1f);
         Assert.Equal(1, runs);
+        Assert.Equal(call == "InvokeIf" ? 1 : 0, ConditionOk(host));
     }
 
     [Theory]
@@ -75,25 +86,6 @@ public class UtilityInvokeTests
         Assert.Equal(["Condition ok"], host.Log.InfoLines);
         host.Step(3);
         Assert.Equal(1, runs);
-    }
-
-    [Fact]
-    public void InvokeIfWithADelayRunsThenEvenIfTheConditionTurnedBack()
-    {
-        var (host, mb) = Fixture();
-        using var _ = host;
-        var flag = false;
-        var runs = 0;
-
-        Utility.InvokeIf(mb, () => runs++, () => flag, false, 0.5f);
-        flag = true;
-
-        host.Run(0.45f);
-        Assert.Equal(0, runs);
-        Assert.Equal(0, ConditionOk(host));
-        host.Run(0.1f);
-        Assert.Equal(1, runs);
-        Assert.Equal(1, ConditionOk(host));
     }
 
     [Fact]
