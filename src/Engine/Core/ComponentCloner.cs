@@ -18,12 +18,6 @@ internal static class ComponentCloner
         | DynamicallyAccessedMemberTypes.PublicProperties
         | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
-
-    // The copied fields that can hold a reference into the hierarchy: a number, a colour or a text never does, and
-    // reading one through reflection boxes it.
-    static readonly Dictionary<Type, FieldInfo[]> referenceFieldsByType = [];
-
     // Whether a list type holds plain values (numbers, colours, cells), which need no redirecting.
     static readonly Dictionary<Type, bool> plainValueLists = [];
 
@@ -32,7 +26,9 @@ internal static class ComponentCloner
         var type = source.GetType();
         var copy = (Component)(Activator.CreateInstance(type)
             ?? throw new InvalidOperationException($"{type.Name} cannot be copied: it has no parameterless constructor."));
-        foreach (var field in FieldsOf(type))
+        var kind = ComponentType.Of(source);
+        copy.kind = kind;
+        foreach (var field in kind.CopiedFields)
             field.SetValue(copy, field.GetValue(source));
         return copy;
     }
@@ -40,7 +36,7 @@ internal static class ComponentCloner
     /// <summary>Redirects every reference of <paramref name="copy"/> that points into the template to the matching copy.</summary>
     public static void Rewire(Component copy, Dictionary<object, object> map)
     {
-        foreach (var field in ReferenceFieldsOf(copy.GetType()))
+        foreach (var field in ComponentType.Of(copy).ReferenceFields)
         {
             var value = field.GetValue(copy);
             var rewired = RewireValue(value, map);
@@ -129,39 +125,19 @@ internal static class ComponentCloner
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Each base walked derives from Component, which keeps its properties.")]
     internal static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers)] Type type)
     {
-        lock (fieldsByType)
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            if (fieldsByType.TryGetValue(type, out var cached))
-                return cached;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)))
-                        continue;
-                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || IsPublicAutoProperty(t, f))
-                        fields.Add(f);
-                }
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)))
+                    continue;
+                if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || IsPublicAutoProperty(t, f))
+                    fields.Add(f);
             }
-
-            var result = fields.ToArray();
-            fieldsByType[type] = result;
-            return result;
         }
-    }
 
-    static FieldInfo[] ReferenceFieldsOf([DynamicallyAccessedMembers(ReflectedMembers)] Type type)
-    {
-        var fields = FieldsOf(type);
-        lock (referenceFieldsByType)
-        {
-            if (referenceFieldsByType.TryGetValue(type, out var cached))
-                return cached;
-            var result = Array.FindAll(fields, f => !f.FieldType.IsValueType && f.FieldType != typeof(string));
-            referenceFieldsByType[type] = result;
-            return result;
-        }
+        return [.. fields];
     }
 
     static bool IsPublicAutoProperty([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] Type declaring, FieldInfo field)

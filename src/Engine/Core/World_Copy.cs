@@ -95,7 +95,6 @@ public sealed partial class World
             if (c.destroyedSelf)
                 continue;
             var clone = ComponentCloner.CloneSettings(c);
-            clone.kind = c.kind;
             clone.gameObject = copy;
             clone.enabled = c.enabled;
             copy.components.Add(clone);
