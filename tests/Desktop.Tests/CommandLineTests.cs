@@ -72,7 +72,7 @@ public sealed class CommandLineTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var line = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("frames ", StringComparison.Ordinal));
-        Assert.Matches(@"^frames 90, fps [0-9.]+, frame cpu p50 [0-9.]+ ms p99 [0-9.]+ ms, present p50 0.00 ms p99 0.00 ms, allocated [0-9]+ B/frame, draw calls 0/frame, redrawn 0% of frames$", line.Trim());
+        Assert.Matches(@"^frames 90, fps [0-9.]+, frame cpu p50 [0-9.]+ ms p99 [0-9.]+ ms, present p50 0.00 ms p99 0.00 ms, allocated [0-9]+ B/frame, draw calls 0/drawn frame, redrawn 0% of frames$", line.Trim());
     }
 
     [Fact]

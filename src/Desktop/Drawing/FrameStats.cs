@@ -4,26 +4,28 @@ using System.Globalization;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// What the frames cost: frames per second; the work time of a frame (input, the world's step and the drawing calls)
-/// and, apart, the time the graphics driver takes to show the picture (on a software renderer that is where the pixels
-/// are made), each as median and 99th percentile over the last few seconds; bytes allocated and drawing calls per
-/// frame. The wait for the next frame is in neither. The F3 overlay shows it; <c>--stats</c> prints it as one line at
-/// exit.
+/// What the frames cost, over the last <see cref="Window"/> frames, so that a figure read at the end of a drag speaks of
+/// the drag and not of the menu before it: frames per second; the work time of a frame (input, the world's step and the
+/// drawing calls) and, apart, the time the graphics driver takes to show the picture (on a software renderer that is
+/// where the pixels are made) over the frames drawn, each as median and 99th percentile; bytes allocated per frame; drawing calls per frame
+/// drawn and the share of frames drawn. The wait for the next frame is in neither time. The F3 overlay shows it;
+/// <c>--stats</c> prints it as one line at exit.
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>Frames the percentiles look back over: five seconds at 60 frames a second.</summary>
+    /// <summary>Frames the figures look back over: five seconds at 60 frames a second.</summary>
     public const int Window = 300;
 
     readonly double[] workMs = new double[Window];
     readonly double[] presentMs = new double[Window];
+    readonly double[] drawnPresentMs = new double[Window];
+    readonly long[] ended = new long[Window];
+    readonly long[] allocatedBytes = new long[Window];
+    readonly int[] calls = new int[Window];
     readonly double[] sorted = new double[Window];
     readonly Stopwatch clock = Stopwatch.StartNew();
     long frameStart;
     long allocatedAtStart;
-    long allocated;
-    long drawCalls;
-    long redrawn;
 
     /// <summary>Frames measured since the start.</summary>
     public long Frames { get; private set; }
@@ -39,15 +41,16 @@ public sealed class FrameStats
     /// Called as a frame's work ends, with the drawing calls it made (none when the picture was left as it was) and how
     /// long, of the frame, showing the picture took.
     /// </summary>
-    public void EndFrame(int calls, TimeSpan present)
+    public void EndFrame(int drawCalls, TimeSpan present)
     {
-        var ms = (clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency;
-        workMs[Frames % Window] = ms - present.TotalMilliseconds;
-        presentMs[Frames % Window] = present.TotalMilliseconds;
-        allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-        drawCalls += calls;
-        if (calls > 0)
-            redrawn++;
+        var now = clock.ElapsedTicks;
+        var at = (int)(Frames % Window);
+        var ms = (now - frameStart) * 1000.0 / Stopwatch.Frequency;
+        workMs[at] = ms - present.TotalMilliseconds;
+        presentMs[at] = present.TotalMilliseconds;
+        allocatedBytes[at] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        calls[at] = drawCalls;
+        ended[at] = now;
         Frames++;
     }
 
@@ -56,11 +59,27 @@ public sealed class FrameStats
     {
         var n = (int)Math.Min(Frames, Window);
         var (work50, work99) = Percentiles(workMs, n);
-        var (present50, present99) = Percentiles(presentMs, n);
-        var seconds = clock.Elapsed.TotalSeconds;
-        var perFrame = Frames == 0 ? 0 : 1.0 / Frames;
+        long allocated = 0, drawCalls = 0;
+        var drawn = 0;
+        for (var i = 0; i < n; i++)
+        {
+            allocated += allocatedBytes[i];
+            drawCalls += calls[i];
+
+            // Showing a picture is timed over the frames that drew one: a frame left as it was shows nothing.
+            if (calls[i] > 0)
+                drawnPresentMs[drawn++] = presentMs[i];
+        }
+
+        var (present50, present99) = Percentiles(drawnPresentMs, drawn);
+
+        // Frames per second from the first frame's end in the window to the last's; with one frame, since the start.
+        var last = ended[(int)((Frames - 1 + Window) % Window)];
+        var first = n == Window ? ended[(int)(Frames % Window)] : 0;
+        var intervals = n == Window ? n - 1 : n;
+        var seconds = (last - first) / (double)Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {Frames}, fps {(seconds > 0 ? Frames / seconds : 0):0.0}, frame cpu p50 {work50:0.00} ms p99 {work99:0.00} ms, present p50 {present50:0.00} ms p99 {present99:0.00} ms, allocated {allocated * perFrame:0} B/frame, draw calls {drawCalls * perFrame:0}/frame, redrawn {redrawn * 100.0 * perFrame:0}% of frames");
+            $"frames {Frames}, fps {(seconds > 0 ? intervals / seconds : 0):0.0}, frame cpu p50 {work50:0.00} ms p99 {work99:0.00} ms, present p50 {present50:0.00} ms p99 {present99:0.00} ms, allocated {(n == 0 ? 0 : allocated / (double)n):0} B/frame, draw calls {(drawn == 0 ? 0 : drawCalls / (double)drawn):0}/drawn frame, redrawn {(n == 0 ? 0 : drawn * 100.0 / n):0}% of frames");
     }
 
     (double p50, double p99) Percentiles(double[] values, int n)
