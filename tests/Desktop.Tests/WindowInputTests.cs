@@ -44,6 +44,75 @@ public sealed class WindowInputTests(VirtualDisplay display) : IClassFixture<Vir
         return [.. Covered(anchor)];
     }
 
+    /// <summary>
+    /// The window keeps the resting picture in a texture and draws only what changed over it; once a drag, a drop and a
+    /// turn have come to rest, what it shows must be the picture drawn whole, pixel for pixel (the screenshot the program
+    /// saves at its end draws the frame whole, without the texture).
+    /// </summary>
+    [Theory]
+    [InlineData("600x960")]
+    [InlineData("1280x720")]
+    public void AfterADropAndATurnTheWindowShowsThePictureDrawnWhole(string size)
+    {
+        using var folder = new TempFolder();
+        var whole = folder.File("whole.png");
+        using var game = WindowedGame.Start(display.Name, folder.File("data"), folder.File("layout.json"), "--scene", "Main", "--seed", "3", "--size", size, "--screenshot", whole);
+        var layout = game.WaitFor(l => l.tray.Any(s => s.piece is { playable: true }), "a dealt tray");
+        var covered = Drop(game, layout, layout.tray.First(s => s.piece is { playable: true }).slot);
+        game.WaitFor(l => Occupied(l).SetEquals(covered), "the dropped piece on the board");
+        game.Move(5, 5);
+        game.Xdo("click", "3");
+        game.WaitFor(l => !Occupied(l).SetEquals(covered), "the turned board");
+
+        var shown = AtRest(game, folder);
+        var run = game.End();
+        Assert.True(run.ExitCode == 143 && File.Exists(whole), run.ToString());
+        var drawn = PngImage.Load(whole);
+        Assert.Equal((drawn.Width, drawn.Height), (shown.Width, shown.Height));
+        var differing = new List<(int, int)>();
+        for (var y = 0; y < drawn.Height; y++)
+        {
+            for (var x = 0; x < drawn.Width; x++)
+            {
+                if (drawn[x, y] != shown[x, y])
+                    differing.Add((x, y));
+            }
+        }
+
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, first at {string.Join(", ", differing.Take(5))}.");
+    }
+
+    /// <summary>The window once two pictures of it taken a little apart are the same.</summary>
+    static PngImage AtRest(WindowedGame game, TempFolder folder)
+    {
+        var last = game.Screenshot(folder.File("shown-0.png"));
+        for (var i = 1; i < 60; i++)
+        {
+            Thread.Sleep(250);
+            var now = game.Screenshot(folder.File($"shown-{i}.png"));
+            if (Same(last, now))
+                return now;
+            last = now;
+        }
+
+        Assert.Fail("The window never came to rest.");
+        return last;
+    }
+
+    static bool Same(PngImage a, PngImage b)
+    {
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (a[x, y] != b[x, y])
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
     [Fact]
     public void TwentyInstantRightClicksTurnTheBoardTwentyTimes()
     {

@@ -4,113 +4,55 @@ using Raylib_cs;
 namespace Trigon.Desktop;
 
 /// <summary>
-/// Every drawing call of a frame goes through here: counted for the frame-time overlay, and folded into a fingerprint
-/// of the picture. In a rehearsal nothing reaches the graphics card; the fingerprint alone tells whether the picture
-/// would differ from the one on screen, so a window at rest need not draw it again.
+/// Every drawing call of a frame goes through here, and none of them draws: each is written into the frame's
+/// <see cref="Picture"/>, piece by piece (a tile, a label, a button), with a fingerprint and the rectangle it covers.
+/// The <see cref="Compositor"/> then draws only what differs from the picture on screen, so a window at rest draws
+/// nothing and a moving frame draws what moved.
 /// </summary>
 public static class DrawLedger
 {
-    const ulong Prime = 1099511628211UL;
-    static ulong print;
+    static Picture picture = new();
 
-    /// <summary>True while a frame is rehearsed: calls are fingerprinted, not drawn.</summary>
-    public static bool Rehearsing { get; private set; }
+    /// <summary>The picture being written; <see cref="Begin"/> starts it over.</summary>
+    public static Picture Picture => picture;
 
-    /// <summary>Drawing calls since the frame began.</summary>
-    public static int Calls { get; private set; }
-
-    /// <summary>Starts a frame's ledger; with <paramref name="rehearse"/> nothing is drawn until <see cref="End"/>.</summary>
-    public static void Begin(bool rehearse)
+    /// <summary>Starts a frame's picture in <paramref name="into"/>.</summary>
+    public static void Begin(Picture into)
     {
-        Rehearsing = rehearse;
-        Calls = 0;
-        print = 14695981039346656037UL;
+        picture = into;
+        picture.Reset();
     }
 
-    /// <summary>Ends the frame's ledger and gives its fingerprint.</summary>
-    public static ulong End()
-    {
-        Rehearsing = false;
-        return print;
-    }
+    /// <summary>Ends the frame's picture and gives its fingerprint.</summary>
+    public static ulong End() => picture.Finish();
 
-    public static void Clear(Color color)
-    {
-        Calls++;
-        Mix(Pack(color));
-        if (!Rehearsing)
-            Raylib.ClearBackground(color);
-    }
+    /// <summary>
+    /// Starts a piece: what follows, up to the next piece, is one thing on screen, known from frame to frame by
+    /// <paramref name="owner"/> (the component that draws it) and <paramref name="part"/>.
+    /// </summary>
+    public static void Piece(object owner, int part = 0) => picture.BeginPiece(owner, part);
 
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        Calls++;
-        Mix(a);
-        Mix(b);
-        Mix(c);
-        Mix(Pack(color));
-        if (!Rehearsing)
-            Raylib.DrawTriangle(a, b, c, color);
-    }
+    public static void Clear(Color color) => picture.SetBackground(color);
 
-    /// <summary>Counts and fingerprints a batch of vertices drawn by hand; true when the caller should draw them.</summary>
-    public static bool Batch(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Color> colors)
-    {
-        Calls++;
-        foreach (var p in inner)
-            Mix(p);
-        foreach (var p in outer)
-            Mix(p);
-        foreach (var c in colors)
-            Mix(Pack(c));
-        return !Rehearsing;
-    }
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => picture.Triangle(a, b, c, color);
 
-    /// <summary>Counts and fingerprints a colour-blind glyph; true when the caller should draw it.</summary>
-    public static bool Glyph(int glyph, Vector2 centre, float radius, Color color)
-    {
-        Calls++;
-        Mix((ulong)glyph);
-        Mix(centre);
-        Mix(BitConverter.SingleToUInt32Bits(radius));
-        Mix(Pack(color));
-        return !Rehearsing;
-    }
+    /// <summary>A rim of quads from <paramref name="inner"/> to <paramref name="outer"/>, each edge's colour fading to clear.</summary>
+    public static void Fringe(ReadOnlySpan<Vector2> inner, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Color> colors) =>
+        picture.Fringe(inner, outer, colors);
 
-    /// <summary>One line of text: <paramref name="text"/> runs to its terminating zero.</summary>
-    public static unsafe void Text(Font font, sbyte* text, Vector2 at, float size, float spacing, Color color)
-    {
-        Calls++;
-        Mix((ulong)font.Texture.Id);
-        for (var p = (byte*)text; *p != 0; p++)
-            Mix(*p);
-        Mix(at);
-        Mix(new Vector2(size, spacing));
-        Mix(Pack(color));
-        if (!Rehearsing)
-            Raylib.DrawTextEx(font, text, at, size, spacing, color);
-    }
+    /// <summary>A colour-blind glyph, drawn by <see cref="GlyphPainter"/> when the picture is shown.</summary>
+    public static void Glyph(int glyph, Vector2 centre, float radius, Color color) => picture.Glyph(glyph, centre, radius, color);
+
+    /// <summary>One line of text <paramref name="width"/> pixels wide: <paramref name="text"/> runs to its terminating zero.</summary>
+    public static unsafe void Text(Font font, sbyte* text, Vector2 at, float size, float spacing, Color color, float width) =>
+        picture.Text(font, text, at, size, spacing, color, width);
+
+    /// <summary>The outline of a rounded rectangle, as raylib draws it (16 segments a corner).</summary>
+    public static void RoundedOutline(Rectangle box, float roundness, float thickness, Color color) =>
+        picture.RoundedOutline(box, roundness, thickness, color);
 
     /// <summary>Clips what follows to a rectangle of the window, until <see cref="EndScissor"/>.</summary>
-    public static void BeginScissor(int x, int y, int width, int height)
-    {
-        Calls++;
-        Mix(((ulong)(uint)x << 32) | (uint)y);
-        Mix(((ulong)(uint)width << 32) | (uint)height);
-        if (!Rehearsing)
-            Raylib.BeginScissorMode(x, y, width, height);
-    }
+    public static void BeginScissor(int x, int y, int width, int height) => picture.BeginScissor(x, y, width, height);
 
-    public static void EndScissor()
-    {
-        Mix(0x5c155011UL);
-        if (!Rehearsing)
-            Raylib.EndScissorMode();
-    }
-
-    static ulong Pack(Color c) => ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
-
-    static void Mix(Vector2 v) => Mix(((ulong)BitConverter.SingleToUInt32Bits(v.X) << 32) | BitConverter.SingleToUInt32Bits(v.Y));
-
-    static void Mix(ulong value) => print = (print ^ value) * Prime;
+    public static void EndScissor() => picture.EndScissor();
 }

@@ -36,9 +36,10 @@ public sealed class FrameOverlay(FrameStats stats)
             lines += b == '\n' ? 1 : 0;
         var height = (lines * Size * 1.1f) + 12;
         var at = new Vector2(8, 8);
+        DrawLedger.Piece(this);
         DrawLedger.Triangle(at, at + new Vector2(0, height), at + new Vector2(360, height), new Color(0, 0, 0, 170));
         DrawLedger.Triangle(at, at + new Vector2(360, height), at + new Vector2(360, 0), new Color(0, 0, 0, 170));
         fixed (byte* bytes = text)
-            DrawLedger.Text(Raylib.GetFontDefault(), (sbyte*)bytes, at + new Vector2(6, 6), Size, 1f, Color.White);
+            DrawLedger.Text(Raylib.GetFontDefault(), (sbyte*)bytes, at + new Vector2(6, 6), Size, 1f, Color.White, 348);
     }
 }

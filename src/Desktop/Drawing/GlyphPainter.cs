@@ -14,10 +14,11 @@ public static class GlyphPainter
     public const int Count = 16;
 
     /// <summary>Draws glyph <paramref name="glyph"/> centred on <paramref name="c"/>, <paramref name="r"/> pixels from centre to edge.</summary>
-    public static void Draw(int glyph, Vector2 c, float r, RaylibColor col)
+    public static void Draw(int glyph, Vector2 c, float r, RaylibColor col) => DrawLedger.Glyph(glyph, c, r, col);
+
+    /// <summary>Draws the glyph into the window or texture at hand, as the picture is shown.</summary>
+    public static void DrawNow(int glyph, Vector2 c, float r, RaylibColor col)
     {
-        if (!DrawLedger.Glyph(glyph, c, r, col))
-            return;
         var w = MathF.Max(1.2f, r * 0.28f);
         switch (glyph % Count)
         {

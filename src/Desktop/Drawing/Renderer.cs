@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Trigon.Engine;
 using Trigon.Game.Scenes;
 using Trigon.Game.Settings;
@@ -16,12 +15,9 @@ public sealed class Renderer
     public Renderer(FontSet fonts, TextCache cache, RaylibTextMeasurer measurer) =>
         uiRenderer = new UiRenderer(new TextPainter(fonts, cache, measurer));
 
-    /// <summary>Draws <paramref name="world"/> between raylib's BeginDrawing and EndDrawing.</summary>
+    /// <summary>Writes <paramref name="world"/>'s picture down into <see cref="DrawLedger"/>'s picture.</summary>
     public void Draw(World world)
     {
-        // Outlines come from transforms that may mirror them; with culling off, either winding fills.
-        if (!DrawLedger.Rehearsing)
-            Rlgl.DisableBackfaceCulling();
         var camera = world.MainCamera;
         var background = camera?.backgroundColor ?? Color.black;
         if (world.Settings.HighContrast)

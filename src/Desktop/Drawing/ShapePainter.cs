@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using EngineColor = Trigon.Engine.Color;
 using RaylibColor = Raylib_cs.Color;
 
@@ -161,27 +160,8 @@ public static class ShapePainter
             outer[i] = outline[i] + miter * FringeWidth;
         }
 
-        if (!DrawLedger.Batch(outline, outer, edgeColors))
-            return;
-
-        // One quad per edge, split by raylib into the triangles (inner i, inner j, outer j) and (inner i, outer j,
-        // outer i). Quads, as raylib draws its own triangles, so the rim joins the shapes' batch instead of starting a
-        // draw call of its own for every shape; and the colour is set only where it changes, the calls into raylib
-        // being most of what a rim costs.
-        Rlgl.Begin((int)DrawMode.Quads);
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var c = edgeColors[i];
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.Vertex2f(outline[i].X, outline[i].Y);
-            Rlgl.Vertex2f(outline[j].X, outline[j].Y);
-            Rlgl.Color4ub(c.R, c.G, c.B, 0);
-            Rlgl.Vertex2f(outer[j].X, outer[j].Y);
-            Rlgl.Vertex2f(outer[i].X, outer[i].Y);
-        }
-
-        Rlgl.End();
+        // One quad per edge, as raylib draws its own triangles, so the rim joins the shapes' run of quads.
+        DrawLedger.Fringe(outline, outer, edgeColors);
     }
 
     /// <summary>The unit normal of edge a→b that points away from the centre, whichever way round the outline runs.</summary>

@@ -80,13 +80,17 @@ public sealed class UiRenderer
             return;
         if (obj.GetComponent<UIImage>() is { enabled: true } image)
         {
+            DrawLedger.Piece(image);
             DrawImage(image, rect, ButtonTint(obj, image.color), screenHeight);
             if (obj.GetComponent<Button>() is { enabled: true, interactable: true, selected: true })
                 DrawFocusRing(image, rect, screenHeight);
         }
 
         if (obj.GetComponent<TextLabel>() is { enabled: true } label)
+        {
+            DrawLedger.Piece(label);
             text.Draw(label, rect, screenHeight, canvasScale);
+        }
     }
 
     static Color ButtonTint(GameObject obj, Color color)
@@ -112,7 +116,7 @@ public sealed class UiRenderer
         var box = new Rectangle(x - gap - thickness, screenHeight - (y + h) - gap - thickness, w + (2 * (gap + thickness)), h + (2 * (gap + thickness)));
         var radius = (image.cornerRoundness * MathF.Min(w, h)) + gap + thickness;
         var roundness = Math.Clamp(2f * radius / MathF.Min(box.Width, box.Height), 0f, 1f);
-        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 16, thickness, Paint.ToRaylib(FocusColor));
+        DrawLedger.RoundedOutline(box, roundness, thickness, Paint.ToRaylib(FocusColor));
     }
 
     static void DrawImage(UIImage image, UIRect rect, Color color, int screenHeight)

@@ -46,6 +46,7 @@ public sealed class WorldRenderer
                 shadowsDrawn = true;
             }
 
+            DrawLedger.Piece(item.Transform, item.Solid ? 1 : 0);
             var outline = Project(item, camera, screenHeight);
             var color = ColorOf(item);
             if (item.Solid)
@@ -59,8 +60,6 @@ public sealed class WorldRenderer
                     DrawGlyph(glyph, color, outline);
             }
         }
-
-        list.Clear();
     }
 
     Color ColorOf(in DrawItem item) => highContrast ? HighContrastPalette.Map(item.Color) : item.Color;
@@ -105,6 +104,7 @@ public sealed class WorldRenderer
                 continue;
             var strength = Math.Clamp(item.Elevation, 0.5f, 2f);
             var offset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * pixelsPerUnit * strength;
+            DrawLedger.Piece(item.Transform, 2);
             ShapePainter.Shadow(Project(item, camera, screenHeight), offset, item.Color.a);
         }
     }

@@ -69,7 +69,7 @@ public sealed unsafe class TextPainter
 
                 // Whole pixels keep the scaled glyphs from smearing across two pixel columns.
                 var at = new Vector2(MathF.Round(left), MathF.Round(top + line * size * RaylibTextMeasurer.LineAdvance));
-                DrawLedger.Text(font, (sbyte*)start, at, size, spacing, color);
+                DrawLedger.Text(font, (sbyte*)start, at, size, spacing, color, width);
             }
         }
     }

@@ -23,14 +23,11 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     readonly InterruptSignal interrupt = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly FrameOverlay overlay;
+    readonly Picture screenshot = new();
     WindowControl? window;
     TimeSpan frameStarted;
     TimeSpan lastPresented;
-    ulong shownPicture;
-
-    // The last picture drawn differed from the one before it: something moves, and the next picture most likely differs
-    // too, so it is drawn at once instead of being rehearsed first.
-    bool moving;
+    Compositor? compositor;
     PointerCursor appliedCursor;
     bool closed;
     Task<byte[][]>? icon;
@@ -156,35 +153,28 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         ApplyCursor(world.Cursor);
 
-        // Rehearsed first, once things have come to rest: only a picture that differs from the one on screen is
-        // drawn. While something moves, rehearsing would only double the drawing's work; the first picture drawn that
-        // is the same as the one before it ends that.
+        // Every frame is written down; the compositor draws only what differs from the picture on screen, and nothing
+        // at all when nothing does, but for a whole picture now and then in case the window system lost it.
         var now = clock.Elapsed;
-        if (!moving)
-        {
-            DrawLedger.Begin(rehearse: true);
-            renderer.Draw(world);
-            overlay.Draw();
-            var picture = DrawLedger.End();
-            if (picture == shownPicture && !Raylib.IsWindowResized() && now - lastPresented < Refresh)
-            {
-                // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself.
-                Raylib.PollInputEvents();
-                return 0;
-            }
-        }
-
-        Raylib.BeginDrawing();
-        DrawLedger.Begin(rehearse: false);
+        compositor ??= new Compositor(Compositor.BackBufferKept());
+        DrawLedger.Begin(compositor.Next);
         renderer.Draw(world);
         overlay.Draw();
-        var calls = DrawLedger.Calls;
-        var drawn = DrawLedger.End();
-        moving = drawn != shownPicture;
-        shownPicture = drawn;
-        var before = clock.Elapsed;
+        DrawLedger.End();
+        var whole = Raylib.IsWindowResized() || now - lastPresented >= Refresh;
+
+        // Showing the picture counts from here: on a software renderer the texture's pixels are made as it is copied.
+        var composing = clock.Elapsed;
+        var calls = compositor.Compose(whole);
+        if (calls == 0)
+        {
+            // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself.
+            Raylib.PollInputEvents();
+            return 0;
+        }
+
         Raylib.EndDrawing();
-        LastPresent = clock.Elapsed - before;
+        LastPresent = clock.Elapsed - composing;
         lastPresented = now;
 
         // The icon can wait: it is drawn on a worker thread once the first frame is on screen, and set when ready.
@@ -208,13 +198,22 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             throw new StartupException($"cannot save the screenshot: the folder {folder} does not exist.", ExitCodes.Failure);
 
-        Raylib.BeginDrawing();
+        // Drawn whole from the frame's picture, as it would be without the texture of the resting pieces.
+        DrawLedger.Begin(screenshot);
         renderer.Draw(world);
+        DrawLedger.End();
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(screenshot.Background);
+        var calls = default(DrawCount);
+        for (var i = 0; i < screenshot.PieceCount; i++)
+            screenshot.Draw(i, null, upward: false, ref calls);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         byte[]? png = EncodePng(image);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        compositor?.Forget();
         if (png is null)
             throw new StartupException($"cannot save the screenshot to {full}: the picture could not be encoded as PNG.", ExitCodes.Failure);
 
@@ -246,6 +245,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             return;
         closed = true;
         interrupt.Dispose();
+        compositor?.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
     }
