@@ -4,7 +4,7 @@ namespace Trigon.Bot;
 public static class Bots
 {
     /// <summary>The names <see cref="Create"/> knows.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["random", "greedy"];
+    public static IReadOnlyList<string> Names { get; } = ["random", "greedy", "search"];
 
     /// <summary>The bot called <paramref name="name"/> (any case), seeded with <paramref name="seed"/> where it draws at random.</summary>
     /// <exception cref="ArgumentException">No bot has that name.</exception>
@@ -12,6 +12,7 @@ public static class Bots
     {
         "random" => new RandomBot(seed),
         "greedy" => new GreedyBot(),
+        "search" => new SearchBot(),
         _ => throw new ArgumentException($"Unknown bot '{name}'; the bots are: {string.Join(", ", Names)}.", nameof(name)),
     };
 }

@@ -29,6 +29,12 @@ public sealed class ReplayPlayer : Component
     // Frames of the next move's recorded lengths played since the last move.
     int paced;
 
+    /// <summary>
+    /// Told of every drop just before it is made: the move's index in the replay, the tray slot and the anchor. A review
+    /// reads the position there.
+    /// </summary>
+    public Action<int, int, Int3>? beforeDrop;
+
     /// <summary>True once the replayed game has ended or the replay went out of step.</summary>
     public bool IsDone { get; private set; }
 
@@ -184,6 +190,7 @@ public sealed class ReplayPlayer : Component
             return false;
         }
 
+        beforeDrop?.Invoke(next, move.Slot, anchor);
         var piece = tray.pieces[move.Slot];
         piece.PlaceAt(anchor);
         tray.RemovePiece(piece);

@@ -29,12 +29,14 @@ public static class ReplayRun
     /// <summary>
     /// Plays <paramref name="replay"/> to its end in frames of <paramref name="frameSeconds"/>, but for those the replay
     /// keeps the lengths of (<see cref="ReplayPlayer.FrameLength"/>). The result's problem
-    /// says why it did not end as recorded: out of step, a different score, or no end in time.
+    /// says why it did not end as recorded: out of step, a different score, or no end in time. <paramref name="watch"/>
+    /// is handed the player before the first frame.
     /// </summary>
-    public static ReplayResult Play(World world, Replay replay, float frameSeconds = FrameTime.FixedStep)
+    public static ReplayResult Play(World world, Replay replay, float frameSeconds = FrameTime.FixedStep, Action<ReplayPlayer>? watch = null)
     {
         using var scope = world.Enter();
         var player = Start(world, replay);
+        watch?.Invoke(player);
         var limit = (replay.Moves.Count > 0 ? replay.Moves[^1].Time : 0) + Overtime;
         for (double t = 0; !player.IsDone && t < limit;)
         {
