@@ -43,7 +43,7 @@ public static class DesktopGame
         var host = RaylibHost.Open(new ConsoleLog());
         try
         {
-            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
+            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open, new RaylibClipboard());
             StartTimes.Mark("session");
             host.Show(options.Size, session.World.Settings);
             session.World.Screen = RaylibHost.Screen;

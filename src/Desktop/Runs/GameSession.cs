@@ -79,9 +79,10 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Makes the world. A data folder that cannot be made is left to the store, which says so in one line at its first
     /// save (the game saves as it starts) and keeps the values in memory. <paramref name="screen"/> is the window's size;
-    /// <paramref name="makeSound"/> opens the sound with the player's settings (none: silent).
+    /// <paramref name="makeSound"/> opens the sound with the player's settings (none: silent); <paramref name="clipboard"/> is the
+    /// desktop's (none: one of the world's own).
     /// </summary>
-    public static GameSession Create(DesktopOptions options, ScreenInfo screen, Func<GameSettings, ILog, RaylibSound>? makeSound = null)
+    public static GameSession Create(DesktopOptions options, ScreenInfo screen, Func<GameSettings, ILog, RaylibSound>? makeSound = null, IClipboard? clipboard = null)
     {
         var replay = options.Replay is not null;
 
@@ -124,6 +125,7 @@ public sealed class GameSession : IDisposable
             Screen = screen,
             Sound = sound,
             Game = [playerSettings],
+            Clipboard = clipboard ?? new RecordingClipboard(),
         });
         RegisterScenes(world);
         var layout = options.Layout is { } path ? new LayoutFile(path, log) : null;

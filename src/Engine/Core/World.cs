@@ -38,6 +38,7 @@ public sealed partial class World
         Log = services.Log;
         Prefs = services.Prefs;
         Haptics = services.Haptics;
+        Clipboard = services.Clipboard;
         Analytics = services.Analytics;
         Random = services.Random;
         Documents = services.Documents;
@@ -105,6 +106,9 @@ public sealed partial class World
     public IPrefs Prefs { get; }
 
     public IHaptics Haptics { get; }
+
+    /// <summary>The clipboard the host gave.</summary>
+    public IClipboard Clipboard { get; }
 
     public IAnalytics Analytics { get; }
 

@@ -18,6 +18,9 @@ public sealed class WorldServices
 
     public ISound Sound { get; init; } = new RecordingSound();
 
+    /// <summary>Where SHARE puts its text; a clipboard of the world's own unless the host has a desktop's.</summary>
+    public IClipboard Clipboard { get; init; } = new RecordingClipboard();
+
     /// <summary>The saved game, the history and the replays; in memory unless the host gives a folder.</summary>
     public IDocumentStore Documents { get; init; } = new MemoryDocuments();
 
