@@ -21,6 +21,9 @@ public sealed class SessionState : Component
     /// </summary>
     public bool keepsUnfinishedGame = true;
 
+    /// <summary>A finished game being reviewed drop by drop; the review scene shows its drop.</summary>
+    public Review.ReviewSession? review;
+
     /// <summary>A replay the game scenes play back instead of a player; nothing is saved while it plays.</summary>
     public Replay? replay;
 

@@ -16,9 +16,10 @@ public static class GameReviewer
     /// <summary>
     /// The review of <paramref name="replay"/>, played in <paramref name="world"/> (a world of its own, as for
     /// <see cref="ReplayRun.Play"/>). The reason of a replay that does not play to its recorded end is in
-    /// <paramref name="problem"/>; the drops made until then are reviewed all the same.
+    /// <paramref name="problem"/>; the drops made until then are reviewed all the same. Given
+    /// <paramref name="snapshots"/>, the game as it stood before each drop is added to it, for showing the drop again.
     /// </summary>
-    public static GameReview Review(World world, Replay replay, out string? problem)
+    public static GameReview Review(World world, Replay replay, out string? problem, List<GameSnapshot>? snapshots = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(replay);
@@ -31,6 +32,7 @@ public static class GameReviewer
             var tray = controller.grabZoneController!;
             search ??= DropSearch.For(board, tray);
             positions.Add(Position.Of(move, slot, anchor, board, tray.pieces));
+            snapshots?.Add(GameSnapshots.Capture(controller, null));
         });
         problem = result.Problem;
         if (search is null)
