@@ -68,6 +68,13 @@ public sealed class DesktopCommand
         Arity = ArgumentArity.ExactlyOne,
     };
 
+    readonly Option<string?> review = new("--review")
+    {
+        Description = "Review a recorded game: every drop against the search's best, the accuracy and the biggest mistakes; with --headless print the summary, else step through the drops in the window.",
+        HelpName = "FILE",
+        Arity = ArgumentArity.ExactlyOne,
+    };
+
     readonly RootCommand root;
 
     public DesktopCommand()
@@ -90,7 +97,7 @@ public sealed class DesktopCommand
 
         root = new RootCommand("Trigon: fill the rows of a triangle board with pieces of triangle tiles, and turn the board to make them fit.")
         {
-            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games, stats, replay,
+            scene, headless, frames, dataDir, seed, size, screenshot, layout, bot, games, stats, replay, review,
         };
 
         replay.Validators.Add(r =>
@@ -100,6 +107,15 @@ public sealed class DesktopCommand
                 r.AddError("--replay needs a replay file.");
             else if (!File.Exists(path))
                 r.AddError($"--replay: there is no file {path}.");
+        });
+
+        review.Validators.Add(r =>
+        {
+            var path = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--review needs a replay file.");
+            else if (!File.Exists(path))
+                r.AddError($"--review: there is no file {path}.");
         });
 
         bot.Validators.Add(r =>
@@ -114,7 +130,9 @@ public sealed class DesktopCommand
         {
             bool window = !OptionChecks.IsSet(r, headless);
             bool withBot = OptionChecks.Given(r, bot);
-            if (OptionChecks.Given(r, replay) && (withBot || OptionChecks.Given(r, scene) || OptionChecks.Given(r, seed)))
+            if (OptionChecks.Given(r, review) && (OptionChecks.Given(r, replay) || withBot || OptionChecks.Given(r, scene) || OptionChecks.Given(r, seed)))
+                r.AddError("--review reviews the recorded game; it cannot be used with --replay, --bot, --scene or --seed.");
+            else if (OptionChecks.Given(r, replay) && (withBot || OptionChecks.Given(r, scene) || OptionChecks.Given(r, seed)))
                 r.AddError("--replay plays the recorded game; it cannot be used with --bot, --scene or --seed.");
             else if (withBot && window)
                 r.AddError("--bot plays without a window; add --headless.");
@@ -170,6 +188,7 @@ public sealed class DesktopCommand
             Games = parsed.GetValue(games) ?? 1,
             Stats = parsed.GetValue(stats),
             Replay = parsed.GetValue(replay),
+            Review = parsed.GetValue(review),
         };
         exitCode = ExitCodes.Ok;
         return true;

@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>A replay file to play back instead of a game, if any.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>A replay file to review (<c>--review</c>).</summary>
+    public string? Review { get; init; }
+
     /// <summary>Games the bot plays.</summary>
     public int Games { get; init; } = 1;
 

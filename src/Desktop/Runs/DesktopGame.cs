@@ -19,6 +19,8 @@ public static class DesktopGame
             return BotGame.Run(options, Console.Out, error, !Console.IsErrorRedirected);
         if (options.Replay is not null)
             return ReplayGame.Run(options, Console.Out, error);
+        if (options.Review is not null)
+            return ReviewGame.Run(options, Console.Out, error);
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 

@@ -84,7 +84,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Create(DesktopOptions options, ScreenInfo screen, Func<GameSettings, ILog, RaylibSound>? makeSound = null, IClipboard? clipboard = null)
     {
-        var replay = options.Replay is not null;
+        var replay = options.Replay is not null || options.Review is not null;
 
         // A replay's own output is its score: the game's routine lines would bury it.
         var log = replay ? new ConsoleLog(TextWriter.Null, Console.Error) : new ConsoleLog();

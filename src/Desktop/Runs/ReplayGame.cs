@@ -29,7 +29,7 @@ public static class ReplayGame
     }
 
     /// <summary>The replay in the file; a file that cannot be read or is not a replay ends the program with one line.</summary>
-    static Replay Read(string path)
+    internal static Replay Read(string path)
     {
         string text;
         try

@@ -105,7 +105,10 @@ public sealed class ReviewSceneManager : MainSceneManager
     {
         if (SessionState.In(world) is { } state)
             state.review = null;
-        world.LoadScene(GameScenes.Menu);
+        if (session?.QuitsOnBack == true)
+            world.QuitRequested = true;
+        else
+            world.LoadScene(GameScenes.Menu);
     }
 
     void Go(int index)
