@@ -6,7 +6,7 @@ namespace Trigon.Desktop;
 /// <summary>The window's keys that the game knows, each with its engine key code.</summary>
 public static class KeyMap
 {
-    /// <summary>Every mapped pair: letters, digits of the main row, space, return, escape, backspace, tab, arrows and F1 to F12.</summary>
+    /// <summary>Every mapped pair: letters, digits of the main row, space, return, escape, backspace, tab, arrows, F1 to F12 and the control keys.</summary>
     public static readonly (KeyboardKey Window, KeyCode Game)[] Pairs = Build();
 
     static (KeyboardKey, KeyCode)[] Build()
@@ -23,6 +23,8 @@ public static class KeyMap
             (KeyboardKey.Right, KeyCode.RightArrow),
             (KeyboardKey.Up, KeyCode.UpArrow),
             (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl),
+            (KeyboardKey.RightControl, KeyCode.RightControl),
         };
 
         // Raylib numbers letters, digits and F-keys in runs, like the engine does.

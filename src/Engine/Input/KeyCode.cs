@@ -61,4 +61,6 @@ public enum KeyCode
     F10,
     F11,
     F12,
+    LeftControl,
+    RightControl,
 }

@@ -49,6 +49,7 @@ public sealed class GameRecorder : Component
         {
             session.continueFrom = null;
             session.dailyDay = saved.Daily;
+            session.relaxed = saved.Relaxed;
             var problem = GameSnapshots.Restore(controller, saved);
             if (problem is null)
             {
@@ -77,6 +78,12 @@ public sealed class GameRecorder : Component
 
         if (session?.dailyDay is { } today)
             KeepDailyBestsApart(today);
+        else if (session?.relaxed == true && controller.gameManager?.scoreManager is { } relaxedScore)
+        {
+            // A game with undo is no score to beat: it plays against no best and stores none.
+            relaxedScore.keepsBestsToItself = true;
+            relaxedScore.dailyBest = relaxedScore.weeklyBest = relaxedScore.monthlyBest = relaxedScore.allTimeBest = 0;
+        }
         board.Placing += OnPlacing;
         board.Turning += OnTurning;
         recording = true;
@@ -302,6 +309,7 @@ public sealed class GameRecorder : Component
             PlayTime = MathF.Round(score?.playTime ?? 0, 2),
             BestCombo = score?.bestCombo ?? 0,
             Daily = replay.Daily,
+            Relaxed = Session?.relaxed == true,
         };
         GameHistory.Append(documents, entry, ReplayArchive.Document(replay, now));
     }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Trigon.Game.Records;
 
 /// <summary>
@@ -16,6 +18,10 @@ public sealed class GameSnapshot
 
     /// <summary>The day of the daily challenge this game is (yyyy-MM-dd), or none for a normal game.</summary>
     public string? Daily { get; set; }
+
+    /// <summary>Whether the game is relaxed play; false is left out of the file, so older saved games read as they were.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool Relaxed { get; set; }
 
     public int Score { get; set; }
 

@@ -24,6 +24,7 @@ public static class GameSnapshots
         {
             Level = gm?.levelToPlay ?? 0,
             Daily = SessionState.In(controller.world)?.dailyDay,
+            Relaxed = SessionState.In(controller.world)?.relaxed == true,
             Score = score?.currentScore ?? 0,
             MatchCount = score?.matchCount ?? 0,
             Lines = score?.linesCleared ?? 0,

@@ -21,14 +21,23 @@ public sealed class GameStatistics
     /// <summary>Scores of the last <see cref="ChartGames"/> games, oldest first.</summary>
     public IReadOnlyList<int> RecentScores { get; init; } = [];
 
-    public static GameStatistics From(IReadOnlyList<HistoryEntry> entries) => new()
+    /// <summary>
+    /// The figures of <paramref name="entries"/>. Relaxed games count as games played, with their time and lines, but
+    /// their scores, taken with undo, are in no average, best or chart.
+    /// </summary>
+    public static GameStatistics From(IReadOnlyList<HistoryEntry> entries)
     {
-        Games = entries.Count,
-        TotalPlaySeconds = entries.Sum(e => (double)e.PlayTime),
-        Lines = entries.Sum(e => (long)e.Lines),
-        AverageScore = entries.Count == 0 ? 0 : entries.Average(e => (double)e.Score),
-        BestScore = entries.Count == 0 ? 0 : entries.Max(e => e.Score),
-        BestCombo = entries.Count == 0 ? 0 : entries.Max(e => e.BestCombo),
-        RecentScores = [.. entries.Skip(Math.Max(0, entries.Count - ChartGames)).Select(e => e.Score)],
-    };
+        ArgumentNullException.ThrowIfNull(entries);
+        var scored = entries.Where(e => !e.Relaxed).ToList();
+        return new GameStatistics
+        {
+            Games = entries.Count,
+            TotalPlaySeconds = entries.Sum(e => (double)e.PlayTime),
+            Lines = entries.Sum(e => (long)e.Lines),
+            AverageScore = scored.Count == 0 ? 0 : scored.Average(e => (double)e.Score),
+            BestScore = scored.Count == 0 ? 0 : scored.Max(e => e.Score),
+            BestCombo = scored.Count == 0 ? 0 : scored.Max(e => e.BestCombo),
+            RecentScores = [.. scored.Skip(Math.Max(0, scored.Count - ChartGames)).Select(e => e.Score)],
+        };
+    }
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Trigon.Game.Records;
 
 /// <summary>One finished game, one line of "history.jsonl".</summary>
@@ -25,4 +27,8 @@ public sealed class HistoryEntry
 
     /// <summary>The day of the daily challenge this game was (yyyy-MM-dd), or none.</summary>
     public string? Daily { get; set; }
+
+    /// <summary>Whether the game was relaxed play, with undo: kept in the history, but in no average or best.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool Relaxed { get; set; }
 }

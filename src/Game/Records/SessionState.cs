@@ -21,6 +21,12 @@ public sealed class SessionState : Component
     /// </summary>
     public bool keepsUnfinishedGame = true;
 
+    /// <summary>Whether the game scene plays relaxed: open play with undo, counted for no best. Kept for RETRY.</summary>
+    public bool relaxed;
+
+    /// <summary>The points relaxed play can go back to, oldest first; they outlive the scene an undo loads again.</summary>
+    public List<UndoPoint> undoPoints = [];
+
     /// <summary>A finished game being reviewed drop by drop; the review scene shows its drop.</summary>
     public Review.ReviewSession? review;
 

@@ -42,8 +42,12 @@ public static partial class MainScene
         if (typeof(T) == typeof(MainSceneManager))
         {
             var records = world.CreateObject("Records");
-            records.AddComponent<GameRecorder>().controller = controller;
+            var recorder = records.AddComponent<GameRecorder>();
+            recorder.controller = controller;
             records.AddComponent<ReplayPlayer>().controller = controller;
+            var relaxed = records.AddComponent<RelaxedPlay>();
+            relaxed.controller = controller;
+            relaxed.recorder = recorder;
         }
 
         controller.camera = BuildCamera(world);
