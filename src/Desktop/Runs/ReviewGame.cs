@@ -1,4 +1,5 @@
 using Trigon.Engine;
+using Trigon.Game.Settings;
 using Trigon.Game.Review;
 
 namespace Trigon.Desktop;

@@ -1,7 +1,5 @@
 using Trigon.Engine;
-using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
-using Trigon.Game.Pieces;
 
 namespace Trigon.Game.Records;
 

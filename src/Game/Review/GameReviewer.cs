@@ -1,7 +1,6 @@
 using Trigon.Engine;
 using Trigon.Game.Assist;
 using Trigon.Game.Board;
-using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
 using Trigon.Game.Records;
 
@@ -101,7 +100,7 @@ public static class GameReviewer
     /// <summary>The position at one drop, as the search needs it.</summary>
     sealed record Position(int Move, GridManager Board, CellSet Occupied, PieceShape?[] Shapes, string[] Names, int Playable, SearchDrop Played)
     {
-        public static Position Of(int move, int slot, Int3 anchor, GridManager board, IReadOnlyList<PieceController> pieces)
+        public static Position Of(int move, int slot, Int3 anchor, GridManager board, List<PieceController> pieces)
         {
             var model = board.Model;
 

@@ -66,7 +66,7 @@ public sealed class ReviewSceneManager : MainSceneManager
 
         HideHud();
         if (GameSnapshots.Restore(this, session.Positions[session.Index]) is { } problem)
-            world.Log.Log("The review cannot show drop " + (session.Index + 1) + ": " + problem);
+            world.Log.Error("The review cannot show drop " + (session.Index + 1) + ": " + problem);
         Mark(session.Current);
         Describe(session);
     }
