@@ -117,7 +117,7 @@ public sealed class DropSearch
             level = next.Count <= BeamWidth ? next : [.. next.OrderByDescending(n => n.Points + Openness(n.Occupied) * OpennessWeight).Take(BeamWidth)];
         }
 
-        return best?.First is { } first ? new SearchResult(first, bestValue, best.FirstLines, best.Occupied) : null;
+        return best?.First is { } first ? new SearchResult(first, bestValue, best.FirstLines, best.Occupied, best.Points) : null;
     }
 
     /// <summary>
@@ -129,13 +129,13 @@ public sealed class DropSearch
         ArgumentNullException.ThrowIfNull(tray);
         var after = new Node(occupied, Remaining(tray), 0, 0, null).After(model, first.Slot, first);
         if (after.Remaining == 0)
-            return new SearchResult(first, after.Points + Room(after.Occupied), after.FirstLines, after.Occupied);
+            return new SearchResult(first, after.Points + Room(after.Occupied), after.FirstLines, after.Occupied, after.Points);
         var rest = new PieceShape?[tray.Count];
         for (var i = 0; i < rest.Length; i++)
             rest[i] = (after.Remaining & (1 << i)) != 0 ? tray[i] : null;
         return Best(after.Occupied, rest) is { } best
-            ? new SearchResult(first, after.Points + best.Value, after.FirstLines, best.Left)
-            : new SearchResult(first, after.Points + DefeatValue, after.FirstLines, after.Occupied);
+            ? new SearchResult(first, after.Points + best.Value, after.FirstLines, best.Left, after.Points + best.Points)
+            : new SearchResult(first, after.Points + DefeatValue, after.FirstLines, after.Occupied, after.Points);
     }
 
     /// <summary>Every distinct drop of <paramref name="shape"/> in the board's six orientations, the fewest turns first.</summary>

@@ -34,19 +34,11 @@ public sealed record GameReview(IReadOnlyList<ReviewedDrop> Drops, int FinalScor
         yield return string.Create(c, $"drops {Drops.Count}, accuracy {Math.Round(Accuracy * 100)} %, final score {FinalScore}");
         var n = 0;
         foreach (var m in Mistakes)
-            yield return string.Create(c, $"mistake {++n}: move {m.Move} (drop {m.Number}), {m.Piece}, lost {Math.Round(m.Loss)}: better {Describe(m)}");
+            yield return string.Create(c, $"mistake {++n}: move {m.Move} (drop {m.Number}), {m.Piece}, {m.LossWords}: better {Describe(m)}");
         if (LastWayOn is { } last)
             yield return string.Create(c, $"the end: from move {last.Move} (drop {last.Number}) play could still have gone on: {Describe(last)}");
     }
 
-    static string Describe(ReviewedDrop d)
-    {
-        var turns = d.Best.Turns switch
-        {
-            0 => "",
-            1 => " after 1 clockwise turn",
-            var k => string.Create(CultureInfo.InvariantCulture, $" after {k} clockwise turns"),
-        };
-        return string.Create(CultureInfo.InvariantCulture, $"{d.BestPiece} at {d.BestAnchor}{turns}") + (d.Reason is { } r ? ": " + r : "");
-    }
+    static string Describe(ReviewedDrop d) =>
+        string.Create(CultureInfo.InvariantCulture, $"{d.BestPiece} at {d.BestAnchor}{d.TurnWords}") + (d.Reason is { } r ? ": " + r : "");
 }

@@ -86,9 +86,7 @@ public static class GameReviewer
         var shut = search.ShapesShutOut(played.Left).Except(search.ShapesShutOut(best.Left)).LastOrDefault();
         if (shut is not null)
             return $"leaves room for the {shut}";
-        return best.Value - best.LinesNow > played.Value - played.LinesNow && best.Left.Count < played.Left.Count
-            ? "clears more in the tray's later drops"
-            : "keeps the board more open";
+        return best.Points > played.Points ? "clears more with the rest of the tray" : "keeps the board more open";
     }
 
     static IEnumerable<Int3> Positions(BoardModel model, CellSet cells)

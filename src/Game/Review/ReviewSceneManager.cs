@@ -153,7 +153,7 @@ public sealed class ReviewSceneManager : MainSceneManager
         if (dropText is not null)
         {
             dropText.text = d.Loss > GameReview.Margin
-                ? string.Create(c, $"Mistake: the {d.Piece} here lost {Math.Round(d.Loss)}")
+                ? $"Mistake: the {d.Piece} here {d.LossWords}"
                 : string.Create(c, $"Good drop: the {d.Piece}");
             dropText.color = d.Loss > GameReview.Margin ? MistakeColor : Palette.Text;
         }
@@ -161,22 +161,15 @@ public sealed class ReviewSceneManager : MainSceneManager
         if (reasonText is not null)
         {
             reasonText.text = d.Loss > GameReview.Margin
-                ? $"Better: the {d.BestPiece}{Turns(d.Best.Turns)} (green), it {d.Reason}"
+                ? $"Better: the {d.BestPiece}{d.TurnWords} (green): {d.Reason}"
                 : review.LastWayOn == d ? "" : "The search finds nothing better here";
             if (review.LastWayOn == d)
-                reasonText.text = $"From here play could have gone on: the {d.BestPiece}{Turns(d.Best.Turns)} (green)";
+                reasonText.text = $"From here play could have gone on: the {d.BestPiece}{d.TurnWords} (green)";
         }
 
         SetInteractable(previousButton, s.Index > 0);
         SetInteractable(nextButton, s.Index < review.Drops.Count - 1);
     }
-
-    static string Turns(int k) => k switch
-    {
-        0 => "",
-        1 => " after one clockwise turn",
-        _ => string.Create(CultureInfo.InvariantCulture, $" after {k} clockwise turns"),
-    };
 
     static void SetInteractable(Button? button, bool on)
     {

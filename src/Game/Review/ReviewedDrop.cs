@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trigon.Game.Assist;
 using Trigon.Game.Board;
 
@@ -44,6 +45,23 @@ public sealed record ReviewedDrop
 
     /// <summary>How much worse the player's drop was: 0 where it was as good as the best.</summary>
     public double Loss => Math.Max(0, BestValue - PlayedValue);
+
+    /// <summary>Whether the player's drop left no way to lay the rest of the tray where the best drop had one.</summary>
+    public bool EndsGame => PlayedValue <= DropSearch.DefeatValue / 2 && BestValue > DropSearch.DefeatValue / 2;
+
+    /// <summary>How much worse the drop was, in words: its loss, or that it ended the game.</summary>
+    public string LossWords => EndsGame ? "ended the game" : string.Create(CultureInfo.InvariantCulture, $"lost {Math.Round(Loss)}");
+
+    /// <summary>The turns before the best drop, in words (" after one clockwise turn"), the shorter way round; empty for none.</summary>
+    public string TurnWords => Best.Turns switch
+    {
+        1 => " after one clockwise turn",
+        2 => " after two clockwise turns",
+        3 => " after half a turn",
+        4 => " after two counter-clockwise turns",
+        5 => " after one counter-clockwise turn",
+        _ => "",
+    };
 
     /// <summary>Why the better drop is better, in a few words ("clears 2 lines"); none where the player's was as good.</summary>
     public string? Reason { get; init; }
