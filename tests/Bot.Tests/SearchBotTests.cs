@@ -1,5 +1,6 @@
 using Trigon.Game.Assist;
 using Trigon.Game.Board;
+using Trigon.Game.Pieces;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Bot.Tests;
