@@ -21,7 +21,7 @@ public class SearchBotTests
     static PieceShape?[] Shapes(PlayScene play) => [.. play.Scene.Tray.pieces.Select(p => (PieceShape?)PieceShape.Of(p, play.Scene.Board))];
 
     // Whether some order and placing of the pieces left lays them all: tried exhaustively, not by the search.
-    static bool CanLayAll(BoardModel model, DropSearch search, CellSet taken, IReadOnlyList<PieceShape> pieces)
+    static bool CanLayAll(BoardModel model, DropSearch search, CellSet taken, List<PieceShape> pieces)
     {
         if (pieces.Count == 0)
             return true;
