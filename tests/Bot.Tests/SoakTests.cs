@@ -105,8 +105,8 @@ public class SoakTests
     }
 
     [Theory]
-    [InlineData("chess", "Unknown bot 'chess'; the bots are: random, greedy.")]
-    [InlineData("", "Unknown bot ''; the bots are: random, greedy.")]
+    [InlineData("chess", "Unknown bot 'chess'; the bots are: random, greedy, search.")]
+    [InlineData("", "Unknown bot ''; the bots are: random, greedy, search.")]
     public void AnUnknownBotIsNamedInAClearMessage(string name, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => new BotRunner(new BotOptions { Bot = name }));

@@ -1,6 +1,6 @@
 using Trigon.Engine;
-using Trigon.Game.Settings;
 using Trigon.Game.Review;
+using Trigon.Game.Settings;
 
 namespace Trigon.Desktop;
 
