@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Trigon.Engine;
 using Trigon.Game.Score;
 using Trigon.Game.Settings;
@@ -13,9 +12,6 @@ namespace Trigon.Game.GameFlow;
 /// </summary>
 public sealed class GameManager : Component
 {
-    // Held weakly: a world that is dropped takes its game manager with it.
-    static readonly ConditionalWeakTable<World, GameManager> _instance = [];
-
     public SceneContextManager? currentSceneManager;
     public ScoreManager? scoreManager;
     public LevelManager? _LevelManager;
@@ -42,13 +38,13 @@ public sealed class GameManager : Component
     /// without one (they pass their own world), hosts and tools.
     /// </summary>
     public static GameManager? InstanceIn(World world) =>
-        _instance.TryGetValue(world, out var gm) && IsAlive(gm) ? gm : null;
+        world.Service<Kept>().instance is { } gm && IsAlive(gm) ? gm : null;
 
     protected override void Awake()
     {
         if (InstanceIn(world) is null)
         {
-            _instance.AddOrUpdate(world, this);
+            world.Service<Kept>().instance = this;
             world.DontDestroyOnLoad(gameObject);
         }
         else
@@ -99,5 +95,11 @@ public sealed class GameManager : Component
         if (_LevelManager is null)
             throw new InvalidOperationException("The game manager has no level list.");
         return _LevelManager.GetLevelById(levelToPlay);
+    }
+
+    // The live instance, kept by its world among the game's services.
+    sealed class Kept
+    {
+        public GameManager? instance;
     }
 }
