@@ -51,6 +51,9 @@ public sealed partial class RotateArea : Component
     /// <summary>The arrow's disc, the part that takes clicks; its colour lights up under the pointer.</summary>
     public SpriteRenderer? arrowButton;
 
+    /// <summary>The arrow drawn on the disc, which spins round once when the board turns its way.</summary>
+    public Transform? arrowIcon;
+
     /// <summary>Radius of the arrow's disc, in world units.</summary>
     public float buttonRadius = 0.8f;
 

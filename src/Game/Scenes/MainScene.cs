@@ -64,6 +64,9 @@ public static partial class MainScene
         var effects = world.CreateObject("Clearing Effects").AddComponent<ClearingEffects>();
         effects.board = controller.gridController;
         effects.pulseColor = Palette.Preview;
+        var turns = world.CreateObject("Turn Feedback").AddComponent<TurnFeedback>();
+        turns.board = controller.gridController;
+        turns.areas.AddRange(world.FindObjectsOfType<RotateArea>());
         var hints = world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
         hints.touch = controller.touchController;
         hints.tray = controller.grabZoneController;

@@ -40,6 +40,50 @@ public static partial class MainScene
     /// A turn area on one side of the board: carrying a piece into it sideways turns the board, clockwise on the right
     /// (where a clockwise turn moves cells down) and counter-clockwise on the left. Its arrow shows that way.
     /// </summary>
+    /// <summary>Sides of the arc of a turn arrow, and the arc's reach in degrees.</summary>
+    const int ArrowArcSegments = 9;
+
+    const float ArrowArcDegrees = 250f;
+
+    /// <summary>
+    /// A rotation arrow under <paramref name="parent"/>: an arc round the disc's middle, open at the top, with its head at
+    /// the end it turns to, clockwise or not. Drawn of small convex pieces, as every sprite is convex, in an opaque
+    /// colour so that where the pieces overlap shows no seam.
+    /// </summary>
+    static void TurnArrow(World world, Transform parent, string tag, bool clockwise, Color color)
+    {
+        const float radius = 0.3f;
+        const float thickness = 0.085f;
+
+        // The arc starts at the top right and runs round the bottom, so its open end shows at the top.
+        var start = 60f;
+        var sweep = clockwise ? -ArrowArcDegrees : ArrowArcDegrees;
+        if (!clockwise)
+            start = 120f;
+        Vector2 At(float degrees, float r) => new Vector2(MathF.Cos(degrees * Mathf.Deg2Rad), MathF.Sin(degrees * Mathf.Deg2Rad)) * r;
+        for (var i = 0; i < ArrowArcSegments; i++)
+        {
+            // Each piece reaches a degree into the next, so no hairline shows between them.
+            var a = start + (sweep * i / ArrowArcSegments) - MathF.CopySign(1f, sweep);
+            var b = start + (sweep * (i + 1) / ArrowArcSegments) + MathF.CopySign(1f, sweep);
+            var piece = world.CreateObject(tag + " Arrow Arc", parent);
+            var sprite = piece.AddComponent<SpriteRenderer>();
+            sprite.sprite = new Shape(tag + " arrow arc", At(a, radius - thickness), At(b, radius - thickness), At(b, radius + thickness), At(a, radius + thickness));
+            sprite.color = color;
+            sprite.sortingOrder = -1;
+        }
+
+        // The head: a triangle across the arc's end, pointing along the way it turns.
+        var end = start + sweep;
+        var along = clockwise ? -1f : 1f;
+        var tip = At(end + (along * 32f), radius);
+        var head = world.CreateObject(tag + " Arrow Head", parent);
+        var headSprite = head.AddComponent<SpriteRenderer>();
+        headSprite.sprite = new Shape(tag + " arrow head", At(end, radius - (thickness * 2.4f)), At(end, radius + (thickness * 2.4f)), tip);
+        headSprite.color = color;
+        headSprite.sortingOrder = -1;
+    }
+
     static RotateArea BuildRotateArea(World world, TouchController touch, string tag, int side, bool clockwise)
     {
         var obj = world.CreateObject(tag);
@@ -69,11 +113,8 @@ public static partial class MainScene
 
         var arrow = world.CreateObject(tag + " Arrow", disc.transform);
         arrow.transform.localPosition = new Vector3(0, 0, -0.05f);
-        var direction = clockwise ? -1f : 1f;
-        var sprite = arrow.AddComponent<SpriteRenderer>();
-        sprite.sprite = new Shape(tag + " arrow", new Vector2(-0.3f, -0.25f * direction), new Vector2(0.3f, -0.25f * direction), new Vector2(0, 0.35f * direction));
-        sprite.color = Palette.Selected.WithAlpha(0.7f);
-        sprite.sortingOrder = -1;
+        TurnArrow(world, arrow.transform, tag, clockwise, Palette.TextDim);
+        area.arrowIcon = arrow.transform;
         return area;
     }
 }

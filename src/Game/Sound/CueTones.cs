@@ -44,6 +44,13 @@ public static class CueTones
         ],
 
         // An arpeggio up to the top of the chord, its last note held.
+        // A soft swish that rises and falls, quieter than a drop: the board swinging round.
+        SoundCue.Turn =>
+        [
+            new Tone(0f, 0.12f, 330f, 520f, 0.18f, 0.04f, 0.2f),
+            new Tone(0.05f, 0.1f, 660f, 590f, 0.08f, 0.03f, 0.2f),
+        ],
+
         SoundCue.NewBest =>
         [
             new Tone(0.00f, 0.2f, G5, G5, 0.25f, 0.1f, 0.3f),

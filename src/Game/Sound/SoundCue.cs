@@ -15,6 +15,9 @@ public static class SoundCue
     /// <summary>One drop completed more than one line.</summary>
     public const string Combo = "Combo";
 
+    /// <summary>The board turns by a step.</summary>
+    public const string Turn = "Turn";
+
     /// <summary>The score passed the all-time best.</summary>
     public const string NewBest = "NewBest";
 
@@ -22,5 +25,5 @@ public static class SoundCue
     public const string GameEnd = "GameEnd";
 
     /// <summary>Every cue, each once.</summary>
-    public static IReadOnlyList<string> All { get; } = [PickUp, Drop, TileCleared, Combo, NewBest, GameEnd];
+    public static IReadOnlyList<string> All { get; } = [PickUp, Drop, TileCleared, Combo, Turn, NewBest, GameEnd];
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trigon.Engine;
 using Trigon.Game.Board;
 using Trigon.Game.Hud;
+using Trigon.Game.Input;
 using Trigon.Game.Pieces;
 using Trigon.Game.Sound;
 using Trigon.Game.Tests.Input;
@@ -75,6 +76,27 @@ public class GameSoundTests
 
         Assert.Equal(1, host.Sound.Count(SoundCue.Combo));
         Assert.Equal(cells.Count, host.Sound.Count(SoundCue.TileCleared));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.E, true)]
+    [InlineData(KeyCode.Q, false)]
+    public void ATurnSwishesAndSpinsTheArrowOfItsWayOnce(KeyCode key, bool clockwise)
+    {
+        using var host = Game();
+        var areas = host.World.FindObjectsOfType<RotateArea>();
+        var turned = areas.Single(a => a.clockwise == clockwise).arrowIcon!;
+        var other = areas.Single(a => a.clockwise != clockwise).arrowIcon!;
+
+        host.Press(key);
+        host.Run(TurnFeedback.SpinSeconds / 3);
+
+        Assert.Equal([SoundCue.Turn], host.Sound.Played);
+        Assert.NotEqual(0f, turned.localEulerAngles.Z, 1f);
+        Assert.Equal(0f, other.localEulerAngles.Z, 0.001f);
+        host.Run(TurnFeedback.SpinSeconds);
+        Assert.Equal(0f, turned.localEulerAngles.Z, 0.001f);
+        Assert.False(host.Find<TurnFeedback>().IsSpinning);
     }
 
     [Theory]
