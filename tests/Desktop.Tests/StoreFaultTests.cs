@@ -80,14 +80,29 @@ public sealed class StoreFaultTests
         Assert.False(prefs.HasKey("gemTotal"));
     }
 
-    // A damaged entry costs only its own key: the file's other values still hold the player's progress, and the file
-    // as it was is copied aside. (The whole file is moved aside only when it cannot be read as the store's format.)
-    [Fact]
-    public void AnEntryOfTheWrongFormIsToldInOneLineAndTheOtherKeysAreKept()
+    // What costs only one key, told in one line: an entry of the wrong form (the file as it was is copied aside,
+    // and the first save writes it without the entry), a sound value of another kind than the game reads (read as the
+    // default, kept until the game writes the key itself), a negative best (damage, read as 0). The other keys keep
+    // the player's progress; the whole file is moved aside only when it cannot be read as the store's format.
+    public static TheoryData<string, string, bool> OneKeyFaults() => new()
+    {
+        { "an entry of the wrong form", "\"AllTimeBest\" should hold a 32-bit integer but holds the string \"500\"", true },
+        { "a value of another kind", "\"AllTimeBest\" in {store} holds the text \"500\", not an integer; the default 0 is used instead", false },
+        { "a negative best", "\"AllTimeBest\" in {store} holds the negative best -500, which no game can make; it is read as 0", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneKeyFaults))]
+    public void AFaultOfOneKeyIsToldInOneLineAndTheOtherKeysAreKept(string fault, string told, bool copiedAside)
     {
         using var folder = new TempFolder();
         string store = StoreFile.In(folder.Path);
-        string text = StoreFile.Text(StoreFile.PlayedBefore()).Replace("{\"int\": 500}", "{\"int\": \"500\"}", StringComparison.Ordinal);
+        string text = fault switch
+        {
+            "an entry of the wrong form" => StoreFile.Text(StoreFile.PlayedBefore()).Replace("{\"int\": 500}", "{\"int\": \"500\"}", StringComparison.Ordinal),
+            "a value of another kind" => StoreFile.Text(StoreFile.PlayedBefore().Select(v => v.Key == "AllTimeBest" ? ("AllTimeBest", (object)"500") : v).ToArray()),
+            _ => StoreFile.Text(StoreFile.PlayedBefore().Select(v => v.Key == "AllTimeBest" ? ("AllTimeBest", (object)(-500)) : v).ToArray()),
+        };
         File.WriteAllText(store, text);
 
         var run = RunGame(folder.Path);
@@ -95,41 +110,39 @@ public sealed class StoreFaultTests
         AssertRanCleanly(run);
         var line = Assert.Single(run.ErrorLines);
         Assert.Contains(store, line);
-        Assert.Contains("unusable entry", line);
-        Assert.Contains("\"AllTimeBest\" should hold a 32-bit integer but holds the string \"500\"", line);
-        var aside = Assert.Single(StoreFile.Asides(folder.Path));
-        Assert.Contains("copied to " + aside, line);
-        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(told.Replace("{store}", store, StringComparison.Ordinal), line);
+        if (copiedAside)
+        {
+            var aside = Assert.Single(StoreFile.Asides(folder.Path));
+            Assert.Contains("copied to " + aside, line);
+            Assert.Equal(text, File.ReadAllText(aside));
+        }
+        else
+        {
+            Assert.Empty(StoreFile.Asides(folder.Path));
+        }
 
         var prefs = StoreFile.ReadBack(folder.Path);
-        Assert.False(prefs.HasKey("AllTimeBest"));
         Assert.Equal(7, prefs.GetInt("gemTotal"));
         Assert.Equal("Zoë", prefs.GetString("PlayerName"));
         Assert.Equal(1, prefs.GetInt("TutoState"));
+        if (fault == "an entry of the wrong form")
+            Assert.False(prefs.HasKey("AllTimeBest"));
+        if (fault == "a value of another kind")
+            Assert.Equal("500", prefs.GetString("AllTimeBest"));
     }
 
-    // A sound entry of another kind than the game reads is no damage to the file: the read gets the default, as for
-    // an absent key, one line says so, and the value stays until the game writes the key itself.
     [Fact]
-    public void AValueOfAnotherKindIsToldInOneLineAndReadAsTheDefault()
+    public void AStoreStartingWithAByteOrderMarkIsReadAsItStands()
     {
         using var folder = new TempFolder();
-        string store = StoreFile.In(folder.Path);
-        var values = StoreFile.PlayedBefore().Select(v => v.Key == "AllTimeBest" ? ("AllTimeBest", (object)"500") : v).ToArray();
-        StoreFile.Write(folder.Path, values);
+        File.WriteAllBytes(StoreFile.In(folder.Path), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(StoreFile.Text(StoreFile.PlayedBefore()))]);
 
         var run = RunGame(folder.Path);
 
         AssertRanCleanly(run);
-        var line = Assert.Single(run.ErrorLines);
-        Assert.Contains(store, line);
-        Assert.Contains("\"AllTimeBest\"", line);
-        Assert.Contains("holds the text \"500\", not an integer; the default 0 is used instead", line);
-        Assert.Empty(StoreFile.Asides(folder.Path));
-
-        var prefs = StoreFile.ReadBack(folder.Path);
-        Assert.Equal("500", prefs.GetString("AllTimeBest"));
-        Assert.Equal(7, prefs.GetInt("gemTotal"));
+        Assert.True(run.Error.Trim().Length == 0, run.ToString());
+        Assert.Equal(500, StoreFile.ReadBack(folder.Path).GetInt("AllTimeBest"));
     }
 
     // A level index out of range is a sound store with a value the game corrects: it plays the third level and
