@@ -148,9 +148,16 @@ public sealed class StoreOwnFilesTests
     }
 
     [Fact]
-    public void After_forty_games_in_a_second_the_twenty_replays_are_the_last_twenty_games_of_the_history_in_order()
+    public void After_forty_games_the_twenty_replays_are_the_last_twenty_games_of_the_history_in_order_whatever_the_clock_did()
     {
         using var folder = new TempFolder();
+
+        // Replays of an earlier version named by a time the clock has not reached: a clock set back since. They are
+        // older than every game of this run, whatever their names say.
+        Directory.CreateDirectory(Path.Combine(folder.Path, "replays"));
+        for (var i = 0; i < 20; i++)
+            File.WriteAllText(Path.Combine(folder.Path, "replays", $"20991231-2359{i:D2}-001.json"), "{}");
+
         var run = Bot(folder.Path, 40);
 
         Assert.True(run.ExitCode == 0 && run.ErrorLines.Length == 0, run.ToString());
@@ -180,12 +187,19 @@ public sealed class StoreOwnFilesTests
     [Fact]
     public void Games_finished_while_another_program_holds_the_historys_lock_are_written_when_it_lets_go()
     {
+        // The same seeded run on a folder of its own gives the best the run reaches, some games before its end.
+        using var scratch = new TempFolder();
+        Assert.Equal(0, Bot(scratch.Path, 20, seed: 3).ExitCode);
+        var reached = StoreFile.ReadBack(scratch.Path).GetInt("AllTimeBest");
+        var scores = File.ReadAllLines(Path.Combine(scratch.Path, "history.jsonl")).Select(line => Field(line, "Score")).ToList();
+        Assert.True(scores.IndexOf(reached.ToString(System.Globalization.CultureInfo.InvariantCulture)) < scores.Count - 1, "The best comes only with the last game.");
+
         using var folder = new TempFolder();
         var held = new FileStream(Path.Combine(folder.Path, "history.jsonl.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         using var bot = RunningProgram.Start(DesktopProgram.Path, "--headless", "--bot", "random", "--games", "20", "--seed", "3", "--data-dir", folder.Path);
 
-        // Held until the bot has finished a game, whose history line had to wait for it.
-        while (!bot.HasExited && BestSaved(folder.Path) == 0)
+        // Held until the bot has played on to that best: every game it finished until then waited for the lock.
+        while (!bot.HasExited && BestSaved(folder.Path) < reached)
             Thread.Sleep(10);
         held.Dispose();
         var run = bot.WaitForExit();

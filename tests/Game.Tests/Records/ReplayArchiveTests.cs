@@ -59,4 +59,19 @@ public class ReplayArchiveTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void AGameEndedAfterTheClockWasSetBackIsTheNewestReplayAndTheOldestGoes()
+    {
+        var documents = new MemoryDocuments();
+        for (var i = 0; i < ReplayArchive.Capacity; i++)
+            GameHistory.Append(documents, Line(i), ReplayArchive.Document(Game(i), new DateTime(2030, 1, 1).AddMinutes(i)));
+
+        GameHistory.Append(documents, Line(99), ReplayArchive.Document(Game(99), new DateTime(2020, 1, 1)));
+
+        var names = DocumentFolder.Ordered(documents.List(ReplayArchive.Folder));
+        Assert.Equal(ReplayArchive.Capacity, names.Count);
+        Assert.Equal("replays/000021_20200101-000000.json", names[^1]);
+        Assert.Equal([.. Enumerable.Range(1, ReplayArchive.Capacity - 1), 99], names.Select(n => ReplayArchive.Parse(documents.Read(n)!, out _)!.FinalScore));
+    }
 }
