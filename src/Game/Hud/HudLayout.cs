@@ -119,13 +119,15 @@ public sealed class HudLayout : Component
         if (wide)
         {
             // Beside the board the score block may grow into a roomy column, and keeps close to the board with its
-            // middle level with the board's upper half, so the window reads as one group rather than a corner and a
-            // gap. The messages likewise start just right of the board.
+            // middle level with the board's, so the window reads as one group rather than a corner and a gap. The
+            // messages likewise start just right of the board.
             var s = Fit(leftColumn, h, WideBlock * cs, WideGrowth);
             var middle = (low.Y + high.Y) / 2;
             var blockX = MathF.Max(leftColumn / 2, leftColumn - ((WideBlock.X / 2) * cs * s));
-            var blockTop = MathF.Min(h - (Margin * cs * s), high.Y + (40 * cs * s));
-            Place(scoreBlock, origin, cs, new Vector2(blockX, blockTop - (60 * cs * s)), s);
+            // The block runs from the score's top (60 above its centre) to the badge's foot (about 220 below): its
+            // middle, 80 below the score's centre, goes level with the board's, as high as the window lets it.
+            var scoreY = MathF.Min(middle + (80 * cs * s), h - ((Margin + 60) * cs * s));
+            Place(scoreBlock, origin, cs, new Vector2(blockX, scoreY), s);
             if (bestBlock is not null)
                 bestBlock.localPosition = BestBelow;
             foreach (var item in side)
