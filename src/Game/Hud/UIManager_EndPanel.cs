@@ -61,8 +61,13 @@ public sealed partial class UIManager
                 group.gameObject.SetActive(false);
         }
 
-        // The daily challenge is played on its own level: there is no next one to move on to.
-        Show(nextLevelButton, !lesson && Records.SessionState.In(world)?.dailyDay is null);
+        // The daily challenge is played on its own level, and relaxed play on open play: there is no next one to move
+        // on to. A daily result can be shared in its place.
+        var session = Records.SessionState.In(world);
+        var daily = session?.dailyDay is not null;
+        Show(nextLevelButton, !lesson && !daily && session?.relaxed != true);
+        Show(shareButton, !lesson && daily);
+        Show(reviewButton, !lesson && FinishedReplay() is not null);
         Show(retryButton, !lesson);
         Show(playButton, lesson);
         if (menuButton is not null)

@@ -36,6 +36,9 @@ public sealed class MenuRecords : Component
             return;
         session.dailyDay = null;
         session.continueFrom = null;
+        session.relaxed = false;
+        session.undoPoints.Clear();
+        session.review = null;
         if (GameManager.InstanceIn(world) is { } gm)
             gm.levelToPlay = SaveManager.GetLevelToPlay(world.Prefs);
     }
@@ -64,6 +67,9 @@ public sealed class MenuRecords : Component
     /// <summary>Daily: today's challenge, the same pieces for every player today, once the player has given up the unfinished one.</summary>
     public void OnDailyClicked() => AskingFirst(StartDaily);
 
+    /// <summary>Relaxed: a game of open play in which drops can be taken back, counted for no best.</summary>
+    public void OnRelaxedClicked() => AskingFirst(StartRelaxed);
+
     /// <summary>A new game gives up the unfinished one: with one kept, the player is asked first.</summary>
     void AskingFirst(Action start)
     {
@@ -80,6 +86,15 @@ public sealed class MenuRecords : Component
         if (SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
             return;
         session.dailyDay = DailyChallenge.DayOf(world.LocalNow());
+        gm.levelToPlay = DailyChallenge.Level;
+        world.LoadScene(GameScenes.Main);
+    }
+
+    void StartRelaxed()
+    {
+        if (SessionState.In(world) is not { } session || GameManager.InstanceIn(world) is not { } gm)
+            return;
+        session.relaxed = true;
         gm.levelToPlay = DailyChallenge.Level;
         world.LoadScene(GameScenes.Main);
     }

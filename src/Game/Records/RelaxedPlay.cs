@@ -19,6 +19,7 @@ public sealed class RelaxedPlay : Component
 
     // Drops recorded when the last point was kept.
     int keptDrops = -1;
+    bool named;
 
     /// <summary>Whether this game is relaxed play.</summary>
     public bool IsRelaxed => SessionState.In(world)?.relaxed == true;
@@ -30,8 +31,6 @@ public sealed class RelaxedPlay : Component
             undoButton.gameObject.SetActive(session?.relaxed == true);
         if (session is not { relaxed: true })
             return;
-        if (controller?.uiManager?.levelNameText is { } name)
-            name.text = "Relaxed play";
 
         // A game the undo built again starts where its last point was kept; any other starts the points afresh.
         var last = session.undoPoints.Count > 0 ? session.undoPoints[^1] : null;
@@ -45,6 +44,11 @@ public sealed class RelaxedPlay : Component
     {
         if (controller is not { gameHasStarted: true } || recorder is null || SessionState.In(world) is not { relaxed: true } session)
             return;
+
+        // After the HUD's own start, which names the level.
+        if (!named && controller.uiManager?.levelNameText is { } name)
+            name.text = "Relaxed play: " + name.text[(name.text.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim();
+        named = true;
         if (!world.Paused && (Input.GetKeyDown(KeyCode.U) || (Input.GetKeyDown(KeyCode.Z) && (Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl)))))
         {
             Undo();

@@ -39,13 +39,14 @@ public static partial class MainScene
 
         // Right after the controller: the records start before the tray deals, and a replay's move is made in a frame
         // before the board and the tray take their steps, as a player's finger is.
+        RelaxedPlay? relaxed = null;
         if (typeof(T) == typeof(MainSceneManager))
         {
             var records = world.CreateObject("Records");
             var recorder = records.AddComponent<GameRecorder>();
             recorder.controller = controller;
             records.AddComponent<ReplayPlayer>().controller = controller;
-            var relaxed = records.AddComponent<RelaxedPlay>();
+            relaxed = records.AddComponent<RelaxedPlay>();
             relaxed.controller = controller;
             relaxed.recorder = recorder;
         }
@@ -72,7 +73,17 @@ public static partial class MainScene
         hints.tray = controller.grabZoneController;
         controller.pause = Overlays.Build(world, [ui.SuccesUI!.GetComponent<KeyboardPanel>()!, ui.GameOverUI!.GetComponent<KeyboardPanel>()!]);
         if (ui.pauseButton is { } pauseButton)
+        {
             pauseButton.onClick = controller.pause.Pause;
+
+            // Relaxed play's undo sits under the pause button, wherever the HUD puts that.
+            if (relaxed is not null)
+            {
+                relaxed.undoButton = Ui.Button(world, pauseButton.transform, "Undo Button", "UNDO", new Vector2(10, -80), new Vector2(96, 56), Palette.ButtonSecondary, relaxed.Undo, 22);
+                relaxed.undoButton.gameObject.SetActive(false);
+            }
+        }
+
         return controller;
     }
 

@@ -140,9 +140,12 @@ public static partial class MainScene
         // The lesson's end offers a real game in the next level's place; shown only then.
         ui.playButton = Ui.Button(world, t, "Play Button", "PLAY", new Vector2(0, -170), new Vector2(500, 110), Palette.Button, ui.OnRetryButtonClicked, 46);
         ui.playButton.gameObject.SetActive(false);
-        ui.retryButton = Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-130, -315), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 38);
-        ui.menuButton = Ui.Button(world, t, "Menu Button", "MENU", new Vector2(130, -315), new Vector2(240, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 38);
-        end.AddComponent<KeyboardPanel>().buttons = [ui.nextLevelButton, ui.playButton, ui.retryButton, ui.menuButton];
+        ui.shareButton = Ui.Button(world, t, "Share Button", "SHARE", new Vector2(0, -170), new Vector2(500, 110), Palette.Button, ui.OnShareButtonClicked, 46);
+        ui.shareButton.gameObject.SetActive(false);
+        ui.retryButton = Ui.Button(world, t, "Retry Button", "RETRY", new Vector2(-195, -315), new Vector2(180, 96), Palette.ButtonSecondary, ui.OnRetryButtonClicked, 34);
+        ui.reviewButton = Ui.Button(world, t, "Review Button", "REVIEW", new Vector2(0, -315), new Vector2(180, 96), Palette.ButtonSecondary, ui.OnReviewButtonClicked, 34);
+        ui.menuButton = Ui.Button(world, t, "Menu Button", "MENU", new Vector2(195, -315), new Vector2(180, 96), Palette.ButtonSecondary, ui.OnMenuButtonClicked, 34);
+        end.AddComponent<KeyboardPanel>().buttons = [ui.nextLevelButton, ui.shareButton, ui.playButton, ui.retryButton, ui.reviewButton, ui.menuButton];
         end.SetActive(false);
     }
 

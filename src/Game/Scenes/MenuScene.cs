@@ -56,6 +56,7 @@ public static class MenuScene
         }
 
         buttons.AddSmall("Daily Button", "DAILY", records.OnDailyClicked);
+        buttons.AddSmall("Relaxed Button", "RELAXED", records.OnRelaxedClicked);
         buttons.AddSmall("Statistics Button", "STATISTICS", records.OnStatisticsClicked);
         buttons.AddSmall("How To Play Button", "HOW TO PLAY", controller.OnHowToPlayButtonClicked);
         var overlay = Ui.Canvas(world, "Overlay Canvas", 2);
