@@ -32,17 +32,17 @@ public class KeyboardTests
 
     /// <summary>
     /// Keys pressed on the menu, and where they lead: none for a request to quit. Without a saved game the buttons are
-    /// PLAY, DAILY, STATISTICS, HOW TO PLAY, SETTINGS and QUIT; Tab wraps round, the arrows stop at either end.
+    /// PLAY, DAILY, RELAXED, STATISTICS, HOW TO PLAY, SETTINGS and QUIT; Tab wraps round, the arrows stop at either end.
     /// </summary>
     public static TheoryData<KeyCode[], string?> MenuWalks => new()
     {
         { [KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.Return], GameScenes.Main },
-        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
-        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.Return], null },
+        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Tutorial },
+        { [KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.Return], null },
         { [KeyCode.UpArrow, KeyCode.Return], GameScenes.Main },
         { [KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
-        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
+        { [KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.Return], GameScenes.Main },
         { [KeyCode.Tab, KeyCode.LeftArrow, KeyCode.Return], GameScenes.Main },
     };
 
