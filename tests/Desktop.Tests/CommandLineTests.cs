@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Trigon.Desktop.Tests;
 
 /// <summary>The program's command line and its headless run, without any display.</summary>
@@ -61,6 +63,19 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var option in new[] { "--scene", "--headless", "--frames", "--data-dir", "--seed", "--size", "--screenshot" })
             Assert.Contains(option, run.Output);
+    }
+
+    [Fact]
+    public void VersionIsTheBuildsOneVersion()
+    {
+        // Both assemblies take it from the same line of Directory.Build.props, which the release artifacts are named by.
+        var expected = typeof(CommandLineTests).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
+        var run = DesktopProgram.Run(null, "--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"^[0-9]+\.[0-9]+\.[0-9]+$", expected);
+        Assert.Equal(expected, run.Output.Trim());
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class DesktopCommand
 
     readonly Option<string?> dataDir = new("--data-dir")
     {
-        Description = "Folder of the store and the analytics file (default $XDG_DATA_HOME/trigon, else ~/.local/share/trigon).",
+        Description = $"Folder of the store and the analytics file (default {Engine.DataFolder.DefaultFor(Engine.DataFolder.ThisSystem)}).",
         HelpName = "DIR",
     };
 

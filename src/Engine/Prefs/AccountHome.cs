@@ -3,20 +3,28 @@ using System.Runtime.InteropServices;
 namespace Trigon.Engine;
 
 /// <summary>
-/// The home folder the system's account database gives the user running the game, read without looking at
-/// <c>HOME</c>: the answer for a process started with <c>HOME</c> unset, empty or wrong.
+/// The home folder the system gives the user running the game, read without looking at <c>HOME</c>: the answer for a
+/// process started with <c>HOME</c> unset, empty or wrong. On Windows the profile folder the system keeps for the
+/// account; elsewhere the account database's entry.
 /// </summary>
 internal static partial class AccountHome
 {
-    /// <summary>The account's home folder, or null when the system gives none (or this is not Linux or macOS).</summary>
+    /// <summary>The account's home folder, or null when the system gives none.</summary>
     public static string? Find()
     {
-        // Where pw_dir lies in struct passwd: after two pointers, the two ids and pw_gecos on Linux; macOS adds
-        // pw_change and pw_class before pw_gecos.
+        if (OperatingSystem.IsWindows())
+        {
+            // Asked of the system's known folders, not of USERPROFILE.
+            var profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return string.IsNullOrEmpty(profile) ? null : profile;
+        }
+
+        // Where pw_dir lies in struct passwd: after two pointers, the two ids and pw_gecos on Linux; macOS and FreeBSD
+        // add pw_change and pw_class before pw_gecos.
         int offset;
         if (OperatingSystem.IsLinux())
             offset = 4 * IntPtr.Size;
-        else if (OperatingSystem.IsMacOS())
+        else if (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())
             offset = 6 * IntPtr.Size;
         else
             return null;

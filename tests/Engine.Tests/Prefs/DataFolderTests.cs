@@ -32,7 +32,7 @@ public sealed class DataFolderTests
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
 
-        string? resolved = DataFolder.Resolve(overrideDir, name => env.GetValueOrDefault(name), () => account, Existing.Contains, out var problem);
+        string? resolved = DataFolder.Resolve(overrideDir, DesktopSystem.Unix, Sources(env, account), out var problem);
 
         Assert.Equal(expected, resolved);
         Assert.Equal(expected is null, problem is not null);
@@ -47,9 +47,36 @@ public sealed class DataFolderTests
     {
         var env = new Dictionary<string, string?> { ["HOME"] = home };
 
-        Assert.Null(DataFolder.Resolve(null, name => env.GetValueOrDefault(name), () => account, Existing.Contains, out var problem));
+        Assert.Null(DataFolder.Resolve(null, DesktopSystem.Unix, Sources(env, account), out var problem));
         Assert.StartsWith(expected, problem);
     }
+
+    public static TheoryData<DesktopSystem, string?, string?, string?, string?> OtherSystems() => new()
+    {
+        // system, XDG_DATA_HOME, HOME, the roaming application data folder, expected
+        { DesktopSystem.Windows, "/xdg", "/home/ann", "/users/ann/roaming", "/users/ann/roaming/Trigon" },
+        { DesktopSystem.Windows, null, "/home/ann", "", null },
+        { DesktopSystem.Windows, null, "/home/ann", "relative", null },
+        // macOS keeps no XDG folders: Application Support in the home folder, the account's when HOME is unusable.
+        { DesktopSystem.MacOS, "/xdg", "/home/ann", "/users/ann/roaming", "/home/ann/Library/Application Support/Trigon" },
+        { DesktopSystem.MacOS, null, "/home/gone", null, "/home/acct/Library/Application Support/Trigon" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherSystems))]
+    public void EachSystemHasItsOwnDataFolder(DesktopSystem system, string? xdgDataHome, string? home, string? applicationData, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
+
+        string? resolved = DataFolder.Resolve(null, system, Sources(env, "/home/acct") with { ApplicationData = () => applicationData }, out var problem);
+
+        Assert.Equal(expected, resolved);
+        Assert.Equal(expected is null, problem is not null);
+        Assert.Equal("/games/mine", DataFolder.Resolve("/games/mine", system, Sources(env, null), out _));
+    }
+
+    static DataFolderSources Sources(Dictionary<string, string?> env, string? account) =>
+        new(name => env.GetValueOrDefault(name), () => account, () => null, Existing.Contains);
 
     [Fact]
     public void ThisMachinesAccountHasAHome()
