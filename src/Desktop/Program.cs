@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimes.Begin();
+        WindowsConsole.JoinParent();
         var error = Console.Error;
         try
         {

@@ -16,9 +16,14 @@ public static class FontLoader
     /// <summary>The bold face, for headings, numbers and buttons.</summary>
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    /// <summary>Where Debian, Ubuntu, Arch and Fedora put the DejaVu fonts.</summary>
+    /// <summary>
+    /// The fonts the release packages carry (the Windows folder and the macOS bundle have no DejaVu of their own), then
+    /// where Debian, Ubuntu, Arch and Fedora put them.
+    /// </summary>
     static readonly string[] Folders =
     [
+        Path.Combine(AppContext.BaseDirectory, "fonts"),
+        Path.Combine(AppContext.BaseDirectory, "..", "Resources", "fonts"),
         "/usr/share/fonts/truetype/dejavu",
         "/usr/share/fonts/TTF",
         "/usr/share/fonts/dejavu",
