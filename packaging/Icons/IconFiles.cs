@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Trigon.Engine;
+using Trigon.Desktop;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Icons;

@@ -7,7 +7,7 @@
 # build prints; a run without --data-dir keeps its store in the Wine account's roaming application data folder and the
 # next run reads its bests back; two copies playing on one folder at once keep the higher best; a damaged prefs.json
 # is set aside; a window draws the board. It needs wine (Debian's wine and wine64), Xvfb, ImageMagick and python3.
-# TRIGON_TEST_DISPLAY=:N takes that X display instead of the first free one from :400.
+# WINE_DISPLAY=:N starts the search for a free X display at :N instead of :400.
 set -euo pipefail
 
 dist=${1:?usage: tests/release/windows.sh DIST}
@@ -35,13 +35,13 @@ fail() {
 # The Windows name of a file under the Linux root, as Wine's Z: drive shows it.
 win() { printf 'Z:%s' "${1//\//\\}"; }
 
-display=${TRIGON_TEST_DISPLAY:-}
-if [ -z "$display" ]; then
-    for n in $(seq 400 499); do
-        if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then display=:$n; break; fi
-    done
-    [ -n "$display" ] || fail "no free X display between :400 and :499"
-fi
+from=${WINE_DISPLAY:-:400}
+from=${from#:}
+display=""
+for n in $(seq "$from" $((from + 99))); do
+    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then display=:$n; break; fi
+done
+[ -n "$display" ] || fail "no free X display between :$from and :$((from + 99))"
 Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp -noreset >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 export DISPLAY=$display
