@@ -347,7 +347,7 @@ public sealed partial class Compositor : IDisposable
     /// </summary>
     public static bool BackBufferKept()
     {
-        var renderer = Marshal.PtrToStringUTF8(glGetString(GlRenderer)) ?? "";
+        var renderer = Marshal.PtrToStringUTF8(GetString(GlRenderer)) ?? "";
         return renderer.Contains("llvmpipe", StringComparison.Ordinal) || renderer.Contains("softpipe", StringComparison.Ordinal);
     }
 
@@ -361,6 +361,16 @@ public sealed partial class Compositor : IDisposable
     [LibraryImport("raylib")]
     private static partial void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glGetString(uint name);
+    // Each system's OpenGL library exports glGetString under its own name; without one the renderer is unknown, and
+    // a buffer that is not kept is the safe guess.
+    static string GlLibrary => OperatingSystem.IsWindows() ? "opengl32.dll"
+        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+        : "libGL.so.1";
+
+    static unsafe nint GetString(uint name)
+    {
+        if (!NativeLibrary.TryLoad(GlLibrary, out var gl) || !NativeLibrary.TryGetExport(gl, "glGetString", out var address))
+            return 0;
+        return ((delegate* unmanaged<uint, nint>)address)(name);
+    }
 }
