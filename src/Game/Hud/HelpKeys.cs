@@ -18,7 +18,7 @@ public static class HelpKeys
         ("Enter", "drop the held piece"),
         ("T", "hint: light a good drop"),
         ("Esc", "put back what the keys hold"),
-        ("Esc or P", "pause"),
+        ("Esc, P or II", "pause"),
         ("M", "sound off or on"),
         ("F1 or ?", "show or hide this help"),
         ("F3", "frame times"),

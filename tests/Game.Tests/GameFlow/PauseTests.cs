@@ -249,7 +249,7 @@ public class PauseTests
         var labels = new List<TextLabel>();
         pause.help!.GetComponentsInChildren(labels, true);
         var texts = labels.Select(l => l.text).ToList();
-        foreach (var key in new[] { "space", "d", "h", "S", "E or W", "right button", "Q", "Esc or P", "F1 or ?", "wheel up", "wheel down" })
+        foreach (var key in new[] { "space", "d", "h", "S", "E or W", "right button", "Q", "Esc, P or II", "F1 or ?", "wheel up", "wheel down" })
             Assert.Contains(key, texts);
         foreach (var (key, action) in HelpKeys.Play.Concat(HelpKeys.Debug))
             Assert.Contains(action, texts);
