@@ -60,7 +60,7 @@ public class ContinueTests
             if (savedAtExit)
                 GameRecorder.SaveRunningGame(stopped.World);
             stopped.World.Shutdown();
-            saved = ContinueSlot.Load(stoppedDocuments) ?? throw new InvalidOperationException("Nothing was saved.");
+            saved = ContinueSlot.Load(stoppedDocuments, GameRules.Saved) ?? throw new InvalidOperationException("Nothing was saved.");
             if (saved.Replay!.Moves.Count(m => m.Kind == ReplayMove.Drop) < MoveCap)
                 break;
             stopAt /= 2;

@@ -91,22 +91,56 @@ public sealed partial class GridManager : Component
         if (cellTemplate is null)
             throw new InvalidOperationException("The board has no cell template.");
 
-        // The frontiers hold whole triples: a neighbour of a cell is one, so the registry itself tells what was created.
+        var grown = GrownCells(gridDiameter, gen, out var generations);
+        cells.EnsureCapacity(cells.Count + grown.Count);
+        cellsByPos.EnsureCapacity(cellsByPos.Count + grown.Count);
+        for (var i = 0; i < grown.Count; i++)
+        {
+            var p = grown[i];
+            var cell = world.Instantiate(cellTemplate, transform);
+            cell.pos = p;
+            Place(cell, p);
+            var key = p.Key();
+            if (i < StartCells.Length)
+            {
+                cell.generation = 0;
+            }
+            else
+            {
+                cell.gameObject.name = key + "pos";
+                gridSize = new Int3(Math.Max(gridSize.a, p.a), Math.Max(gridSize.b, p.b), Math.Max(gridSize.c, p.c));
+            }
+
+            Register(cell, key);
+        }
+
+        gen = generations;
+        model = new BoardModel(this, [.. cells.Values]);
+        StartCoroutine(CreateCellGroup());
+    }
+
+    /// <summary>The six cells round the centre that every board grows from, in the order they are registered.</summary>
+    static readonly Int3[] StartCells = [new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1), new(0, 1, 1)];
+
+    /// <summary>
+    /// The triples of the cells a board of <paramref name="diameter"/> grows, in the order it registers them: the six
+    /// round the centre, then generation by generation their new neighbours, which spread on while the generation,
+    /// counted on from <paramref name="firstGeneration"/>, is below the diameter. Pure, so a saved game can be checked
+    /// against the board before any board is built. <paramref name="generations"/> is the generation the growth ended at.
+    /// </summary>
+    public static IReadOnlyList<Int3> GrownCells(int diameter, int firstGeneration, out int generations)
+    {
+        // The frontiers hold whole triples: a neighbour of a cell is one, so the set itself tells what was grown.
+        var grown = new List<Int3>(ExpectedCells(diameter));
+        var known = new HashSet<Int3>(grown.Capacity);
         var frontier = new List<Int3>();
         var next = new List<Int3>();
         Span<Int3> around = stackalloc Int3[3];
-        var expected = ExpectedCells(gridDiameter);
-        cells.EnsureCapacity(cells.Count + expected);
-        cellsByPos.EnsureCapacity(cellsByPos.Count + expected);
-
-        Int3[] start = [new(0, 1, 0), new(1, 1, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1), new(0, 1, 1)];
-        foreach (var p in start)
+        var gen = firstGeneration;
+        foreach (var p in StartCells)
         {
-            var cell = world.Instantiate(cellTemplate, transform);
-            cell.pos = p;
-            cell.generation = 0;
-            Place(cell, p);
-            Register(cell, p.Key());
+            grown.Add(p);
+            known.Add(p);
             TriGeometry.Neighbours(p.a, p.b, p.c, around);
             frontier.AddRange(around);
         }
@@ -114,21 +148,14 @@ public sealed partial class GridManager : Component
         for (var at = 0; at < frontier.Count;)
         {
             var p = frontier[at];
-            if (!cellsByPos.ContainsKey(p))
+            if (known.Add(p))
             {
-                var cell = world.Instantiate(cellTemplate, transform);
-                Place(cell, p);
-                cell.pos = p;
-                var key = p.Key();
-                cell.gameObject.name = key + "pos";
-                Register(cell, key);
-                if (gen < gridDiameter)
+                grown.Add(p);
+                if (gen < diameter)
                 {
                     TriGeometry.Neighbours(p.a, p.b, p.c, around);
                     next.AddRange(around);
                 }
-
-                gridSize = new Int3(Math.Max(gridSize.a, p.a), Math.Max(gridSize.b, p.b), Math.Max(gridSize.c, p.c));
             }
 
             // Walked by index, not taken off the front: the next frontier replaces this one once it is used up.
@@ -142,8 +169,8 @@ public sealed partial class GridManager : Component
             }
         }
 
-        model = new BoardModel(this, [.. cells.Values]);
-        StartCoroutine(CreateCellGroup());
+        generations = gen;
+        return grown;
     }
 
     /// <summary>How many cells a board of <paramref name="diameter"/> grows: room made for them at once.</summary>

@@ -39,7 +39,8 @@ internal static class ContinueMoves
     /// <summary>The first <paramref name="count"/> moves, or none with the reason when a document is missing, short or torn.</summary>
     public static List<ReplayMove>? Read(IDocumentStore documents, int count, out string? problem)
     {
-        var moves = new List<ReplayMove>(count);
+        // Grown as the documents are read, never made for the count: a count no document holds must not cost memory.
+        var moves = new List<ReplayMove>();
         for (var index = 0; moves.Count < count; index++)
         {
             var name = NameOf(index);

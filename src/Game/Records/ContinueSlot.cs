@@ -13,8 +13,11 @@ public static class ContinueSlot
 {
     public const string FileName = "continue.json";
 
-    /// <summary>The saved game, or none when there is none or it was damaged (then it is set aside).</summary>
-    public static GameSnapshot? Load(IDocumentStore documents)
+    /// <summary>
+    /// The saved game, whole and checked against <paramref name="rules"/>, or none when there is none or it was
+    /// damaged or cannot be built into this game (then it is set aside).
+    /// </summary>
+    public static GameSnapshot? Load(IDocumentStore documents, SnapshotRules rules)
     {
         var text = documents.Read(FileName);
         if (text is null)
@@ -26,11 +29,22 @@ public static class ContinueSlot
             {
                 replay.Moves = moves;
                 snapshot.MovesApart = null;
+
+                // The moves are checked only now that they are there.
+                problem = ProblemOf(snapshot);
+                if (problem is not null)
+                    snapshot = null;
             }
             else
             {
                 snapshot = null;
             }
+        }
+
+        if (snapshot is not null && rules.Problem(snapshot) is { } unfit)
+        {
+            problem = "it cannot be continued: " + unfit;
+            snapshot = null;
         }
 
         if (snapshot is null)
@@ -92,20 +106,27 @@ public static class ContinueSlot
             return null;
         }
 
-        problem = snapshot switch
-        {
-            null => "empty",
-            { Version: not GameSnapshot.CurrentVersion } => $"format version {snapshot.Version}, not {GameSnapshot.CurrentVersion}",
-            { Score: < 0 } or { MatchCount: < 0 } or { Lines: < 0 } or { BestCombo: < 0 } or { Draws: < 0 } or { TilesCleared: < 0 } or { TurnsDone: < 0 } => "a negative count",
-            { MovesApart: < 0 } => "a negative count",
-            { MovesApart: not null, Replay: null } => "moves kept apart from no replay",
-            { PlayTime: < 0 or float.NaN or float.PositiveInfinity } => "a play time that is not a number of seconds",
-            { Tray.Count: 0 or > 3 } => $"{snapshot.Tray.Count} pieces in the tray",
-            _ when snapshot.Pieces is null || snapshot.Tiles is null || snapshot.Queue is null => "a missing list",
-            _ when snapshot.Tiles.Any(t => t is null || t.Piece < 0 || t.Piece >= snapshot.Pieces.Count) => "a tile of no piece",
-            _ when snapshot.Tiles.Select(t => (t.A, t.B, t.C)).Distinct().Count() != snapshot.Tiles.Count => "two tiles in one cell",
-            _ => null,
-        };
+        problem = snapshot is null ? "empty" : ProblemOf(snapshot);
         return problem is null ? snapshot : null;
     }
+
+    /// <summary>Why a saved game read whole cannot be sound, before any rule of the game is asked; none when it can be.</summary>
+    static string? ProblemOf(GameSnapshot snapshot) => snapshot switch
+    {
+        { Version: not GameSnapshot.CurrentVersion } => $"format version {snapshot.Version}, not {GameSnapshot.CurrentVersion}",
+        { Score: < 0 } or { MatchCount: < 0 } or { Lines: < 0 } or { BestCombo: < 0 } or { Draws: < 0 } or { TilesCleared: < 0 } or { TurnsDone: < 0 } => "a negative count",
+        { MovesApart: < 0 } => "a negative count",
+        { MovesApart: not null, Replay: null } => "moves kept apart from no replay",
+        { PlayTime: < 0 or float.NaN or float.PositiveInfinity } => "a play time that is not a number of seconds",
+        _ when snapshot.Pieces is null || snapshot.Tiles is null || snapshot.Tray is null || snapshot.Queue is null => "a missing list",
+        _ when snapshot.Pieces.Contains(null!) || snapshot.Queue.Contains(null!) || snapshot.Tray.Any(t => t?.Template is null) => "a piece without a name",
+        { Tray.Count: 0 or > 3 } => $"{snapshot.Tray.Count} pieces in the tray",
+        _ when snapshot.Tiles.Any(t => t is null || t.Piece < 0 || t.Piece >= snapshot.Pieces.Count) => "a tile of no piece",
+        _ when snapshot.Tiles.Select(t => (t.A, t.B, t.C)).Distinct().Count() != snapshot.Tiles.Count => "two tiles in one cell",
+        _ when snapshot.Random?.Problem() is { } state => "a random generator that " + state,
+        { Random: null, Draws: > RandomSource.MaxSteppedDraws } => $"{snapshot.Draws} random samples taken, more than {RandomSource.MaxSteppedDraws} without the generator's state",
+        // Moves kept apart are checked once they are read.
+        { MovesApart: null, Replay: { } replay } when ReplayChecks.Problem(replay, (snapshot.Draws, snapshot.TilesCleared, snapshot.TurnsDone)) is { } moves => "a replay that " + moves,
+        _ => null,
+    };
 }

@@ -235,6 +235,7 @@ public sealed class GameRecorder : Component
     {
         Seed = world.Random.Seed,
         Draws = world.Random.Draws,
+        Random = world.Random.State,
         Level = controller?.gameManager?.levelToPlay ?? 0,
         Daily = session?.dailyDay,
     };

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Trigon.Engine;
 
 namespace Trigon.Game.Records;
 
@@ -41,6 +42,12 @@ public sealed class GameSnapshot
     public int Seed { get; set; }
 
     public long Draws { get; set; }
+
+    /// <summary>
+    /// The generator's place in its sequence, put back at once; a game saved before it was written has none, and is
+    /// put back by taking its <see cref="Draws"/> again.
+    /// </summary>
+    public RandomState? Random { get; set; }
 
     /// <summary>How far the board has gone, for the replay's moves after a continue.</summary>
     public int TilesCleared { get; set; }

@@ -33,6 +33,7 @@ public static class GameSnapshots
             PlayTime = score?.playTime ?? 0,
             Seed = world.Random.Seed,
             Draws = world.Random.Draws,
+            Random = world.Random.State,
             TilesCleared = board.tilesCleared,
             TurnsDone = board.turnsDone,
             DefeatCheckDue = tray.defeatChecksDue > 0,
@@ -78,27 +79,17 @@ public static class GameSnapshots
         var board = controller.gridController ?? throw new InvalidOperationException("The game scene has no board.");
         var tray = controller.grabZoneController ?? throw new InvalidOperationException("The game scene has no tray.");
         var world = controller.world;
-        var templates = Templates(tray, controller.gameManager);
+        var rules = new SnapshotRules(tray.piecesWeighted, controller.gameManager?._LevelManager, board.cells.Values.Select(c => c.pos));
+        if (rules.Problem(snapshot) is { } problem)
+            return problem;
+        var cells = snapshot.Tiles.Select(t => board.FindCell(new Int3(t.A, t.B, t.C))!).ToList();
 
-        string? unknown = snapshot.Pieces.Concat(snapshot.Tray.Select(t => t.Template)).Concat(snapshot.Queue).FirstOrDefault(n => !templates.ContainsKey(n));
-        if (unknown is not null)
-            return $"it names a piece this game does not have: '{unknown}'";
-        var cells = new List<CellController>();
-        foreach (var t in snapshot.Tiles)
-        {
-            if (board.FindCell(new Int3(t.A, t.B, t.C)) is not { } cell)
-                return $"it puts a tile off the board, at ({t.A}, {t.B}, {t.C})";
-            cells.Add(cell);
-        }
-
-        var pieces = snapshot.Pieces.Select(name => world.Instantiate(templates[name], board.transform)).ToList();
+        var pieces = snapshot.Pieces.Select(name => world.Instantiate(rules.Template(name), board.transform)).ToList();
         var laid = new int[pieces.Count];
         for (var i = 0; i < snapshot.Tiles.Count; i++)
         {
             var index = snapshot.Tiles[i].Piece;
             var piece = pieces[index];
-            if (laid[index] >= piece.tiles.Count)
-                return $"piece '{snapshot.Pieces[index]}' has more tiles on the board than it is made of";
             var tile = piece.tiles[laid[index]++];
             board.LayTile(tile, cells[i]);
             if (tile.cubeMeshRenderer is not null)
@@ -122,14 +113,14 @@ public static class GameSnapshots
         var notPlayable = controller.touchController?.notPlayableColor;
         foreach (var saved in snapshot.Tray)
         {
-            var piece = world.Instantiate(templates[saved.Template], tray.transform);
+            var piece = world.Instantiate(rules.Template(saved.Template), tray.transform);
             tray.AddPiece(piece);
             piece.playable = saved.Playable;
             if (!saved.Playable && notPlayable is { } colour)
                 piece.ChangePiecesColor(colour);
         }
 
-        tray.piecesToSpawn = [.. snapshot.Queue.Select(n => templates[n])];
+        tray.piecesToSpawn = [.. snapshot.Queue.Select(rules.Template)];
 
         if (controller.gameManager?.scoreManager is { } score)
         {
@@ -146,7 +137,10 @@ public static class GameSnapshots
 
         // The HUD shows the restored figures from the first frame, not at the next score.
         controller.uiManager?.SettleScore();
-        world.Random.Restore(snapshot.Seed, snapshot.Draws);
+        if (snapshot.Random is { } state)
+            world.Random.Restore(snapshot.Seed, snapshot.Draws, state);
+        else
+            world.Random.Restore(snapshot.Seed, snapshot.Draws);
         if (snapshot.DefeatCheckDue)
             tray.ScheduleDefeatCheck();
         return null;
@@ -160,26 +154,5 @@ public static class GameSnapshots
         while (name.EndsWith(copy, StringComparison.Ordinal))
             name = name[..^copy.Length];
         return name;
-    }
-
-    /// <summary>Every template the tray can deal, by name: the random supply's and every level's.</summary>
-    static Dictionary<string, PieceController> Templates(GrabZoneController tray, GameManager? gm)
-    {
-        var result = new Dictionary<string, PieceController>(StringComparer.Ordinal);
-        void Add(PieceController? template)
-        {
-            if (template is not null)
-                result.TryAdd(TemplateName(template), template);
-        }
-
-        foreach (var entry in tray.piecesWeighted.list)
-            Add(entry.content);
-        foreach (var level in gm?._LevelManager?.listLevels ?? [])
-        {
-            level.piecesOrder.ForEach(Add);
-            level.pieceToLoop.ForEach(Add);
-        }
-
-        return result;
     }
 }

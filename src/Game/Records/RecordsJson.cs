@@ -5,7 +5,10 @@ using System.Text.Json.Serialization.Metadata;
 namespace Trigon.Game.Records;
 
 /// <summary>The JSON forms of the saved game, the history lines and the replays, made at build time.</summary>
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+// A null where the form wants a value ("tray": null) fails the read like any other wrong value, instead of waiting to
+// fail where the value is used.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    RespectNullableAnnotations = true)]
 [JsonSerializable(typeof(GameSnapshot))]
 [JsonSerializable(typeof(HistoryEntry))]
 [JsonSerializable(typeof(Replay))]

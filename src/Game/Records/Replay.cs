@@ -1,3 +1,5 @@
+using Trigon.Engine;
+
 namespace Trigon.Game.Records;
 
 /// <summary>
@@ -20,6 +22,12 @@ public sealed class Replay
     public int Seed { get; set; }
 
     public long Draws { get; set; }
+
+    /// <summary>
+    /// The random generator's place in its sequence at the game's start, so it is put back at once; replays kept before
+    /// it was written have none, and are put back by taking their <see cref="Draws"/> again.
+    /// </summary>
+    public RandomState? Random { get; set; }
 
     /// <summary>Index of the level in the level list.</summary>
     public int Level { get; set; }

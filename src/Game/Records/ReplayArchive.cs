@@ -40,7 +40,11 @@ public static class ReplayArchive
             null => "it is empty",
             { Version: < Replay.FirstVersion or > Replay.CurrentVersion } => $"it is of format version {replay.Version}, not {Replay.FirstVersion} to {Replay.CurrentVersion}",
             { Draws: < 0 } or { FinalScore: < 0 } or { Level: < 0 } => "it holds a negative number",
-            _ when replay.Moves is null || replay.Moves.Any(m => m is null || m.Kind is not (ReplayMove.Drop or ReplayMove.Turn or ReplayMove.Settle) || m.Slot is < 0 or > 2) => "it holds a move that is not a drop, a turn or a settling",
+
+            // Every game that ends keeps its end: a document without one (any JSON object would read so) is no replay.
+            { End: null } or { End.Kind: not ReplayMove.Ending } => "it is not a replay: it has no end",
+            { End: { Time: < 0 or double.NaN or double.PositiveInfinity } } => "it holds a time that is not a number of seconds at its end",
+            { End: { } end } when ReplayChecks.Problem(replay, (end.Draws, end.Cleared, end.Turns)) is { } moves => "it " + moves,
             _ => null,
         };
         return problem is null ? replay : null;

@@ -78,7 +78,10 @@ public sealed class ReplayPlayer : Component
                 keys.enabled = false;
         }
 
-        world.Random.Restore(replay.Seed, replay.Draws);
+        if (replay.Random is { } state)
+            world.Random.Restore(replay.Seed, replay.Draws, state);
+        else
+            world.Random.Restore(replay.Seed, replay.Draws);
 
         // Made now, the hand takes its step after every part of the scene.
         world.CreateObject("Replay Late Hand").AddComponent<ReplayLateHand>().player = this;

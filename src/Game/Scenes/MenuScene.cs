@@ -43,7 +43,7 @@ public static class MenuScene
 
         // With a game left unfinished, going on with it is the menu's first button, the one Enter presses.
         var records = controller.gameObject.AddComponent<MenuRecords>();
-        records.saved = ContinueSlot.Load(world.Documents);
+        records.saved = ContinueSlot.Load(world.Documents, assets.SnapshotRules);
         var buttons = new MenuButtonList(world, root, -215);
         if (records.saved is not null)
         {

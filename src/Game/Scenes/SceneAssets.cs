@@ -1,6 +1,7 @@
 using Trigon.Game.Board;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Pieces;
+using Trigon.Game.Records;
 
 namespace Trigon.Game.Scenes;
 
@@ -43,4 +44,9 @@ public sealed class SceneAssets
     public TileController TileTemplate { get; }
 
     public WeigtedList<PieceController> Supply => Pieces.Weighted;
+
+    /// <summary>What a saved game must agree with to be built into the game scene: its board's cells, these pieces and levels.</summary>
+    public SnapshotRules SnapshotRules => snapshotRules ??= new SnapshotRules(Supply, Levels, GridManager.GrownCells(MainScene.GridDiameter, 0, out _));
+
+    SnapshotRules? snapshotRules;
 }

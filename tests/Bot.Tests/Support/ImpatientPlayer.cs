@@ -83,7 +83,7 @@ public sealed class ImpatientPlayer
                 {
                     GameRecorder.SaveRunningGame(world);
                     world.Shutdown();
-                    Saved = ContinueSlot.Load(documents);
+                    Saved = ContinueSlot.Load(documents, GameRules.Saved);
                     return;
                 }
 

@@ -60,6 +60,7 @@ public class ContinueSlotTests
     static GameSnapshot GameOf(int moves) => new()
     {
         Score = 40,
+        Draws = Math.Max(0, moves - 1),
         Tray = [new SnapshotTrayPiece { Template = "Piece mono up" }],
         Replay = new Replay { Seed = 3, Moves = [.. Enumerable.Range(0, moves).Select(MoveAt)] },
     };
@@ -77,19 +78,20 @@ public class ContinueSlotTests
         {
             while (snapshot.Replay!.Moves.Count < count)
                 snapshot.Replay.Moves.Add(MoveAt(snapshot.Replay.Moves.Count));
+            snapshot.Draws = count;
             written = ContinueSlot.SaveAtDrop(documents, snapshot, written);
 
             Assert.Equal(count, written);
             Assert.DoesNotContain("\"frame\"", documents.Read(ContinueSlot.FileName)!, StringComparison.Ordinal);
-            Assert.Equal(Whole(snapshot), Whole(ContinueSlot.Load(documents)!));
+            Assert.Equal(Whole(snapshot), Whole(ContinueSlot.Load(documents, GameRules.Saved)!));
         }
 
         // Saved whole at exit over moves kept apart: the whole file holds.
         ContinueSlot.Save(documents, snapshot);
-        Assert.Equal(Whole(snapshot), Whole(ContinueSlot.Load(documents)!));
+        Assert.Equal(Whole(snapshot), Whole(ContinueSlot.Load(documents, GameRules.Saved)!));
 
         ContinueSlot.Clear(documents);
-        Assert.Null(ContinueSlot.Load(documents));
+        Assert.Null(ContinueSlot.Load(documents, GameRules.Saved));
         Assert.Empty(documents.List(ContinueMoves.Folder));
         Assert.Empty(documents.SetAsideDocuments);
     }
@@ -123,7 +125,7 @@ public class ContinueSlotTests
         }
 
         var saved = documents.Read(ContinueSlot.FileName);
-        Assert.Null(ContinueSlot.Load(documents));
+        Assert.Null(ContinueSlot.Load(documents, GameRules.Saved));
 
         AssertKeptAsideAndNothingOffered(documents, saved, reason);
     }
@@ -140,7 +142,7 @@ public class ContinueSlotTests
 
         Assert.Contains("\"movesApart\":2", host.Documents.Read(ContinueSlot.FileName)!, StringComparison.Ordinal);
         var recorded = host.Find<GameRecorder>().Replay.Moves;
-        var saved = ContinueSlot.Load(host.Documents)!;
+        var saved = ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules)!;
         Assert.Equal(
             recorded.Select(m => System.Text.Json.JsonSerializer.Serialize(m, RecordsJson.Default.ReplayMove)),
             saved.Replay!.Moves.Select(m => System.Text.Json.JsonSerializer.Serialize(m, RecordsJson.Default.ReplayMove)));
@@ -158,7 +160,7 @@ public class ContinueSlotTests
         var documents = new MemoryDocuments();
         documents.Write(ContinueSlot.FileName, text);
 
-        Assert.Null(ContinueSlot.Load(documents));
+        Assert.Null(ContinueSlot.Load(documents, GameRules.Saved));
 
         AssertKeptAsideAndNothingOffered(documents, text, reason);
     }
@@ -252,7 +254,7 @@ public class ContinueSlotTests
 
         GameRecorder.SaveRunningGame(host.World);
 
-        var saved = ContinueSlot.Load(host.Documents)!;
+        var saved = ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules)!;
         var tile = Assert.Single(saved.Tiles);
         Assert.Equal((1, 1, 0), (tile.A, tile.B, tile.C));
         Assert.Equal(1, saved.TurnsDone);
@@ -276,7 +278,7 @@ public class ContinueSlotTests
 
         GameRecorder.SaveRunningGame(host.World);
 
-        var saved = ContinueSlot.Load(host.Documents)!;
+        var saved = ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules)!;
         Assert.Equal(3, saved.Tray.Count);
         Assert.Equal([ReplayMove.Drop, ReplayMove.Drop, ReplayMove.Drop, ReplayMove.Settle], saved.Replay!.Moves.Select(m => m.Kind));
     }
@@ -296,7 +298,7 @@ public class ContinueSlotTests
         host.World.LoadScene(GameScenes.Menu);
         host.Step();
 
-        var saved = ContinueSlot.Load(host.Documents)!;
+        var saved = ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules)!;
         Assert.Empty(saved.Tiles);
         Assert.Equal((90, 1, 1), (saved.Score, saved.Lines, saved.MatchCount));
         Assert.Equal(9, saved.TilesCleared);
@@ -316,7 +318,10 @@ public class ContinueSlotTests
     {
         var tray = board.mainSceneManager!.grabZoneController!;
         var piece = host.World.Instantiate(host.Assets.Pieces.MonoUp, tray.transform);
-        tray.AddPiece(piece);
+
+        // In the tray's first slot: a replay knows three slots only.
+        tray.pieces.Insert(0, piece);
+        tray.PositionPieces();
         piece.PlaceAt(pos);
         tray.RemovePiece(piece);
     }
@@ -326,6 +331,6 @@ public class ContinueSlotTests
         var aside = Assert.Single(documents.SetAsideDocuments);
         Assert.Equal((ContinueSlot.FileName, text), (aside.Name, aside.Text));
         Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
-        Assert.Null(ContinueSlot.Load(documents));
+        Assert.Null(ContinueSlot.Load(documents, GameRules.Saved));
     }
 }

@@ -25,16 +25,16 @@ public class GameRecorderSessionTests
         using var host = GameHost.StartGame();
         var holder = GameManager.InstanceIn(host.World)!.gameObject;
         TurnOnce(host);
-        Assert.NotNull(ContinueSlot.Load(host.Documents));
+        Assert.NotNull(ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules));
 
         ContinueSlot.Clear(host.Documents);
         holder.GetComponent<SessionState>()!.keepsUnfinishedGame = false;
         TurnOnce(host);
-        Assert.Null(ContinueSlot.Load(host.Documents));
+        Assert.Null(ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules));
 
         host.World.Destroy(holder.GetComponent<SessionState>());
         holder.AddComponent<SessionState>();
         TurnOnce(host);
-        Assert.NotNull(ContinueSlot.Load(host.Documents));
+        Assert.NotNull(ContinueSlot.Load(host.Documents, host.Assets.SnapshotRules));
     }
 }

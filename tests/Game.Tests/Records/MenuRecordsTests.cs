@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
 using Trigon.Game.Hud;
@@ -129,6 +130,104 @@ public class MenuRecordsTests
         var gm = GameManager.InstanceIn(host.World)!;
         Assert.Equal(2, gm.levelToPlay);
         Assert.StartsWith("Level 3 of", host.World.Objects.First(o => o.name == "Level").GetComponent<TextLabel>()!.text, StringComparison.Ordinal);
+    }
+
+    /// <summary>A game saved after its first deal, with one mono-up piece's tile at (1, 1, 0), as its file has it.</summary>
+    static JsonObject SavedGame()
+    {
+        using var played = new GameHost(GameScenes.Main, seed: 7);
+        played.Run(1f);
+        GameRecorder.SaveRunningGame(played.World);
+        var saved = JsonNode.Parse(played.Documents.Read(ContinueSlot.FileName)!)!.AsObject();
+        saved["pieces"] = new JsonArray("Piece mono up");
+        saved["tiles"] = new JsonArray(new JsonObject { ["piece"] = 0, ["a"] = 1, ["b"] = 1, ["c"] = 0 });
+        return saved;
+    }
+
+    /// <summary>The menu opened over <paramref name="saved"/>; whether it offers Continue.</summary>
+    static bool Offered(GameHost host, JsonObject saved)
+    {
+        host.Documents.Write(ContinueSlot.FileName, saved.ToJsonString());
+        host.World.LoadScene(GameScenes.Menu);
+        host.Step(2);
+        return host.Find<MenuRecords>().continueButton!.gameObject.activeSelf;
+    }
+
+    public static TheoryData<string, string> Unfit => new()
+    {
+        { "tray null", "not a saved game" },
+        { "tray [null]", "a piece without a name" },
+        { "template null", "not a saved game" },
+        { "pieces [null]", "a piece without a name" },
+        { "move null", "a replay that holds a move that is not" },
+        { "tile off the board", "it puts a tile off the board, at (5, 5, -8)" },
+        { "template unknown", "it names a piece this game does not have: 'Piece teapot'" },
+        { "tiles past the piece", "has more tiles on the board than it is made of" },
+        { "level unknown", "it is a game of level 99, and the levels are 0 to 4" },
+        { "day unknown", "which is no day" },
+        { "draws without a state", "more than 33554432 without the generator's state" },
+        { "draws no move reached", "counts more than the moves before could reach at its end" },
+        { "state torn", "a random generator that has 3 numbers, not 55" },
+        { "moves apart, more than a document holds", "are missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unfit))]
+    public void ASavedGameThatWouldFailOnceBuiltIsSetAsideWithOneReasonAndNotOffered(string damage, string reason)
+    {
+        var saved = SavedGame();
+        using var host = Menu();
+        Assert.True(Offered(host, saved.DeepClone().AsObject()));
+        host.Documents.Delete(ContinueSlot.FileName);
+
+        switch (damage)
+        {
+            case "tray null": saved["tray"] = null; break;
+            case "tray [null]": saved["tray"] = new JsonArray((JsonNode?)null); break;
+            case "template null": saved["tray"]![0]!["template"] = null; break;
+            case "pieces [null]": saved["pieces"] = new JsonArray((JsonNode?)null); break;
+            case "move null": saved["replay"]!["moves"] = new JsonArray((JsonNode?)null); break;
+            case "tile off the board": saved["tiles"] = new JsonArray(new JsonObject { ["piece"] = 0, ["a"] = 5, ["b"] = 5, ["c"] = -8 }); break;
+            case "template unknown": saved["tray"]![0]!["template"] = "Piece teapot"; break;
+            case "tiles past the piece": saved["tiles"]!.AsArray().Add(new JsonObject { ["piece"] = 0, ["a"] = 1, ["b"] = 0, ["c"] = 0 }); break;
+            case "level unknown": saved["level"] = 99; break;
+            case "day unknown": saved["daily"] = "2026-13-45"; break;
+            case "draws without a state":
+                saved.Remove("random");
+                saved["draws"] = long.MaxValue;
+                break;
+            case "draws no move reached": saved["draws"] = long.MaxValue; break;
+            case "state torn": saved["random"]!["table"] = new JsonArray(1, 2, 3); break;
+            default:
+                saved["movesApart"] = int.MaxValue;
+                break;
+        }
+
+        Assert.False(Offered(host, saved));
+        var aside = Assert.Single(host.Documents.SetAsideDocuments);
+        Assert.Equal(ContinueSlot.FileName, aside.Name);
+        Assert.Contains(reason, aside.Why, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AGameSavedWithItsRandomPlaceAsACountAloneGoesOnAsTheOneSavedWithItsState()
+    {
+        List<int> NextNumbers(JsonObject saved)
+        {
+            using var host = Menu();
+            Assert.True(Offered(host, saved));
+            Press(host, host.Find<MenuRecords>().continueButton!);
+            host.Step();
+            Assert.Equal(GameScenes.Main, host.World.ActiveSceneName);
+            return [.. Enumerable.Range(0, 50).Select(_ => host.World.Random.Range(0, 1000))];
+        }
+
+        var withState = SavedGame();
+        var countOnly = withState.DeepClone().AsObject();
+        countOnly.Remove("random");
+        countOnly["replay"]!.AsObject().Remove("random");
+
+        Assert.Equal(NextNumbers(withState), NextNumbers(countOnly));
     }
 
     [Fact]

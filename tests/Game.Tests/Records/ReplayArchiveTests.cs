@@ -9,7 +9,7 @@ public class ReplayArchiveTests
 {
     static readonly DateTime Finished = new(2026, 12, 24, 10, 0, 0);
 
-    static Replay Game(int score) => new() { Seed = score, FinalScore = score, Finished = "2026-12-24T10:00:00" };
+    static Replay Game(int score) => new() { Seed = score, FinalScore = score, Finished = "2026-12-24T10:00:00", End = new ReplayMove { Kind = ReplayMove.Ending } };
 
     static HistoryEntry Line(int score) => new() { Date = "2026-12-24T10:00:00", Score = score };
 

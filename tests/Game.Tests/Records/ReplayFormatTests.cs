@@ -34,7 +34,7 @@ public class ReplayFormatTests
     public void EqualFrameLengthsInARowAreWrittenOnceWithTheirCount(float[] frames, string written)
     {
         Assert.Equal(written, FramesOf(frames));
-        var read = Parsed(ReplayArchive.Format(new Replay { Moves = [new ReplayMove { Kind = ReplayMove.Drop, Frames = [.. frames] }] }));
+        var read = Parsed(ReplayArchive.Format(new Replay { Moves = [new ReplayMove { Kind = ReplayMove.Drop, Frames = [.. frames] }], End = new ReplayMove { Kind = ReplayMove.Ending } }));
         Assert.Equal(frames.Select(BitConverter.SingleToInt32Bits), read.Moves[0].Frames!.Select(BitConverter.SingleToInt32Bits));
     }
 
