@@ -1,27 +1,62 @@
+using System.Globalization;
+
 namespace Trigon.Desktop.Tests;
 
 /// <summary>Bot runs of the real program on a player's data folder, and stopped by a signal.</summary>
 public sealed class BotRunTests
 {
-    [Fact]
-    public void ABotRunOnAPlayersFolderKeepsTodaysBests()
+    /// <summary>
+    /// A day of the middle of a year, and the calendar's first and last days, which a date cannot step back or on
+    /// from: the Sunday of the first day's week lies before it.
+    /// </summary>
+    [Theory]
+    [InlineData("2026-06-17 12:00:00")]
+    [InlineData("0001-01-01 12:00:00")]
+    [InlineData("9999-12-31 12:00:00")]
+    public void ABotRunOnAPlayersFolderKeepsTodaysBests(string today)
     {
+        var date = DateTime.ParseExact(today, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         using var folder = new TempFolder();
         StoreFile.Write(folder.Path,
         [
             ("AllTimeBest", 50000), ("MonthlyBest", 40000), ("WeeklyBest", 30000), ("DailyBest", 20000),
-            .. StoreFile.Periods(DateTime.Now),
+            .. StoreFile.Periods(date),
         ]);
 
-        var run = DesktopProgram.Run(null, "--headless", "--bot", "random", "--games", "2", "--seed", "1", "--data-dir", folder.Path);
+        // Two runs: the second starts on the day the first has stamped, and must keep it as well.
+        for (var run = 0; run < 2; run++)
+        {
+            var result = DesktopProgram.RunWith(null, FakeCalendar.At(date), "--headless", "--bot", "random", "--games", "2", "--seed", "1", "--data-dir", folder.Path);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Empty(result.ErrorLines);
+        }
 
-        Assert.True(run.ExitCode == 0, run.ToString());
         var prefs = StoreFile.ReadBack(folder.Path);
         Assert.Equal(50000, prefs.GetInt("AllTimeBest"));
         Assert.Equal(40000, prefs.GetInt("MonthlyBest"));
         Assert.Equal(30000, prefs.GetInt("WeeklyBest"));
         Assert.Equal(20000, prefs.GetInt("DailyBest"));
-        Assert.Equal(DateTime.Now.DayOfYear, prefs.GetInt("CurrentDay"));
+        Assert.Equal((date.Year, date.DayOfYear), (prefs.GetInt("CurrentYear"), prefs.GetInt("CurrentDay")));
+    }
+
+    [Fact]
+    public void ABotRunOnAnotherDayStartsTheNewPeriodsAndKeepsTheAllTimeBest()
+    {
+        using var folder = new TempFolder();
+        StoreFile.Write(folder.Path,
+        [
+            ("AllTimeBest", 50000), ("MonthlyBest", 40000), ("WeeklyBest", 30000), ("DailyBest", 20000),
+            .. StoreFile.Periods(new DateTime(9999, 12, 31)),
+        ]);
+
+        // The clock put right after it had run ahead to the calendar's last day.
+        var result = DesktopProgram.RunWith(null, FakeCalendar.At(new DateTime(2026, 6, 17, 12, 0, 0)), "--headless", "--bot", "random", "--games", "1", "--seed", "1", "--data-dir", folder.Path);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var prefs = StoreFile.ReadBack(folder.Path);
+        Assert.Equal(50000, prefs.GetInt("AllTimeBest"));
+        Assert.Equal(160, prefs.GetInt("MonthlyBest"));
+        Assert.Equal((2026, 168, 6), (prefs.GetInt("CurrentYear"), prefs.GetInt("CurrentDay"), prefs.GetInt("CurrentMonth")));
     }
 
     [Theory]

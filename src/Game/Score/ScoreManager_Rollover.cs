@@ -6,12 +6,14 @@ public sealed partial class ScoreManager
     /// Clears the stored best of every period that is no longer the one stored: another day, another week (weeks start
     /// on Sunday) or another month, in any year. The stored day and week are day-of-year numbers of "CurrentYear", so
     /// they are turned back into dates before they are compared; a bare number would call day 3 earlier than day 360
-    /// of the year before. Only the store changes here.
+    /// of the year before. Days are counted as whole numbers from the calendar's first day, not as dates: the Sunday
+    /// that begins the week of the calendar's first days lies before them, and a date cannot hold it. Only the store
+    /// changes here.
     /// </summary>
     void RollOverPeriods(DateTime now)
     {
-        var today = now.Date;
-        var weekStart = today.AddDays(-(int)today.DayOfWeek);
+        var today = DateOnly.FromDateTime(now);
+        var weekStart = today.DayNumber - (int)today.DayOfWeek;
         currentday = today.DayOfYear;
         currentWeek = currentday - (int)today.DayOfWeek;
         currentMonth = today.Month;
@@ -21,7 +23,7 @@ public sealed partial class ScoreManager
         // A store from before the year was kept: take its numbers as this year's, so that data of today, this week
         // and this month keeps its meaning, and anything else counts as ended.
         var year = storedYear == -1 ? today.Year : storedYear;
-        var newDay = DayOfYear(year, SaveManager.GetCurrentDay(world.Prefs)) != today;
+        var newDay = DayOfYear(year, SaveManager.GetCurrentDay(world.Prefs)) != today.DayNumber;
         var newWeek = DayOfYear(year, SaveManager.GetCurrentWeek(world.Prefs)) != weekStart;
         var newMonth = year != today.Year || SaveManager.GetCurrentMonth(world.Prefs) != today.Month;
 
@@ -56,13 +58,14 @@ public sealed partial class ScoreManager
     }
 
     /// <summary>
-    /// The date of day <paramref name="day"/> of <paramref name="year"/> (day 1 is the first of January; 0 and below
-    /// fall in the year before), or none for a value the game never writes, such as the -1 of a fresh store's day.
+    /// The number of day <paramref name="day"/> of <paramref name="year"/> counted from the calendar's first day (day 1
+    /// is the first of January; 0 and below fall in the year before, even before the calendar's first day), or none for
+    /// a value the game never writes, such as the -1 of a fresh store's day.
     /// </summary>
-    static DateTime? DayOfYear(int year, int day)
+    static int? DayOfYear(int year, int day)
     {
-        if (year is < 2 or > 9998 || day is < -5 or > 366)
+        if (year is < 1 or > 9999 || day is < -5 or > 366)
             return null;
-        return new DateTime(year, 1, 1).AddDays(day - 1);
+        return new DateOnly(year, 1, 1).DayNumber + day - 1;
     }
 }

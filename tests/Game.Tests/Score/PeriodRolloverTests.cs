@@ -40,6 +40,13 @@ public class PeriodRolloverTests
     [InlineData("no year, next day", 168, 165, 6, -1, "2026-06-18", 0, 80, 120, 300, 169, 165, 6, 2026)]
     [InlineData("no year, December keys in January", 360, 354, 12, -1, "2027-01-01", 0, 0, 0, 300, 1, -4, 1, 2027)]
     [InlineData("clock set back a day", 169, 165, 6, 2026, "2026-06-17", 0, 80, 120, 300, 168, 165, 6, 2026)]
+    [InlineData("the calendar's first day, again", 1, 0, 1, 1, "0001-01-01", 50, 80, 120, 300, 1, 0, 1, 1)]
+    [InlineData("the calendar's second day, in the week of its first", 1, 0, 1, 1, "0001-01-02", 0, 80, 120, 300, 2, 0, 1, 1)]
+    [InlineData("the calendar's first Sunday", 6, 0, 1, 1, "0001-01-07", 0, 0, 120, 300, 7, 7, 1, 1)]
+    [InlineData("the calendar's last day, again", 365, 360, 12, 9999, "9999-12-31", 50, 80, 120, 300, 365, 360, 12, 9999)]
+    [InlineData("into the calendar's last year, same week", 365, 361, 12, 9998, "9999-01-01", 0, 0, 0, 300, 1, -4, 1, 9999)]
+    [InlineData("clock set back from the calendar's last day", 365, 360, 12, 9999, "2026-06-17", 0, 0, 0, 300, 168, 165, 6, 2026)]
+    [InlineData("clock set forward from the calendar's first day", 1, 0, 1, 1, "2026-06-17", 0, 0, 0, 300, 168, 165, 6, 2026)]
     public void EachPeriodsBestIsClearedExactlyWhenAnotherPeriodHasBegun(
         string name, int day, int week, int month, int year, string today,
         int daily, int weekly, int monthly, int allTime,
