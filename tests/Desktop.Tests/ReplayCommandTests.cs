@@ -39,7 +39,13 @@ public class ReplayCommandTests
     [Theory]
     [InlineData("{\"version\":1", "cannot be played: it is not a replay")]
     [InlineData("{\"version\":7}", "format version 7")]
-    [InlineData("{\"version\":1,\"level\":99}", "level 99 does not exist")]
+    [InlineData("{}", "cannot be played: it is not a replay: it has no end")]
+    [InlineData("{\"version\":1,\"level\":99,\"end\":{\"kind\":\"end\"}}", "level 99 does not exist")]
+    [InlineData("{\"draws\":10000000000,\"end\":{\"kind\":\"end\",\"draws\":10000000000}}", "it starts 10000000000 samples into its random sequence")]
+    [InlineData("{\"end\":{\"kind\":\"end\",\"draws\":10000000000}}", "it counts more than the moves before could reach at its end")]
+    [InlineData("{\"moves\":[null],\"end\":{\"kind\":\"end\"}}", "it holds a move that is not a drop")]
+    [InlineData("{\"moves\":null,\"end\":{\"kind\":\"end\"}}", "it is not a replay")]
+    [InlineData("\uFEFF{\"version\":7}", "format version 7")]
     public void AFileThatIsNoReplayIsOneLineAndExitCodeTwo(string text, string mentioned)
     {
         using var folder = new TempFolder();
@@ -47,6 +53,38 @@ public class ReplayCommandTests
         File.WriteAllText(file, text);
 
         var run = DesktopProgram.Run(null, "--headless", "--replay", file);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(mentioned, Assert.Single(run.ErrorLines), StringComparison.Ordinal);
+    }
+
+    /// <summary>A device that never ends, a pipe no one writes to, a folder, a file far larger than any replay.</summary>
+    [Theory]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("folder", "there is no file")]
+    [InlineData("huge", "it is larger than 16 MB")]
+    public void WhatIsNoReplayFileIsRefusedUnreadInOneLineWithExitCodeTwo(string kind, string mentioned)
+    {
+        using var folder = new TempFolder();
+        var path = kind switch
+        {
+            "device" => "/dev/zero",
+            "folder" => folder.Path,
+            _ => folder.File("replay.json"),
+        };
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else if (kind == "huge")
+        {
+            using var file = File.Create(path);
+            file.SetLength(17L * 1024 * 1024);
+        }
+
+        var run = DesktopProgram.Run(null, "--headless", "--replay", path);
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(mentioned, Assert.Single(run.ErrorLines), StringComparison.Ordinal);

@@ -28,13 +28,23 @@ public static class ReplayGame
         return options.Headless ? RunHeadless(options, replay, path, output, error) : RunWindowed(options, replay, path, output, error);
     }
 
-    /// <summary>The replay in the file; a file that cannot be read or is not a replay ends the program with one line.</summary>
+    /// <summary>
+    /// The replay in the file; a file that cannot be read or is not a replay ends the program with one line. Only a
+    /// regular file is read (a pipe or a device would block the start for ever, or never end), and only up to
+    /// <see cref="ReplayArchive.MaxBytes"/>.
+    /// </summary>
     internal static Replay Read(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (FileKinds.Of(path) is FileKind.Special or FileKind.Folder)
+                throw new IOException("it is not a regular file");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            if (stream.Length > ReplayArchive.MaxBytes)
+                throw new IOException($"it is larger than {ReplayArchive.MaxBytes / (1024 * 1024)} MB, and no replay is");
+            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -46,8 +56,16 @@ public static class ReplayGame
 
     static int RunHeadless(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)
     {
+        using var signal = new InterruptSignal(error);
         using var session = GameSession.Create(options, HeadlessRunner.Screen(options.Size ?? WindowSize.Default));
-        return Report(Play(() => ReplayRun.Play(session.World, replay)), path, output, error);
+        var result = Play(() => ReplayRun.Play(session.World, replay, stop: () => signal.Raised));
+        if (result.Stopped)
+        {
+            output.WriteLine($"replay {path}: stopped after {result.MovesMade} of {replay.Moves.Count} moves.");
+            return signal.ExitCode ?? ExitCodes.Ok;
+        }
+
+        return Report(result, path, output, error);
     }
 
     static int RunWindowed(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)

@@ -18,6 +18,12 @@ public static class ReplayArchive
     public const int Capacity = 20;
 
     /// <summary>
+    /// The largest replay read: a game of 1,000 moves takes about 0.25 MB, so this is some 60,000 moves, hours of play.
+    /// A larger file is damage, and is not read.
+    /// </summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
+
+    /// <summary>
     /// A finished game's replay as the document that goes with its history line (see <see cref="GameHistory.Append"/>).
     /// The replay is not changed afterwards: a store in memory writes it out only when it is read.
     /// </summary>

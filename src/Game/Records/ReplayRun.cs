@@ -30,9 +30,10 @@ public static class ReplayRun
     /// Plays <paramref name="replay"/> to its end in frames of <paramref name="frameSeconds"/>, but for those the replay
     /// keeps the lengths of (<see cref="ReplayPlayer.FrameLength"/>). The result's problem
     /// says why it did not end as recorded: out of step, a different score, or no end in time. <paramref name="watch"/>
-    /// is handed the player before the first frame.
+    /// is handed the player before the first frame. <paramref name="stop"/>, asked between frames, ends the play early,
+    /// and the result says so.
     /// </summary>
-    public static ReplayResult Play(World world, Replay replay, float frameSeconds = FrameTime.FixedStep, Action<ReplayPlayer>? watch = null)
+    public static ReplayResult Play(World world, Replay replay, float frameSeconds = FrameTime.FixedStep, Action<ReplayPlayer>? watch = null, Func<bool>? stop = null)
     {
         using var scope = world.Enter();
         var player = Start(world, replay);
@@ -40,6 +41,8 @@ public static class ReplayRun
         var limit = (replay.Moves.Count > 0 ? replay.Moves[^1].Time : 0) + Overtime;
         for (double t = 0; !player.IsDone && t < limit;)
         {
+            if (stop?.Invoke() == true)
+                return new ReplayResult(player.FinalScore, replay.FinalScore, null) { Stopped = true, MovesMade = player.MovesMade };
             var length = player.FrameLength(frameSeconds);
             world.Step(length);
             t += length;
