@@ -6,14 +6,50 @@ namespace Trigon.Desktop.Tests;
 public sealed class RunningProgram : IDisposable
 {
     readonly Process process;
+    readonly System.Text.StringBuilder printed = new();
     readonly Task<string> output;
     readonly Task<string> error;
 
     RunningProgram(Process process)
     {
         this.process = process;
-        output = process.StandardOutput.ReadToEndAsync();
+        output = Collect(process.StandardOutput);
         error = process.StandardError.ReadToEndAsync();
+    }
+
+    // Read as it comes, so that a test can wait for a line the program prints.
+    async Task<string> Collect(StreamReader reader)
+    {
+        var buffer = new char[4096];
+        int read;
+        while ((read = await reader.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            lock (printed)
+                printed.Append(buffer, 0, read);
+        }
+
+        lock (printed)
+            return printed.ToString();
+    }
+
+    /// <summary>Waits until the program has printed <paramref name="text"/> on its output; fails the test when it ends or hangs first.</summary>
+    public void WaitForOutput(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < DesktopProgram.Timeout)
+        {
+            lock (printed)
+            {
+                if (printed.ToString().Contains(text, StringComparison.Ordinal))
+                    return;
+            }
+
+            if (process.HasExited)
+                break;
+            Thread.Sleep(20);
+        }
+
+        Assert.Fail($"The program never printed '{text}'.\n{WaitForExit()}");
     }
 
     /// <summary>Starts <c>dotnet <paramref name="assembly"/> <paramref name="args"/></c> without a display.</summary>

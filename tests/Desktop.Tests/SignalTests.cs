@@ -10,12 +10,15 @@ public sealed class SignalTests
     {
         using var folder = new TempFolder();
         StoreFile.Write(folder.Path, StoreFile.PlayedBefore());
-        using var game = RunningProgram.Start(DesktopProgram.Path, "--headless", "--scene", "Main", "--frames", "10000000", "--data-dir", folder.Path);
 
-        // Another program holds the store's lock: the game's last save at its end would wait for it far longer.
+        // Another program holds the store's lock: the game's save of the periods it starts, and its last save at its
+        // end, wait for it far longer.
         using (new FileStream(StoreFile.In(folder.Path) + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            Thread.Sleep(1500);
+            using var game = RunningProgram.Start(DesktopProgram.Path, "--headless", "--scene", "Main", "--frames", "10000000", "--data-dir", folder.Path);
+
+            // The game scene's controller says so as it starts: the frames run, and the signal is listened to.
+            game.WaitForOutput("ttt");
             var clock = Stopwatch.StartNew();
             game.Signal("TERM");
             var run = game.WaitForExit();
