@@ -222,7 +222,7 @@ public class ContinueSlotTests
         hint.Request();
         played.RunUntil(() => hint.hintsUsed == 1);
         GameRecorder.SaveRunningGame(played.World);
-        var saved = ContinueSlot.Load(played.Documents)!;
+        var saved = ContinueSlot.Load(played.Documents, played.Assets.SnapshotRules)!;
         Assert.Equal((340, 1), (saved.Score, saved.HintsUsed));
 
         using var host = new GameHost(GameScenes.Main);

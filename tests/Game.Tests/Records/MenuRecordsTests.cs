@@ -150,7 +150,7 @@ public class MenuRecordsTests
         host.Documents.Write(ContinueSlot.FileName, saved.ToJsonString());
         host.World.LoadScene(GameScenes.Menu);
         host.Step(2);
-        return host.Find<MenuRecords>().continueButton!.gameObject.activeSelf;
+        return host.Find<MenuRecords>().continueButton is { } button && button.gameObject.activeSelf;
     }
 
     public static TheoryData<string, string> Unfit => new()
