@@ -63,7 +63,7 @@ public class ReplayCommandTests
     [InlineData("device", "it is not a regular file")]
     [InlineData("pipe", "it is not a regular file")]
     [InlineData("folder", "there is no file")]
-    [InlineData("huge", "it is larger than 16 MB")]
+    [InlineData("huge", "it is larger than 16 MiB")]
     public void WhatIsNoReplayFileIsRefusedUnreadInOneLineWithExitCodeTwo(string kind, string mentioned)
     {
         using var folder = new TempFolder();

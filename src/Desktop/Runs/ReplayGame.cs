@@ -35,21 +35,13 @@ public static class ReplayGame
     /// </summary>
     internal static Replay Read(string path)
     {
-        string text;
-        try
+        var read = DocumentFile.ReadBounded(path, ReplayArchive.MaxBytes);
+        var text = read.Outcome switch
         {
-            if (FileKinds.Of(path) is FileKind.Special or FileKind.Folder)
-                throw new IOException("it is not a regular file");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            if (stream.Length > ReplayArchive.MaxBytes)
-                throw new IOException($"it is larger than {ReplayArchive.MaxBytes / (1024 * 1024)} MB, and no replay is");
-            using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
-            text = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new StartupException($"cannot read the replay {path}: {e.Message}", ExitCodes.Usage);
-        }
+            ReadOutcome.Read => read.Text(),
+            ReadOutcome.Missing => throw new StartupException($"cannot read the replay {path}: there is no such file", ExitCodes.Usage),
+            _ => throw new StartupException($"cannot read the replay {path}: {read.Problem}", ExitCodes.Usage),
+        };
 
         return ReplayArchive.Parse(text, out var problem) ?? throw new StartupException($"{path} cannot be played: {problem!.TrimEnd('.')}.", ExitCodes.Usage);
     }

@@ -16,6 +16,9 @@ internal static class ContinueMoves
 
     public const int PerDocument = 128;
 
+    /// <summary>The largest document of moves read: 128 moves take some 30 KiB, their frames' lengths included.</summary>
+    public const long MaxBytes = 1024L * 1024;
+
     static string NameOf(int index) => $"{Folder}/{index:D5}.jsonl";
 
     /// <summary>Writes the documents holding the moves from <paramref name="written"/> on; the count now written.</summary>

@@ -16,6 +16,9 @@ public static class GameHistory
     /// <summary>Games the history keeps; an older game leaves it when a new one comes.</summary>
     public const int Capacity = 1000;
 
+    /// <summary>The largest history read: its 1,000 lines take some 0.2 MiB.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
     /// <summary>Every game the history holds, oldest first.</summary>
     public static List<HistoryEntry> Load(IDocumentStore documents)
     {
