@@ -22,7 +22,10 @@ public static class FakeCalendar
         info.ArgumentList.Insert(0, "@" + date.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
         info.ArgumentList.Insert(0, "-f");
 
-        // Only the calendar moves: timeouts and frame clocks keep the machine's own steady clock.
+        // Only the calendar moves: timeouts and frame clocks keep the machine's own steady clock. libfaketime would still
+        // shift the deadlines of timed waits on that clock by the calendar's offset, so that a wait for a writer thread
+        // ends at once: it is told not to.
         info.Environment["FAKETIME_DONT_FAKE_MONOTONIC"] = "1";
+        info.Environment["FAKETIME_FORCE_MONOTONIC_FIX"] = "0";
     };
 }
