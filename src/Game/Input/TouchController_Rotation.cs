@@ -18,6 +18,12 @@ public sealed partial class TouchController
     /// <summary>A movement this long (pixels) or longer in one update is a jump, not travel.</summary>
     const float JumpLength = 50f;
 
+    /// <summary>
+    /// Pixels of the finger's path that a turn request looks back over: a few frames of a sweep at mouse speed, and
+    /// enough of a slow one to even out a hand's wobble.
+    /// </summary>
+    const float RecentTravel = 60f;
+
     /// <summary>Degrees kept clear on each side of the diagonals when the travel is named.</summary>
     const float DirectionPermisivity = 15f;
 
@@ -48,14 +54,36 @@ public sealed partial class TouchController
     }
 
     /// <summary>
-    /// A turn request from the scene: while a piece is held and the board is ready, a clearly sideways travel turns the
-    /// board one step in the given direction. The previews are cleared either way; the next finger update redraws them.
+    /// The direction of the finger's latest travel: the sum of the newest movements of the window, back until their
+    /// lengths reach <see cref="RecentTravel"/> (all of them when they do not); not a number on both axes when the
+    /// window is empty. A sweep into a turn area is decided by how the finger moved just before it got there: the mean
+    /// of the whole window still held the way up from the tray, which cancelled a sweep made at mouse speed.
+    /// </summary>
+    public Vector2 GetRecentFingerDirection()
+    {
+        if (lastFramesDirection.Count == 0)
+            return new Vector2(float.NaN);
+        var sum = Vector2.Zero;
+        var length = 0f;
+        for (var i = lastFramesDirection.Count - 1; i >= 0 && length < RecentTravel; i--)
+        {
+            sum += lastFramesDirection[i];
+            length += lastFramesDirection[i].Length();
+        }
+
+        return sum;
+    }
+
+    /// <summary>
+    /// A turn request from the scene: while a piece is held and the board is ready, a clearly sideways latest travel
+    /// turns the board one step in the given direction. The previews are cleared either way; the next finger update
+    /// redraws them.
     /// </summary>
     public void EnterRotateArea(bool clockwise)
     {
         if (!Alive.Is(grabbedPiece) || !canClick)
             return;
-        var angle = Mathf.SignedAngle(Vector2.UnitY, GetMedianFingerDirection());
+        var angle = Mathf.SignedAngle(Vector2.UnitY, GetRecentFingerDirection());
         var word = Utility.GetDirectionFromAngle(angle, DirectionPermisivity);
         Log.Info(word);
 

@@ -114,6 +114,39 @@ public class RotationGestureTests
     }
 
     /// <summary>
+    /// A piece carried at mouse speed, twelve moves a leg, from the tray up to the board's middle and then sideways into
+    /// a turn area, turns the board: the approach from the tray, still in the direction window, does not cancel the
+    /// sweep. The same piece put into the area in one jump from the board's middle does not turn it.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 12, "left", true)]
+    [InlineData(-1, 12, "right", true)]
+    [InlineData(1, 1, "up", false)]
+    public void ASweepIntoATurnAreaAtMouseSpeedTurnsTheBoardAndAJumpDoesNot(int side, int steps, string word, bool turns)
+    {
+        using var play = new PlayScene(p => [p.MonoUp]);
+        play.WaitUntilBoardCanTurn();
+        var board = play.Board;
+        var marker = play.Host.PutTile(board, new Int3(0, 1, 0));
+        var area = play.Host.World.FindWithTag(side > 0 ? "RotateRight" : "RotateLeft")!.GetComponent<RotateArea>()!;
+        var from = play.OnPiece(play.Tray.pieces[0]);
+        play.Press(from);
+        var middle = play.Host.ToScreen(Vector3.Zero);
+        var inArea = play.Host.ToScreen(new Vector3(side * (area.innerEdge + 0.5f), 0, 0));
+        for (var i = 1; i <= 12; i++)
+            play.MoveTo(Vector2.Lerp(from, middle, i / 12f));
+        play.Host.Log.Clear();
+        for (var i = 1; i <= steps; i++)
+            play.MoveTo(Vector2.Lerp(middle, inArea, i / (float)steps));
+
+        Assert.True(area.fingerInside);
+        Assert.Equal([word], play.Host.Log.InfoLines.Where(l => l is "left" or "right" or "up" or "bottom" or "null"));
+        play.Release(inArea);
+        play.Host.Run(0.3f);
+        Assert.Equal(!turns, board.GetCell(new Int3(0, 1, 0)).linkedTile == marker);
+    }
+
+    /// <summary>
     /// A sweep fast enough to jump over the turn area in one frame, right out of the window, still turns the board; coming
     /// back to the board does not turn it again, whether the pointer came back from past the window's edge (the area
     /// reaches it) or from the HUD's column beyond the area; a new sweep does.
