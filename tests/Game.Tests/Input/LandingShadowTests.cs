@@ -63,4 +63,50 @@ public class LandingShadowTests
 
         BoardInvariants.Check(board);
     }
+
+    /// <summary>
+    /// With snap assist on, a piece carried from the board into either turn area, where the board may turn under it:
+    /// released during the turn or after it, it lands exactly where the shadow showed, and only where one showed.
+    /// </summary>
+    [Theory]
+    [InlineData(600, 960)]
+    [InlineData(1280, 720)]
+    public void OverTheTurnAreasTheSnapShadowShowsOnlyWhereTheReleaseLands(int width, int height)
+    {
+        var wrong = new List<string>();
+        var shown = 0;
+        foreach (var frames in new[] { 0, 30 })
+        {
+            foreach (var side in new[] { 1, -1 })
+            {
+                for (var x = 4f; x <= 5.5f; x += 0.5f)
+                {
+                    for (var y = -2f; y <= 2f; y += 1f)
+                    {
+                        using var play = new PlayScene(p => [p.DiamondSide], screen: new Trigon.Engine.ScreenInfo(width, height, 96f));
+                        play.Host.World.Settings.SnapAssist = true;
+                        play.WaitUntilBoardCanTurn();
+                        var piece = play.Tray.pieces[0];
+                        play.TouchPiece(piece);
+                        var from = play.CarryingOver(new Int3(1, 1, 0));
+                        var to = play.Host.ToScreen(new Vector3(side * x, y, 0));
+                        for (var i = 1; i <= 20; i++)
+                            play.MoveTo(Vector2.Lerp(from, to, i / 20f));
+                        play.Host.Step(frames);
+                        play.MoveTo(to + Vector2.UnitY);
+                        var shadow = play.Touch.shadowedCells.Select(c => c.pos).ToHashSet();
+                        shown += shadow.Count > 0 ? 1 : 0;
+                        play.Release(to + Vector2.UnitY);
+                        var landed = piece.onBoard ? piece.tiles.Select(t => t.cellParent!.pos).ToHashSet() : [];
+                        if (!landed.SetEquals(shadow))
+                            wrong.Add($"{frames} frames, side {side}, ({x}, {y}): shadow [{string.Join(" ", shadow)}], landed [{string.Join(" ", landed)}]");
+                        BoardInvariants.Check(play.Board);
+                    }
+                }
+            }
+        }
+
+        Assert.True(shown > 0, "No shadow showed over the turn areas, so nothing was compared.");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
 }
