@@ -29,6 +29,23 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IClassFixture<Vir
         Assert.True(File.Exists(Path.Combine(folder.Path, "prefs.json")), "The store was not written into the data folder.");
     }
 
+    /// <summary>
+    /// An audio device can take a second or more to close: the window goes first, so the player never waits on it. The
+    /// end's stages, asked for through the environment, say in which order the run closed.
+    /// </summary>
+    [Fact]
+    public void TheWindowClosesBeforeTheSound()
+    {
+        using var folder = new TempFolder();
+
+        var run = DesktopProgram.RunWith(display.Name, info => info.Environment["TRIGON_START_TIMES"] = "1",
+            "--scene", "Main", "--frames", "30", "--data-dir", folder.Path, "--size", "600x960");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var end = Assert.Single(run.ErrorLines, l => l.StartsWith("end:", StringComparison.Ordinal));
+        Assert.Matches(@"session end [0-9.]+ ms, window closed [0-9.]+ ms, sound closed [0-9.]+ ms, in all", end);
+    }
+
     [Theory]
     [InlineData(600, 960)]
     [InlineData(1280, 720)]

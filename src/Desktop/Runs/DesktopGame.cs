@@ -43,9 +43,10 @@ public static class DesktopGame
     static int RunWindowed(DesktopOptions options)
     {
         var host = RaylibHost.Open(new ConsoleLog());
+        GameSession? session = null;
         try
         {
-            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open, new RaylibClipboard());
+            session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open, new RaylibClipboard());
             StartTimes.Mark("session");
             host.Show(options.Size, session.World.Settings);
             session.World.Screen = RaylibHost.Screen;
@@ -66,9 +67,20 @@ public static class DesktopGame
         }
         finally
         {
-            // The session (declared inside) has shut the world down by now, while the fonts it measured with still live.
-            host.Dispose();
-            StartTimes.Ended("window closed", Console.Error);
+            Close(host, session);
         }
+    }
+
+    /// <summary>
+    /// Closes a window's run however it ended: the world first, while the fonts it measured with still live, then the
+    /// window, and the sound last, once the player no longer sees anything.
+    /// </summary>
+    internal static void Close(RaylibHost host, GameSession? session)
+    {
+        session?.End();
+        host.Dispose();
+        StartTimes.Mark("window closed");
+        session?.CloseSound();
+        StartTimes.Ended("sound closed", Console.Error);
     }
 }

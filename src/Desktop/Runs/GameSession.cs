@@ -161,7 +161,7 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Ends the world once: every object is destroyed, and the store, the settings and the documents write what
     /// changed, the store waiting <see cref="PrefsFile.DefaultCloseWait"/> at most for another copy's lock. False when
-    /// the store's last save failed; it has said so in one line.
+    /// the store's last save failed; it has said so in one line. The sound stays open for <see cref="CloseSound"/>.
     /// </summary>
     public bool End()
     {
@@ -173,7 +173,6 @@ public sealed class GameSession : IDisposable
         World.Shutdown();
         scope.Dispose();
         SettingsFile?.Flush(force: true);
-        sound.Dispose();
         storeSaved = store?.Close(PrefsFile.DefaultCloseWait) ?? true;
 
         // The saved game, the history and the replays get as long as the store; a failure has told its one line.
@@ -181,8 +180,18 @@ public sealed class GameSession : IDisposable
         return storeSaved;
     }
 
-    /// <summary>Ends the world if <see cref="End"/> has not.</summary>
-    public void Dispose() => End();
+    /// <summary>
+    /// Closes the audio device. A window closes it after the window itself has gone: the device can take a second or
+    /// more to close (it plays out what it holds), and the player should not watch a finished game wait for it.
+    /// </summary>
+    public void CloseSound() => sound.Dispose();
+
+    /// <summary>Ends the world if <see cref="End"/> has not, and closes the sound.</summary>
+    public void Dispose()
+    {
+        End();
+        CloseSound();
+    }
 
     static void RegisterScenes(World world)
     {

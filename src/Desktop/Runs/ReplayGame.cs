@@ -63,9 +63,10 @@ public static class ReplayGame
     static int RunWindowed(DesktopOptions options, Replay replay, string path, TextWriter output, TextWriter error)
     {
         var host = RaylibHost.Open(new ConsoleLog());
+        GameSession? session = null;
         try
         {
-            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
+            session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open);
             var world = session.World;
             host.Show(options.Size, world.Settings);
             world.Screen = RaylibHost.Screen;
@@ -99,7 +100,7 @@ public static class ReplayGame
         }
         finally
         {
-            host.Dispose();
+            DesktopGame.Close(host, session);
         }
     }
 

@@ -29,9 +29,10 @@ public static class ReviewGame
         }
 
         var host = RaylibHost.Open(new ConsoleLog());
+        GameSession? session = null;
         try
         {
-            using var session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open, new RaylibClipboard());
+            session = GameSession.Create(options, RaylibHost.Screen, RaylibSound.Open, new RaylibClipboard());
             host.Show(options.Size, session.World.Settings);
             session.World.Screen = RaylibHost.Screen;
             session.World.TextMeasurer = host.TextMeasurer;
@@ -44,7 +45,7 @@ public static class ReviewGame
         }
         finally
         {
-            host.Dispose();
+            DesktopGame.Close(host, session);
         }
     }
 }
