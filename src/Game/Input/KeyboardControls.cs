@@ -112,6 +112,8 @@ public sealed class KeyboardControls : Component
             return;
         if (menu?.question is { isAsking: true } question)
             question.Keep();
+        else if (records is { IsRecentGamesOpen: true })
+            records.OnRecentGamesClosed();
         else if (records is { IsStatisticsOpen: true })
             records.OnStatisticsClosed();
         else

@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Trigon.Engine;
 using Trigon.Game.GameFlow;
+using Trigon.Game.Hud;
+using Trigon.Game.Review;
 using Trigon.Game.Scenes;
 using Trigon.Game.Score;
 
@@ -25,6 +28,14 @@ public sealed class MenuRecords : Component
     /// <summary>The menu's own buttons, still for as long as the statistics screen lies over them.</summary>
     public List<Button> menuButtons = [];
     public Transform? chart;
+
+    /// <summary>The recent games screen over the statistics, the group its rows are made in, and its BACK.</summary>
+    public GameObject? recentGames;
+    public Transform? recentRows;
+    public Button? recentBack;
+
+    /// <summary>Games the recent games screen lists, newest first.</summary>
+    public const int RecentGamesShown = 8;
 
     /// <summary>
     /// Before the menu's own start writes the level it plays: a daily or continued game played a level of its own, and
@@ -124,6 +135,43 @@ public sealed class MenuRecords : Component
         statistics?.SetActive(false);
         SetMenuButtons(true);
     }
+
+    /// <summary>The statistics screen's GAMES: the last kept games, each with REVIEW.</summary>
+    public void OnRecentGamesClicked()
+    {
+        if (recentGames is null || recentRows is null)
+            return;
+        foreach (var row in recentRows.Children.ToList())
+            world.Destroy(row.gameObject);
+        var buttons = new List<Button>();
+        var replays = ReplayArchive.Recent(world.Documents, RecentGamesShown);
+        var levels = GameManager.InstanceIn(world)?._LevelManager?.listLevels;
+        for (var i = 0; i < replays.Count; i++)
+        {
+            var replay = replays[i];
+            var y = 330 - (i * 92);
+            var level = replay.Daily is not null ? "Daily" : levels is not null && replay.Level < levels.Count ? levels[replay.Level].name : "";
+
+            // The month, day and time of the end (yyyy-MM-ddTHH:mm:ss kept): the year and the seconds only crowd the row.
+            var when = replay.Finished is { Length: >= 16 } end ? end[5..16].Replace('T', ' ') : "";
+            Ui.Label(world, recentRows, "Recent Game " + i, string.Create(CultureInfo.InvariantCulture, $"{when}   {level}   {replay.FinalScore}"), new Vector2(-95, y), 26, Palette.Text, new Vector2(440, 40), TextAlignment.Left);
+            buttons.Add(Ui.Button(world, recentRows, "Review Game " + i, "REVIEW", new Vector2(225, y), new Vector2(170, 66), Palette.ButtonSecondary, () => ReviewSession.Of(replay).Show(world), 28));
+        }
+
+        if (replays.Count == 0)
+            Ui.Label(world, recentRows, "No Recent Games", "No kept games yet: finish one first", new Vector2(0, 330), 28, Palette.TextDim, new Vector2(600, 40));
+        if (recentBack is not null)
+            buttons.Add(recentBack);
+        if (recentGames.GetComponent<KeyboardPanel>() is { } keys)
+            keys.buttons = buttons;
+        recentGames.SetActive(true);
+    }
+
+    /// <summary>The recent games' BACK, and Esc while they are shown: back to the statistics.</summary>
+    public void OnRecentGamesClosed() => recentGames?.SetActive(false);
+
+    /// <summary>True while the recent games are shown over the statistics.</summary>
+    public bool IsRecentGamesOpen => recentGames is { activeSelf: true };
 
     /// <summary>True while the statistics screen is shown.</summary>
     public bool IsStatisticsOpen => statistics is { activeSelf: true };

@@ -32,6 +32,25 @@ public static class ReplayArchive
 
     public static string Format(Replay replay) => JsonSerializer.Serialize(replay, RecordsJson.Default.Replay);
 
+    /// <summary>
+    /// The kept replays that can be read, newest first, at most <paramref name="count"/>; one that cannot be read is
+    /// passed over (it is the store's to set aside).
+    /// </summary>
+    public static IReadOnlyList<Replay> Recent(IDocumentStore documents, int count)
+    {
+        ArgumentNullException.ThrowIfNull(documents);
+        var found = new List<Replay>();
+        foreach (var name in documents.List(Folder).OrderDescending(StringComparer.Ordinal))
+        {
+            if (found.Count >= count)
+                break;
+            if (documents.Read(name) is { } text && Parse(text, out _) is { } replay)
+                found.Add(replay);
+        }
+
+        return found;
+    }
+
     /// <summary>Reads a replay; none with the reason when the text is not one.</summary>
     public static Replay? Parse(string text, out string? problem)
     {

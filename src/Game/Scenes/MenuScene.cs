@@ -76,6 +76,7 @@ public static class MenuScene
         controls.panels.AddRange(settingsPanels);
         world.CreateObject("Pointer Hints").AddComponent<PointerHints>();
         controls.panels.Add(records.statistics!.GetComponent<KeyboardPanel>()!);
+        controls.panels.Add(records.recentGames!.GetComponent<KeyboardPanel>()!);
         controls.records = records;
         records.menuButtons = [.. buttons.Keys.buttons];
 
@@ -96,9 +97,21 @@ public static class MenuScene
         records.statisticsText = Ui.Label(world, t, "Statistics Numbers", "", new Vector2(170, 260), 36, Palette.Text, new Vector2(200, 380), TextAlignment.Right);
         Ui.Label(world, t, "Chart Title", "last 50 games", new Vector2(0, 30), 30, Palette.TextDim);
         records.chart = Ui.Group(world, "Chart", t, new Vector2(0, -190)).transform;
-        var back = Ui.Button(world, t, "Statistics Back Button", "BACK", new Vector2(0, -470), new Vector2(320, 90), Palette.Button, records.OnStatisticsClosed, 40);
-        screen.AddComponent<KeyboardPanel>().buttons = [back];
+        var back = Ui.Button(world, t, "Statistics Back Button", "BACK", new Vector2(-160, -470), new Vector2(290, 90), Palette.Button, records.OnStatisticsClosed, 40);
+        var games = Ui.Button(world, t, "Recent Games Button", "GAMES", new Vector2(160, -470), new Vector2(290, 90), Palette.ButtonSecondary, records.OnRecentGamesClicked, 40);
+        screen.AddComponent<KeyboardPanel>().buttons = [back, games];
         records.statistics = screen;
+
+        // The last kept games, each with its REVIEW, over the statistics; the rows are made each time it opens.
+        var recent = Ui.Group(world, "Recent Games", t);
+        Ui.Panel(world, recent.transform, "Recent Games Backdrop", Vector2.Zero, new Vector2(4000, 4000), Palette.Background, 0f);
+        Ui.Panel(world, recent.transform, "Recent Games Panel", Vector2.Zero, new Vector2(680, 1180), Palette.Panel, 0.05f);
+        Ui.Label(world, recent.transform, "Recent Games Title", "RECENT GAMES", new Vector2(0, 520), 56, Palette.Accent);
+        records.recentRows = Ui.Group(world, "Recent Game Rows", recent.transform).transform;
+        records.recentBack = Ui.Button(world, recent.transform, "Recent Games Back Button", "BACK", new Vector2(0, -470), new Vector2(320, 90), Palette.Button, records.OnRecentGamesClosed, 40);
+        recent.AddComponent<KeyboardPanel>().buttons = [records.recentBack];
+        records.recentGames = recent;
+        recent.SetActive(false);
     }
 
     /// <summary>A soft ring that flashes where the pointer presses; drawn last, and never in the way of a click.</summary>
