@@ -78,7 +78,8 @@ public static class TutorialScene
             layout.AddSideItem(guide.transform, 0, belowTray: true, -15);
         }
 
-        var hint = Ui.Label(world, canvas.transform, "Turn Hint", "To turn the board: Q / E, the mouse wheel or the round buttons", new Vector2(0, -470), 24, Palette.TextDim);
+        // As wide as its text at its size, so that beside the board, where it starts at the board's side, it ends inside the window.
+        var hint = Ui.Label(world, canvas.transform, "Turn Hint", "Turn the board: Q / E, the wheel or the round buttons", new Vector2(0, -470), 24, Palette.TextDim, new Vector2(660, 32));
         hint.gameObject.SetActive(false);
         layout.AddSideItem(hint.transform, -90, belowTray: true, 55);
         tutorial.objectToUnhide.Add(hint.gameObject);
