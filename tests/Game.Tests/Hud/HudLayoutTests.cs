@@ -87,6 +87,35 @@ public class HudLayoutTests
     }
 
     /// <summary>
+    /// Beside the board the HUD keeps close to it: the score block's middle level with the board's, and the hint's line
+    /// starting just past the turn areas on the right instead of in the middle of an empty column.
+    /// </summary>
+    [Theory]
+    [InlineData(1300, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 600)]
+    public void AWideWindowGroupsTheHudWithTheBoard(int width, int height)
+    {
+        using var host = new GameHost(GameScenes.Main, screen: new ScreenInfo(width, height, 96f));
+        host.Run(1f);
+        Assert.True(host.Find<HudLayout>().wide);
+        var cam = host.World.MainCamera!;
+        var board = World(cam, -HudLayout.BoardHalfSize, HudLayout.BoardHalfSize);
+        var boardMiddle = board.Y + (board.H / 2);
+        var sideEnd = cam.WorldToScreenPoint(new Vector3(HudLayout.SideReserve, 0, 0)).X;
+
+        var score = Of(host.World.Find("Score")!.GetComponent<UIRect>()!);
+        var badge = Of(host.World.Find("Best Badge")!.GetComponent<UIRect>()!);
+        var blockMiddle = (score.Y + score.H + badge.Y) / 2;
+        Assert.True(MathF.Abs(blockMiddle - boardMiddle) < board.H / 4, $"the score block's middle {blockMiddle} is far from the board's {boardMiddle}");
+
+        var line = host.World.Find("Hint Line")!.GetComponent<TextLabel>()!;
+        var lineBox = Of(line.rectTransform!);
+        Assert.Equal(TextAlignment.Left, line.alignment);
+        Assert.InRange(lineBox.X - sideEnd, 0, 0.05f * width);
+    }
+
+    /// <summary>
     /// The HUD is as large as the canvas makes it at every window shape: the view leaves it its room rather than the
     /// HUD shrinking into what the board leaves over (a square window used to show the score at a third of its size).
     /// </summary>
