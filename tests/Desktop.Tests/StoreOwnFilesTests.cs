@@ -18,7 +18,9 @@ public sealed class StoreOwnFilesTests
     [Theory]
     [InlineData("prefs.json", "bot")]
     [InlineData("history.jsonl", "bot")]
-    [InlineData("settings.json", "window")]
+    [InlineData("history.jsonl", "Menu")]
+    [InlineData("continue.json", "Menu")]
+    [InlineData("settings.json", "Main")]
     public void A_document_linked_to_a_file_that_is_no_such_document_leaves_link_and_file_exactly_as_they_were(string name, string run)
     {
         if (OperatingSystem.IsWindows())
@@ -34,7 +36,7 @@ public sealed class StoreOwnFilesTests
 
         var result = run == "bot"
             ? Bot(data, 1)
-            : DesktopProgram.Run(null, "--headless", "--scene", "Main", "--frames", "30", "--data-dir", data);
+            : DesktopProgram.Run(null, "--headless", "--scene", run, "--frames", "30", "--data-dir", data);
 
         Assert.DoesNotContain("Unhandled", result.Error, StringComparison.Ordinal);
         Assert.Equal("my own notes, not the game's\n", File.ReadAllText(victim));

@@ -65,7 +65,7 @@ public sealed partial class FileDocuments : IDocumentStore
             case ReadOutcome.Read:
                 return read.Text();
             case ReadOutcome.TooLarge:
-                MoveAside(path, read.Problem!);
+                MoveAside(name, path, read.Problem!);
                 return null;
             default:
                 return null;
@@ -110,12 +110,17 @@ public sealed partial class FileDocuments : IDocumentStore
             return false;
 
         // A data folder that cannot be made at all is the store's to tell, once; a second line would only repeat it.
+        if (e is DocumentRefusedException)
+        {
+            if (FirstRefusal(name))
+                log.Error($"Did not save {path}: {DeniedAccess.Message(e)}; this run keeps it in memory.");
+            failing.Add(name);
+            return false;
+        }
         if (Directory.Exists(root) && failing.Add(name))
         {
             var why = e is UnauthorizedAccessException ? DeniedAccess.ForWriting(path) : DeniedAccess.Message(e);
-            log.Error(e is DocumentRefusedException
-                ? $"Did not save {path}: {why}; this run keeps it in memory."
-                : $"Could not save {path}: {why}.");
+            log.Error($"Could not save {path}: {why}.");
         }
         return false;
     }
@@ -140,16 +145,23 @@ public sealed partial class FileDocuments : IDocumentStore
     }
 
     /// <inheritdoc/>
-    public void SetAside(string name, string why) => MoveAside(PathOf(name), why);
+    public void SetAside(string name, string why) => MoveAside(name, PathOf(name), why);
 
     // True when the file is kept under another name.
-    bool MoveAside(string path, string why)
+    bool MoveAside(string name, string path, string why)
     {
         try
         {
             var aside = DocumentFile.SetAside(path, utcNow());
             log.Error($"{path} is damaged ({why}); it is kept as {aside}.");
             return true;
+        }
+        catch (DocumentRefusedException e)
+        {
+            // A link to what is not the game's: told once a run, whichever change meets it first.
+            if (FirstRefusal(name))
+                log.Error($"{path} is not the game's to change ({why}): {DeniedAccess.Message(e)}; this run keeps the document in memory.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

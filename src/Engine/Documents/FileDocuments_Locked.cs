@@ -82,7 +82,7 @@ public sealed partial class FileDocuments
                     throw new IOException(refused);
                 if (text is null || repair(text) is not { } mended)
                     return true;
-                if (!MoveAside(path, mended.Why))
+                if (!MoveAside(name, path, mended.Why))
                     return false;
                 DocumentFile.Write(path, System.Text.Encoding.UTF8.GetBytes(mended.Text), LinkCheckOf(name));
             }
