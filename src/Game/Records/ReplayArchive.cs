@@ -40,7 +40,8 @@ public static class ReplayArchive
     {
         ArgumentNullException.ThrowIfNull(documents);
         var found = new List<Replay>();
-        foreach (var name in documents.List(Folder).OrderDescending(StringComparer.Ordinal))
+        // By number, not by name: a name of an earlier version, or a number grown a digit wider, would sort wrong.
+        foreach (var name in Enumerable.Reverse(DocumentFolder.Ordered(documents.List(Folder))))
         {
             if (found.Count >= count)
                 break;

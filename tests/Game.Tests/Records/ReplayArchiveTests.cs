@@ -74,4 +74,15 @@ public class ReplayArchiveTests
         Assert.Equal("replays/000021_20200101-000000.json", names[^1]);
         Assert.Equal([.. Enumerable.Range(1, ReplayArchive.Capacity - 1), 99], names.Select(n => ReplayArchive.Parse(documents.Read(n)!, out _)!.FinalScore));
     }
+
+    [Fact]
+    public void TheRecentReplaysComeByNumberNewestFirstWithThoseOfEarlierVersionsOldest()
+    {
+        var documents = new MemoryDocuments();
+        documents.Write("replays/20991231-235959-001.json", ReplayArchive.Format(Game(1)));
+        documents.Write("replays/999999_20260101-120000.json", ReplayArchive.Format(Game(2)));
+        documents.Write("replays/1000000_20200101-120000.json", ReplayArchive.Format(Game(3)));
+
+        Assert.Equal([3, 2, 1], ReplayArchive.Recent(documents, 5).Select(r => r.FinalScore));
+    }
 }
