@@ -118,6 +118,8 @@ wait "$first" || fail "the first copy failed"
 higher=$(sed -E 's/.*best ([0-9]+).*/\1/' "$work/a.txt" "$work/b.txt" | sort -n | tail -n 1)
 kept=$(python3 -c 'import json, sys; print(json.load(open(sys.argv[1]))["values"]["AllTimeBest"]["int"])' "$shared/prefs.json")
 [ "$kept" = "$higher" ] || fail "two copies on one folder kept the best $kept, not the higher $higher"
+games=$(grep -c . "$shared/history.jsonl")
+[ "$games" = 40 ] || fail "two copies of 20 games each left $games games in the history, not 40"
 
 # 4. A damaged store is set aside, never deleted, and the game goes on with defaults.
 damaged=$work/damaged
