@@ -8,11 +8,7 @@ namespace Trigon.Game.Tests.Hud;
 /// <summary>A replay watched in the window has controls of its own, and they leave the replayed game as it was played.</summary>
 public class ReplayControlsTests
 {
-    static Replay Load(string file)
-    {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Records", "Replays", file));
-        return ReplayArchive.Parse(text, out var problem) ?? throw new InvalidOperationException(problem);
-    }
+    static Replay Load(string file) => Records.RecordedReplayTests.Load(file);
 
     static (ReplayPlayer player, ReplayControls controls) Watch(GameHost host, Replay replay)
     {

@@ -13,7 +13,7 @@ public class RecordedReplayTests
         "impatient-uneven-seed31.json", "impatient-uneven-seed57.json", "window-level0.json",
     ];
 
-    static Replay Load(string file)
+    internal static Replay Load(string file)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Records", "Replays", file));
         return ReplayArchive.Parse(text, out var problem) ?? throw new InvalidOperationException(problem);
