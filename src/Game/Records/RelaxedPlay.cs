@@ -34,10 +34,11 @@ public sealed class RelaxedPlay : Component
 
         // A game the undo built again starts where its last point was kept; any other starts the points afresh.
         var last = session.undoPoints.Count > 0 ? session.undoPoints[^1] : null;
-        if (last is null || last.Drops != Drops())
+        if (!session.undoing || last is null || last.Drops != Drops())
             session.undoPoints.Clear();
         else
             keptDrops = last.Drops;
+        session.undoing = false;
     }
 
     protected override void Update()
@@ -95,6 +96,7 @@ public sealed class RelaxedPlay : Component
         snapshot.Relaxed = true;
         snapshot.Replay = replay;
         session.continueFrom = snapshot;
+        session.undoing = true;
         world.LoadScene(Scenes.GameScenes.Main);
     }
 

@@ -27,6 +27,9 @@ public sealed class SessionState : Component
     /// <summary>The points relaxed play can go back to, oldest first; they outlive the scene an undo loads again.</summary>
     public List<UndoPoint> undoPoints = [];
 
+    /// <summary>Set by an undo for the game scene it loads, which goes on from the undo's point instead of starting new ones.</summary>
+    public bool undoing;
+
     /// <summary>A finished game being reviewed drop by drop; the review scene shows its drop.</summary>
     public Review.ReviewSession? review;
 
