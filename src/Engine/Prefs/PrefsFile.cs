@@ -80,8 +80,8 @@ public sealed partial class PrefsFile : IPrefs
     }
 
     /// <summary>
-    /// True when the last save that was attempted failed, or could not have the lock for many saves in a row, or the
-    /// file's place is taken by a folder; the values are still held in memory.
+    /// True when the last save that was attempted failed, or the file's place is taken by a folder; the values are still
+    /// held in memory. A lock another program holds is no failure: the save waits for it.
     /// </summary>
     public bool LastFlushFailed
     {

@@ -6,14 +6,10 @@ public sealed partial class PrefsFile
     // about a millisecond. The writer thread waits, never the frame.
     const int LockWaitMilliseconds = 50;
 
-    // A lock held this many saves in a row is no longer another copy's quick save: it is told once.
-    const int BusySavesBeforeReport = 40;
-
     /// <summary>The lock file beside the store's file. It stays after use: removing it would let two copies lock two different files.</summary>
     public string LockPath => Path + ".lock";
 
     bool leftoversCleared;
-    int busySaves;
 
     /// <summary>
     /// Takes the lock file, waiting up to <paramref name="waitMilliseconds"/> while another holder has it: null when it
@@ -36,17 +32,13 @@ public sealed partial class PrefsFile
     }
 
     /// <summary>
-    /// Counts a save that found the lock held. The first ones are another copy's save in progress and pass quietly;
-    /// a lock held for many saves in a row is told once, like any other failed save.
+    /// Notes a save that found the lock held: the changes wait in memory for the next save, however long another program
+    /// holds it, and only the end of the run tells them lost if it never lets go (see <see cref="Close"/>), so a long
+    /// wait costs no line while the game can still save.
     /// </summary>
     void NoteBusy()
     {
-        busySaves++;
         lastProblem = $"another program held {LockPath} all along";
         lastWasBusy = true;
-        if (busySaves < BusySavesBeforeReport || LastFlushFailed || closing)
-            return;
-        Tell(error: true, $"Could not save preferences to {Path}: another program has held {LockPath} for {busySaves} saves in a row. The values are kept in memory and saving will be retried.");
-        LastFlushFailed = true;
     }
 }

@@ -100,7 +100,6 @@ public sealed partial class PrefsFile
             held?.Dispose();
         }
 
-        busySaves = 0;
         lastProblem = null;
         lastWasBusy = false;
         if (LastFlushFailed)

@@ -99,7 +99,7 @@ public sealed class PrefsFileSharingTests : IDisposable
     }
 
     [Fact]
-    public void ALockHeldForManySavesIsToldOnceAndTheSaveRecovers()
+    public void ALockHeldForManySavesKeepsTheChangesInMemoryWithoutALineAndTheSaveAfterItWorks()
     {
         var prefs = Open();
         prefs.SetInt("AllTimeBest", 200);
@@ -107,16 +107,15 @@ public sealed class PrefsFileSharingTests : IDisposable
         using (new FileStream(prefs.LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
             for (int frame = 0; frame < 45; frame++)
-                prefs.Save();
+                Assert.False(prefs.Save());
         }
 
-        var line = Assert.Single(log.Lines);
-        Assert.True(line.IsError);
-        Assert.Contains(prefs.LockPath, line.Text);
-        Assert.True(prefs.LastFlushFailed);
+        Assert.Empty(log.Lines);
+        Assert.True(prefs.IsDirty);
+        Assert.False(prefs.LastFlushFailed);
 
-        prefs.Save();
-        Assert.Contains("works again", Assert.Single(log.InfoLines));
+        Assert.True(prefs.Save());
+        Assert.Empty(log.Lines);
         Assert.Equal(200, Reopen().GetInt("AllTimeBest"));
     }
 
