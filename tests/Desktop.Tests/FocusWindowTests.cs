@@ -23,10 +23,23 @@ public sealed class FocusWindowTests(VirtualDisplay display) : IClassFixture<Vir
         AssertRingOn(game, folder, pause, "Pause RESUME Button");
         game.Xdo("key", "Down");
         AssertRingOn(game, folder, pause, "Pause RESTART Button");
+
+        // The pointer moved onto QUIT takes the light; Up then gives it to MENU, and QUIT, with the pointer still
+        // resting on it, looks like every other unlit button.
+        var quit = pause.Single(b => b.name == "Pause QUIT Button");
+        game.Move(quit.x + (quit.width / 2), quit.y + (quit.height / 2));
+        AssertRingOn(game, folder, pause, "Pause QUIT Button");
+        game.Xdo("key", "Up");
+        var shot = AssertRingOn(game, folder, pause, "Pause MENU Button");
+        var settings = pause.Single(b => b.name == "Pause SETTINGS Button");
+        Assert.Equal(Fill(shot, settings), Fill(shot, quit));
     }
 
+    /// <summary>The button's own colour, a little in from its left end, clear of its caption.</summary>
+    static (byte, byte, byte) Fill(PngImage image, ButtonLayout b) => image[b.x + (b.height / 2), b.y + (b.height / 2)];
+
     /// <summary>Waits for the ring round <paramref name="lit"/>, then finds it round none of the other buttons.</summary>
-    static void AssertRingOn(WindowedGame game, TempFolder folder, List<ButtonLayout> buttons, string lit)
+    static PngImage AssertRingOn(WindowedGame game, TempFolder folder, List<ButtonLayout> buttons, string lit)
     {
         var target = buttons.Single(b => b.name == lit);
         var clock = Stopwatch.StartNew();
@@ -40,6 +53,7 @@ public sealed class FocusWindowTests(VirtualDisplay display) : IClassFixture<Vir
         Assert.True(RingPixels(shot, target) >= 20, $"No focus ring round {lit}.");
         foreach (var other in buttons.Where(b => b.name != lit))
             Assert.True(RingPixels(shot, other) == 0, $"{other.name} wears a focus ring too ({RingPixels(shot, other)} pixels) while {lit} is lit.");
+        return shot;
     }
 
     /// <summary>

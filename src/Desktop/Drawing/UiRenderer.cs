@@ -99,7 +99,7 @@ public sealed class UiRenderer
             return color;
         if (button.pressed)
             return Paint.Darken(color, PressDarken);
-        return button.hovered || button.selected ? Paint.Lighten(color, HoverLighten) : color;
+        return button.selected || (button.hovered && !button.litByPanel) ? Paint.Lighten(color, HoverLighten) : color;
     }
 
     /// <summary>

@@ -15,6 +15,13 @@ public sealed class Button : Component
     /// <summary>The button is the one the keyboard would press; drawn lit like a hovered one.</summary>
     public bool selected { get; set; }
 
+    /// <summary>
+    /// The button belongs to a panel the keyboard walks, whose lit button is the one the pointer last moved onto: it is
+    /// drawn lit only while <see cref="selected"/>, never for the pointer merely resting on it, so that one button of the
+    /// panel looks lit.
+    /// </summary>
+    public bool litByPanel { get; set; }
+
     /// <summary>The button is held down.</summary>
     public bool pressed { get; internal set; }
 

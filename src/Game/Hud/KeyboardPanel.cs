@@ -31,6 +31,12 @@ public sealed class KeyboardPanel : Component
 
     protected override void OnEnable()
     {
+        foreach (var b in buttons)
+        {
+            if (Alive.Is(b))
+                b.litByPanel = true;
+        }
+
         openedAt = ++world.Service<Openings>().count;
         lit = -1;
         pointer = Input.mousePosition;
