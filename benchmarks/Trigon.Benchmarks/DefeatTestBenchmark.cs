@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Trigon.Engine;
-using Trigon.Game.Board;
 using Trigon.Game.Scenes;
 
 namespace Trigon.Benchmarks;
@@ -46,7 +45,7 @@ public class DefeatTestBenchmark : IDisposable
         var pieces = scene.Scene.Tray.pieces;
         var any = false;
         for (var i = 0; i < pieces.Count; i++)
-            any |= board.Model.FitsAnywhere(PieceShape.Of(pieces[i], board));
+            any |= board.Model.FitsAnywhere(pieces[i]);
         return any;
     }
 

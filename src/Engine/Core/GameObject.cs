@@ -45,9 +45,7 @@ public sealed class GameObject
                 return;
             tagValue = value;
 
-            // The physics keeps its colliders of a tag at hand and must know when one changes its tag, and the world
-            // its main camera.
-            world?.Physics.ForgetTags();
+            // The world keeps its main camera and must know when one changes its tag.
             world?.CamerasChanged();
         }
     }

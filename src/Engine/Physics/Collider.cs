@@ -11,21 +11,8 @@ public abstract class Collider : Component
     /// <summary>Most outline points a collider may have.</summary>
     public const int MaxPoints = 16;
 
-    // The world outline as the physics last asked for it; made on the first ask.
-    FlatShape? shape;
-
-    // Where the physics keeps this collider in its list, or -1 while it is not registered.
-    internal int physicsSlot = -1;
-
     /// <summary>Writes the outline in the object's own frame; returns the number of points.</summary>
     public abstract int GetLocalOutline(Span<Vector2> outline);
-
-    /// <summary>Whether the local outline is, bit for bit, <paramref name="kept"/>.</summary>
-    internal virtual bool HasLocalOutline(ReadOnlySpan<Vector2> kept)
-    {
-        Span<Vector2> outline = stackalloc Vector2[MaxPoints];
-        return FlatShape.SameBits(outline[..GetLocalOutline(outline)], kept);
-    }
 
     /// <summary>Writes the outline in world x and y; returns the number of points and the plane's world z.</summary>
     public int GetWorldOutline(Span<Vector2> outline, out float z)
@@ -33,31 +20,6 @@ public abstract class Collider : Component
         var count = GetLocalOutline(outline);
         z = ToWorld(outline[..count], transform.LocalToWorld, outline);
         return count;
-    }
-
-    /// <summary>The world outline and its measures, worked out again only if the collider moved or changed its outline.</summary>
-    internal FlatShape WorldShape()
-    {
-        shape ??= world.Physics.NewShape();
-        shape.Follow(this);
-        return shape;
-    }
-
-    /// <summary>The shape with its bounds brought up to date, not its world outline, which may be stale.</summary>
-    internal FlatShape BoundedShape()
-    {
-        shape ??= world.Physics.NewShape();
-        shape.FollowOutline(this);
-        shape.FollowBounds(this);
-        return shape;
-    }
-
-    /// <summary>Lets go of the kept shape, for the physics to give to another collider.</summary>
-    internal FlatShape? GiveUpShape()
-    {
-        var given = shape;
-        shape = null;
-        return given;
     }
 
     /// <summary>Writes <paramref name="local"/> through <paramref name="m"/> into <paramref name="world"/> (which may be the same span); returns the plane's z.</summary>

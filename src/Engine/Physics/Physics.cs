@@ -4,130 +4,82 @@ namespace Trigon.Engine;
 
 /// <summary>
 /// Ray casts and sweeps against the flat colliders of one world. Only colliders that are enabled, on active objects
-/// and not destroyed take part. Hits at equal distance are ordered by the colliders' creation order.
+/// and not destroyed take part. Hits at equal distance are ordered by the colliders' creation order. Every query walks
+/// the colliders and tests each one's world outline as it stands: a few hundred a ray, a few microseconds.
 /// </summary>
-public sealed partial class Physics
+public sealed class Physics
 {
-    // In creation order. A collider that goes leaves a hole, so that going costs no search and no shift of the list;
-    // the holes are packed away once they are as many as the colliders left.
-    readonly List<Collider?> colliders = [];
-    int holes;
-
-    // The colliders of the tag last asked for by FirstHitIs, in creation order; made again after any collider comes
-    // or goes or any object changes its tag.
-    readonly List<Collider> tagged = [];
-    string? taggedAs;
-
-    // Shapes of colliders that have gone, for the next ones to take: a new game makes its board's colliders afresh.
-    readonly Stack<FlatShape> spareShapes = [];
-    const int SpareShapes = 1024;
-
-    // The shapes of the body being swept, kept for one sweep.
-    readonly List<FlatShape> sweptShapes = [];
+    // In creation order: the order that settles hits at equal distance.
+    readonly List<Collider> colliders = [];
 
     internal Physics()
     {
     }
 
-    /// <summary>Every collider known, in creation order, with a hole (null) where one has gone since the list was last packed.</summary>
-    internal List<Collider?> Colliders => colliders;
-
     /// <summary>Number of colliders known, active or not.</summary>
-    public int ColliderCount => colliders.Count - holes;
+    public int ColliderCount => colliders.Count;
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with every collider known, active or not, in creation order: the order that settles hits at equal distance.</summary>
     public void GetColliders(List<Collider> results)
     {
+        ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var c in colliders)
-        {
-            if (c is not null)
-                results.Add(c);
-        }
+        results.AddRange(colliders);
     }
 
     internal void Register(Collider c)
     {
-        if (c.physicsSlot >= 0)
-            return;
-        c.physicsSlot = colliders.Count;
-        colliders.Add(c);
-        ForgetTags();
+        if (!colliders.Contains(c))
+            colliders.Add(c);
     }
 
-    internal void Unregister(Collider c)
-    {
-        var slot = c.physicsSlot;
-        if (slot < 0 || slot >= colliders.Count || !ReferenceEquals(colliders[slot], c))
-            return;
-        colliders[slot] = null;
-        c.physicsSlot = -1;
-        if (c.GiveUpShape() is { } shape && spareShapes.Count < SpareShapes)
-        {
-            shape.Forget();
-            spareShapes.Push(shape);
-        }
-
-        holes++;
-        if (holes * 2 >= colliders.Count)
-            Pack();
-        ForgetTags();
-    }
-
-    internal FlatShape NewShape() => spareShapes.TryPop(out var shape) ? shape : new FlatShape();
-
-    void Pack()
-    {
-        var kept = 0;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            if (colliders[i] is not { } c)
-                continue;
-            c.physicsSlot = kept;
-            colliders[kept++] = c;
-        }
-
-        colliders.RemoveRange(kept, colliders.Count - kept);
-        holes = 0;
-    }
-
-    internal void ForgetTags() => taggedAs = null;
+    internal void Unregister(Collider c) => colliders.Remove(c);
 
     internal static bool Takes(Collider c, int layerMask) =>
         c.enabled && !c.isDestroyed && !c.gameObject.isDestroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && c.gameObject.activeInHierarchy;
 
-    /// <summary>
-    /// Whether the first collider along the ray, as <see cref="Raycast"/> finds it, is tagged <paramref name="tag"/>.
-    /// The tagged colliders are tried first and the whole cast is made only when one of them is hit: asked every frame
-    /// for a tag few colliders carry, it costs a walk of the list instead of a ray test of every collider.
-    /// </summary>
-    public bool FirstHitIs(Ray ray, string tag, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>; the earliest made among equals.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
     {
-        if (!AnyTaggedHit(ray, tag, maxDistance, layerMask))
-            return false;
-        return Raycast(ray, out var hit, maxDistance, layerMask) && hit.tag == tag;
-    }
-
-    bool AnyTaggedHit(Ray ray, string tag, float maxDistance, int layerMask)
-    {
-        if (taggedAs != tag)
-        {
-            tagged.Clear();
-            foreach (var c in colliders)
-            {
-                if (c is not null && c.gameObject.tag == tag)
-                    tagged.Add(c);
-            }
-
-            taggedAs = tag;
-        }
-
-        var prepared = new FlatRay(ray.origin, ray.direction);
-        foreach (var c in tagged)
+        hit = default;
+        var best = float.PositiveInfinity;
+        Collider? bestCollider = null;
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        foreach (var c in colliders)
         {
             if (!Takes(c, layerMask))
                 continue;
-            if (FlatShapes.RayHit(prepared, c.WorldShape(), maxDistance, out _))
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d) && d < best)
+            {
+                best = d;
+                bestCollider = c;
+            }
+        }
+
+        if (bestCollider is null)
+            return false;
+        hit = new RaycastHit(bestCollider, ray.GetPoint(best), best);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the first collider along the ray, as <see cref="Raycast"/> finds it, is tagged <paramref name="tag"/>.
+    /// The colliders of the tag are tried first and the whole cast is made only when one of them is hit: asked at every
+    /// finger update for a tag few colliders carry, it measures those few instead of every collider.
+    /// </summary>
+    public bool FirstHitIs(Ray ray, string tag, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers) =>
+        AnyTaggedHit(ray, tag, maxDistance, layerMask) && Raycast(ray, out var hit, maxDistance, layerMask) && hit.tag == tag;
+
+    bool AnyTaggedHit(Ray ray, string tag, float maxDistance, int layerMask)
+    {
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        foreach (var c in colliders)
+        {
+            if (c.gameObject.tag != tag || !Takes(c, layerMask))
+                continue;
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out _))
                 return true;
         }
 
@@ -137,13 +89,15 @@ public sealed partial class Physics
     /// <summary>Every collider the ray passes within <paramref name="maxDistance"/>, nearest first, into <paramref name="results"/> (cleared first).</summary>
     public void RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
     {
+        ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var prepared = new FlatRay(ray.origin, ray.direction);
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         foreach (var c in colliders)
         {
-            if (c is null || !Takes(c, layerMask))
+            if (!Takes(c, layerMask))
                 continue;
-            if (FlatShapes.RayHit(prepared, c.WorldShape(), maxDistance, out var d))
+            var n = c.GetWorldOutline(outline, out var z);
+            if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d))
                 results.Add(new RaycastHit(c, ray.GetPoint(d), d));
         }
 
@@ -168,35 +122,34 @@ public sealed partial class Physics
         if (length == 0)
             return results;
         var dir = direction / length;
-        if (!FlatShapes.TryNormalise(dir, out var unit))
-            return results;
 
-        // Nothing moves during a sweep: the body's shapes are brought up to date once, not once for every collider met.
-        var moving = sweptShapes;
-        moving.Clear();
+        // Nothing moves during a sweep: the body's outlines are read once, not once for every collider met.
+        var moving = new List<(Vector2[] Outline, float Z)>();
+        Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         foreach (var mine in own)
         {
-            if (Takes(mine, LayerMask.AllLayers))
-                moving.Add(mine.WorldShape());
+            if (!Takes(mine, LayerMask.AllLayers))
+                continue;
+            var n = mine.GetWorldOutline(outline, out var z);
+            moving.Add((outline[..n].ToArray(), z));
         }
 
         foreach (var other in colliders)
         {
-            if (other is null || !Takes(other, LayerMask.AllLayers) || own.Contains(other))
+            if (!Takes(other, LayerMask.AllLayers) || own.Contains(other))
                 continue;
-            var target = other.WorldShape();
-            foreach (var mine in moving)
+            var n = other.GetWorldOutline(outline, out var targetZ);
+            var target = outline[..n];
+            foreach (var (points, z) in moving)
             {
-                if (!FlatShapes.SweepHits(mine, unit, distance, target))
+                if (!FlatShapes.SweepHits(points, z, dir, distance, target, targetZ))
                     continue;
-                var along = MathF.Abs(dir.Z) > 1e-6f ? (target.Z - mine.Z) / dir.Z : 0f;
-                var center = Centroid(target.Points);
-                results.Add(new RaycastHit(other, new Vector3(center, target.Z), along));
+                var along = MathF.Abs(dir.Z) > 1e-6f ? (targetZ - z) / dir.Z : 0f;
+                results.Add(new RaycastHit(other, new Vector3(Centroid(target), targetZ), along));
                 break;
             }
         }
 
-        moving.Clear();
         SortByDistance(results);
         return results;
     }

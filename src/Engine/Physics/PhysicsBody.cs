@@ -11,11 +11,7 @@ public sealed class PhysicsBody : Component
     /// </summary>
     public List<RaycastHit> SweepTestAll(Vector3 direction, float distance) => world.Physics.SweepAll(this, direction, distance);
 
-    /// <summary>
-    /// The hits of <see cref="SweepTestAll(Vector3, float)"/> on colliders tagged <paramref name="tag"/>, in the same
-    /// order. A sweep through colliders laid out bit for bit like those of an earlier one, in this world or another, is
-    /// answered as that one was, without testing the shapes again.
-    /// </summary>
+    /// <summary>The hits of <see cref="SweepTestAll(Vector3, float)"/> on colliders tagged <paramref name="tag"/>, in the same order.</summary>
     public List<RaycastHit> SweepTestAll(Vector3 direction, float distance, string tag) =>
-        TaggedSweeps.Hits(world.Physics, this, direction, distance, tag);
+        SweepTestAll(direction, distance).FindAll(hit => hit.tag == tag);
 }

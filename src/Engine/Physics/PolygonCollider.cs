@@ -14,8 +14,4 @@ public sealed class PolygonCollider : Collider
         points.AsSpan(0, n).CopyTo(outline);
         return n;
     }
-
-    // Asked for every collider at every ray: compared where it stands, without a copy.
-    internal override bool HasLocalOutline(ReadOnlySpan<Vector2> kept) =>
-        FlatShape.SameBits(points.AsSpan(0, Math.Min(points.Length, MaxPoints)), kept);
 }

@@ -24,7 +24,8 @@ public sealed class BoardModel
     readonly BoardLine[][] rowsThrough;
     readonly List<BoardLine> lines = [];
     readonly List<BoardLine> groups = [];
-    readonly Dictionary<PieceShape, ShapePlacements> shapes = [];
+    // The shapes asked about on this board: a game deals a few dozen, and a look through them costs less than a hash.
+    readonly List<ShapePlacements> shapes = [];
     readonly List<int>[] linesThrough;
     readonly ulong[] occupied;
 
@@ -254,20 +255,47 @@ public sealed class BoardModel
     /// Every placement of the piece's shape on the empty board, anchor by anchor in registry order: worked out the
     /// first time the shape is asked about and kept with the board, as the shape always lands so.
     /// </summary>
-    public ShapePlacements Placements(PieceController piece) => Placements(PieceShape.Of(piece, Board));
+    public ShapePlacements Placements(PieceController piece)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        var n = piece.tiles.Count;
+        Span<Int3> up = n <= 32 ? stackalloc Int3[n] : new Int3[n];
+        Span<Int3> down = n <= 32 ? stackalloc Int3[n] : new Int3[n];
+        PieceShape.Write(piece, Board, up, out var liesUp, down, out var liesDown);
+        foreach (var known in shapes)
+        {
+            if (known.Shape.Is(up, liesUp, down, liesDown))
+                return known;
+        }
+
+        return Add(PieceShape.From(up, liesUp, down, liesDown));
+    }
 
     /// <summary>The placements of a shape; see <see cref="Placements(PieceController)"/>.</summary>
     public ShapePlacements Placements(PieceShape shape)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        if (!shapes.TryGetValue(shape, out var found))
+        foreach (var known in shapes)
         {
-            found = new ShapePlacements(this, shape);
-            shapes.Add(shape, found);
+            if (known.Shape.Equals(shape))
+                return known;
         }
 
-        return found;
+        return Add(shape);
     }
+
+    ShapePlacements Add(PieceShape shape)
+    {
+        var made = new ShapePlacements(this, shape);
+        shapes.Add(made);
+        return made;
+    }
+
+    /// <summary>Whether the piece fits somewhere in any of the board's six orientations: the defeat test's question.</summary>
+    public bool FitsAnywhere(PieceController piece) => Placements(piece).AnyFreeInAnyTurn(Occupied);
+
+    /// <summary>Whether the piece fits somewhere on the board as it stands now.</summary>
+    public bool FitsSomewhere(PieceController piece) => Placements(piece).AnyFree(Occupied);
 
     /// <summary>
     /// Whether <paramref name="shape"/> fits with its origin over the cell numbered <paramref name="anchor"/> once the

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trigon.Game.Pieces;
 
 namespace Trigon.Game.Board;
@@ -8,7 +9,7 @@ public sealed partial class GridManager
     readonly List<PieceController> defeatScratch = [];
 
     /// <summary>True when the piece fits with its origin over some cell of the board as it stands.</summary>
-    public bool CheckForPossiblePlacement(PieceController piece) => model.FitsSomewhere(PieceShape.Of(piece, this));
+    public bool CheckForPossiblePlacement(PieceController piece) => model.FitsSomewhere(piece);
 
     /// <summary>
     /// Marks every tray piece as playable or not and recolours those that fit nowhere; true when none fits. The six
@@ -29,13 +30,18 @@ public sealed partial class GridManager
         working.AddRange(pieces);
         for (var i = working.Count - 1; i >= 0; i--)
         {
-            if (model.FitsAnywhere(PieceShape.Of(working[i], this)))
+            if (model.FitsAnywhere(working[i]))
                 working.RemoveAt(i);
         }
 
+        var upScale = cellTemplate?.transform.localScale ?? Vector3.One;
+        var downScale = new Vector3(-1, -1, -1);
         foreach (var tile in tiles)
         {
-            if (tile.cellParent is { } cell && !IsAtRest(tile, cell))
+            if (tile.cellParent is not { } cell)
+                continue;
+            var t = tile.transform;
+            if (t.localScale != (TriGeometry.PointsUp(cell.pos) ? upScale : downScale) || t.position != cell.transform.position)
                 SetAtRest(tile, cell);
         }
 

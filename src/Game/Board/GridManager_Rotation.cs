@@ -127,10 +127,6 @@ public sealed partial class GridManager
         tile.transform.localScale = RestScale(cell);
     }
 
-    /// <summary>Whether a board tile already stands where its cell stands, at the cell's resting scale.</summary>
-    bool IsAtRest(TileController tile, CellController cell) =>
-        tile.transform.localScale == RestScale(cell) && tile.transform.position == cell.transform.position;
-
     /// <summary>Lays a tile of a piece already on the board into a free cell, as a turn leaves it: a saved game built again.</summary>
     public void LayTile(TileController tile, CellController cell)
     {

@@ -42,6 +42,42 @@ public sealed class PieceShape : IEquatable<PieceShape>
         new(fromUp?.ToArray(), fromDown?.ToArray(), fromUp?.Count ?? fromDown?.Count ?? 0);
 
     /// <summary>
+    /// Writes the piece's offsets from an up and from a down anchor into the spans (as long as its tiles) and tells where
+    /// it lies: the shape without making one, for a question asked of a shape met before.
+    /// </summary>
+    internal static void Write(PieceController piece, GridManager board, Span<Int3> fromUp, out bool liesUp, Span<Int3> fromDown, out bool liesDown)
+    {
+        var rotation = piece.transform.WorldRotation;
+        liesUp = Write(piece, board, rotation, UpReference, fromUp);
+        liesDown = Write(piece, board, rotation, DownReference, fromDown);
+    }
+
+    static bool Write(PieceController piece, GridManager board, Quaternion rotation, Int3 reference, Span<Int3> into)
+    {
+        if (into.IsEmpty)
+            return true;
+        var centre = board.GetCellWorldPos(reference);
+        var anchor = new Vector3(centre.X, centre.Y, 0);
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = board.WordlToGridPos(Vector3.Transform(piece.ShapeOffset(i), rotation) + anchor) - reference;
+            if (i == 0 && TriGeometry.PointsUp(reference + into[0]) != piece.firstIsUp)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether this is the shape the spans describe, as <see cref="Write(PieceController, GridManager, Span{Int3}, out bool, Span{Int3}, out bool)"/> wrote them.</summary>
+    internal bool Is(ReadOnlySpan<Int3> up, bool liesUp, ReadOnlySpan<Int3> down, bool liesDown) =>
+        (fromUp is null ? !liesUp : liesUp && fromUp.AsSpan().SequenceEqual(up))
+        && (fromDown is null ? !liesDown : liesDown && fromDown.AsSpan().SequenceEqual(down));
+
+    /// <summary>The shape the spans describe.</summary>
+    internal static PieceShape From(ReadOnlySpan<Int3> up, bool liesUp, ReadOnlySpan<Int3> down, bool liesDown) =>
+        new(liesUp ? up.ToArray() : null, liesDown ? down.ToArray() : null, up.Length);
+
+    /// <summary>
     /// Each tile's offset from an anchor pointing up (<paramref name="up"/>) or down, by the placement rule, whether or
     /// not the piece may lie there: where a drop already decided on lays the tiles.
     /// </summary>

@@ -12,13 +12,14 @@ public sealed class ShapePlacements
     readonly CellSet[] covered;
     readonly int[][] cellsOf;
 
-    // The cells each placement needs free on the board as it stands, over all six turns, each distinct set once: made
-    // when the defeat test first asks.
-    CellSet[]? anyTurn;
+    // The cells each placement needs free on the board as it stands, over all six turns, each distinct set once, one
+    // set after another in a single run of words: made when the defeat test first asks, which scans them all.
+    ulong[]? anyTurn;
 
     internal ShapePlacements(BoardModel model, PieceShape shape)
     {
         this.model = model;
+        Shape = shape;
         entryOf = new int[model.Count];
         var anchorList = new List<int>();
         var coveredList = new List<CellSet>();
@@ -59,6 +60,9 @@ public sealed class ShapePlacements
         cellsOf = [.. cellsList];
     }
 
+    /// <summary>The shape these are the placements of.</summary>
+    public PieceShape Shape { get; }
+
     /// <summary>Number of anchors where the shape lands on the board.</summary>
     public int Count => anchors.Length;
 
@@ -78,7 +82,35 @@ public sealed class ShapePlacements
     public bool AnyFree(CellSet occupied) => AnyFree(covered, occupied);
 
     /// <summary>Whether some placement of some turn of the board is free in <paramref name="occupied"/>, the board as it stands.</summary>
-    public bool AnyFreeInAnyTurn(CellSet occupied) => AnyFree(anyTurn ??= AllTurns(), occupied);
+    public bool AnyFreeInAnyTurn(CellSet occupied)
+    {
+        var all = anyTurn ??= AllTurns();
+        var words = (model.Count + 63) / 64;
+        var occ = occupied.Words;
+        if (words == 2 && occ.Length >= 2)
+        {
+            // The game's own board, in two words a set.
+            var (low, high) = (occ[0], occ[1]);
+            for (var i = 0; i < all.Length; i += 2)
+            {
+                if ((all[i] & low) == 0 && (all[i + 1] & high) == 0)
+                    return true;
+            }
+
+            return false;
+        }
+
+        for (var at = 0; at < all.Length; at += words)
+        {
+            var clear = true;
+            for (var w = 0; w < words && clear; w++)
+                clear = (all[at + w] & (w < occ.Length ? occ[w] : 0)) == 0;
+            if (clear)
+                return true;
+        }
+
+        return false;
+    }
 
     static bool AnyFree(CellSet[] sets, CellSet occupied)
     {
@@ -91,27 +123,28 @@ public sealed class ShapePlacements
         return false;
     }
 
-    CellSet[] AllTurns()
+    ulong[] AllTurns()
     {
         // After k clockwise turns a covered cell holds the tile that lies now in the cell k turns back: the placements
         // of the shape turned by k. Turned by its own symmetry the shape lies as it did, and every later turn repeats
         // one already listed.
         var turns = covered.Length == 0 ? 0 : Symmetry();
-        var all = new CellSet[turns * covered.Length];
         var words = (model.Count + 63) / 64;
+        var all = new ulong[turns * covered.Length * words];
+        var at = 0;
         for (var k = 0; k < turns; k++)
         {
             var map = model.TurnMap(-k);
-            for (var e = 0; e < cellsOf.Length; e++)
+            foreach (var cells in cellsOf)
             {
-                var set = new ulong[words];
-                foreach (var i in cellsOf[e])
+                foreach (var i in cells)
                 {
                     // A board that a turn does not map onto itself has no such turn to ask about.
                     if (map[i] >= 0)
-                        set[map[i] / 64] |= 1UL << (map[i] % 64);
+                        all[at + (map[i] / 64)] |= 1UL << (map[i] % 64);
                 }
-                all[(k * covered.Length) + e] = CellSet.FromWords(set);
+
+                at += words;
             }
         }
 
