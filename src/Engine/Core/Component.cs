@@ -83,8 +83,6 @@ public abstract class Component
             if (enabledValue == value)
                 return;
             enabledValue = value;
-            if (this is Camera)
-                gameObject.world?.CamerasChanged();
             gameObject.world?.OnEnabledChanged(this);
         }
     }

@@ -20,18 +20,13 @@ public sealed class GameObject
 
     /// <summary>Makes a template object, outside any world.</summary>
     public GameObject(string name = "GameObject")
-        : this(name, new TransformClock())
     {
+        this.name = name;
+        transform = new Transform(this);
     }
 
     internal GameObject(string name, World world)
-        : this(name, world.TransformClock) => this.world = world;
-
-    GameObject(string name, TransformClock clock)
-    {
-        this.name = name;
-        transform = new Transform(this, clock);
-    }
+        : this(name) => this.world = world;
 
     public string name { get; set; }
 
@@ -44,9 +39,6 @@ public sealed class GameObject
             if (tagValue == value)
                 return;
             tagValue = value;
-
-            // The world keeps its main camera and must know when one changes its tag.
-            world?.CamerasChanged();
         }
     }
 
@@ -115,8 +107,6 @@ public sealed class GameObject
     {
         component.gameObject = this;
         components.Add(component);
-        if (component is Camera)
-            world?.CamerasChanged();
         world?.OnComponentAdded(component);
     }
 

@@ -13,11 +13,7 @@ public sealed partial class Transform
     Vector3 localEulerValue;
     Vector3 localScaleValue = Vector3.One;
 
-    internal Transform(GameObject owner, TransformClock clock)
-    {
-        gameObject = owner;
-        this.clock = clock;
-    }
+    internal Transform(GameObject owner) => gameObject = owner;
 
     /// <summary>The object this transform places.</summary>
     public GameObject gameObject { get; }
@@ -26,21 +22,6 @@ public sealed partial class Transform
     public Transform? parent { get; private set; }
 
     public int childCount => children.Count;
-
-    /// <summary>
-    /// A count that changes with every change, after it was read, to where this transform or any transform below it
-    /// stands in the world, a child leaving or joining included: whoever finds it unchanged knows that nothing below
-    /// has moved since.
-    /// </summary>
-    public long Changes
-    {
-        get
-        {
-            // Brought up to date first, so that a change above it is counted here.
-            _ = LocalToWorld;
-            return changes;
-        }
-    }
 
     /// <summary>The children in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => children;
@@ -151,14 +132,10 @@ public sealed partial class Transform
         var worldPos = worldPositionStays ? position : default;
         var worldEuler = worldPositionStays ? eulerAngles : default;
         var worldScale = worldPositionStays ? lossyScale : default;
-        parent?.CountChange();
         parent?.children.Remove(this);
         parent = newParent;
         gameObject.world?.HierarchyChanged();
         newParent?.children.Add(this);
-        newParent?.CountChange();
-        if (newParent is not null && newParent.clock != clock)
-            UseClock(newParent.clock);
         if (worldPositionStays)
         {
             localEulerValue = newParent is null ? worldEuler : worldEuler - newParent.eulerAngles;
@@ -175,11 +152,7 @@ public sealed partial class Transform
         gameObject.OnParentChanged();
     }
 
-    internal void DetachChildForDestroy(Transform child)
-    {
-        children.Remove(child);
-        CountChange();
-    }
+    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
     // Bit for bit, so that a negative zero replacing a positive one still reaches the matrix.
     static bool Same(Vector3 a, Vector3 b) =>

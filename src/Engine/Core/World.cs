@@ -81,8 +81,6 @@ public sealed partial class World
 
     public FrameTime Time { get; private set; }
 
-    /// <summary>The clock that the transforms of this world's objects tick on every change of a local value.</summary>
-    internal TransformClock TransformClock { get; } = new();
 
     /// <summary>Game time in double precision, for routine waits that must not drift over long games.</summary>
     internal double ExactTime { get; private set; }

@@ -98,8 +98,6 @@ public sealed partial class World
             clone.gameObject = copy;
             clone.enabled = c.enabled;
             copy.components.Add(clone);
-            if (clone is Camera)
-                CamerasChanged();
             map[c] = clone;
         }
 

@@ -3,30 +3,11 @@ namespace Trigon.Engine;
 /// <summary>Looking up live objects and components: the main camera, by tag, by name and by type.</summary>
 public sealed partial class World
 {
-    // The main camera is asked for several times a frame, and finding it walks every object before it. The answer is
-    // kept until a camera comes or goes, is turned on or off, an object is destroyed or tagged, or anything is shown,
-    // hidden or moved to another parent (HierarchyShape).
-    Camera? keptCamera;
-    int cameraChanges = 1;
-    int keptCameraChanges;
-    int keptCameraShape;
-
-    /// <summary>The camera tagged "MainCamera", else the first active camera.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            var shape = HierarchyShape;
-            if (keptCameraChanges != cameraChanges || keptCameraShape != shape)
-            {
-                keptCamera = FindMainCamera();
-                keptCameraChanges = cameraChanges;
-                keptCameraShape = shape;
-            }
-
-            return keptCamera;
-        }
-    }
+    /// <summary>
+    /// The camera tagged "MainCamera", else the first active camera. Found afresh at every ask: the scenes make their
+    /// camera among their first objects, so the walk stops after a few.
+    /// </summary>
+    public Camera? MainCamera => FindMainCamera();
 
     /// <summary>The hierarchy's shape count: it changes whenever an object of this world is shown, hidden or moved to another parent.</summary>
     internal int HierarchyShape { get; private set; }
@@ -34,11 +15,7 @@ public sealed partial class World
     /// <summary>Forgets every kept answer of <see cref="GameObject.activeInHierarchy"/>: an object was shown, hidden or moved to another parent.</summary>
     internal void HierarchyChanged() => HierarchyShape++;
 
-    /// <summary>Forgets the kept main camera: a camera was added, removed, enabled or disabled, or an object changed its tag or was destroyed.</summary>
-    internal void CamerasChanged() => cameraChanges++;
-
-    /// <summary>The main camera found afresh, over every object.</summary>
-    internal Camera? FindMainCamera()
+    Camera? FindMainCamera()
     {
         // The sealed type's test comes first, as it is the cheapest, and an object without a camera is passed over
         // without walking its parents.

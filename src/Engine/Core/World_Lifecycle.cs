@@ -158,7 +158,6 @@ public sealed partial class World
         if (obj is null || obj.isDestroyed || obj.world != this)
             return;
         Destroys++;
-        CamerasChanged();
         MarkDestroyed(obj);
 
         // One walk of the waiting routines for the whole subtree, not one for each of its objects.
@@ -173,8 +172,6 @@ public sealed partial class World
             return;
         component.destroyedSelf = true;
         Destroys++;
-        if (component is Camera)
-            CamerasChanged();
         Routines.StopAll(component);
         updatableDirty = true;
         pendingComponentDestroy.Add(component);

@@ -11,6 +11,9 @@ public abstract class Collider : Component
     /// <summary>Most outline points a collider may have.</summary>
     public const int MaxPoints = 16;
 
+    // Whether the physics lists this collider now.
+    internal bool registered;
+
     /// <summary>Writes the outline in the object's own frame; returns the number of points.</summary>
     public abstract int GetLocalOutline(Span<Vector2> outline);
 

@@ -15,7 +15,7 @@ public static partial class FlatShapes
     const float PlaneTolerance = 1e-5f;
 
     /// <summary>Below this, a normalised direction's z counts as parallel to the planes.</summary>
-    const float ParallelZ = 1e-6f;
+    internal const float ParallelZ = 1e-6f;
 
     /// <summary>Slack on a polygon's boundary for ray hits, as a fraction of the polygon's size.</summary>
     const float BoundaryTolerance = 1e-5f;
@@ -360,6 +360,17 @@ public static partial class FlatShapes
         }
         // The last point pushed is the first one again.
         return k - 1;
+    }
+
+    /// <summary>
+    /// For a ray along <paramref name="unit"/> (normalised, across the planes): whether it reaches the plane at
+    /// <paramref name="z"/> within <paramref name="maxDistance"/>, and at what distance: where <see cref="RayHit"/> would
+    /// hit a shape lying in that plane, if it hits it at all.
+    /// </summary>
+    internal static bool PlaneMoment(Vector3 origin, Vector3 unit, float z, float maxDistance, out float t)
+    {
+        t = 0f;
+        return float.IsFinite(z) && maxDistance >= 0f && TryPlaneMoment(z - origin.Z, unit.Z, maxDistance, out t);
     }
 
     /// <summary>The moment (world distance along a unit direction with this z) at which a plane <paramref name="gap"/> away is reached, if within <paramref name="limit"/>.</summary>

@@ -29,25 +29,49 @@ public sealed class Physics
 
     internal void Register(Collider c)
     {
-        if (!colliders.Contains(c))
-            colliders.Add(c);
+        if (c.registered)
+            return;
+        c.registered = true;
+        colliders.Add(c);
     }
 
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered)
+            return;
+        c.registered = false;
+
+        // From the end: a scene torn down lets its latest colliders go first.
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(colliders[i], c))
+            {
+                colliders.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal static bool Takes(Collider c, int layerMask) =>
         c.enabled && !c.isDestroyed && !c.gameObject.isDestroyed && (layerMask & (1 << c.gameObject.layer)) != 0 && c.gameObject.activeInHierarchy;
 
     /// <summary>The first collider along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>; the earliest made among equals.</summary>
+    /// <remarks>
+    /// A ray across the colliders' planes meets a collider, if at all, where it crosses that collider's plane: one
+    /// whose plane it crosses farther than the best hit so far is passed by without its outline being measured.
+    /// </remarks>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
     {
         hit = default;
         var best = float.PositiveInfinity;
         Collider? bestCollider = null;
         Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
+        var across = FlatShapes.TryNormalise(ray.direction, out var unit) && MathF.Abs(unit.Z) > FlatShapes.ParallelZ;
         foreach (var c in colliders)
         {
             if (!Takes(c, layerMask))
+                continue;
+            if (across && (!FlatShapes.PlaneMoment(ray.origin, unit, c.transform.LocalToWorld.Translation.Z, maxDistance, out var t) || t >= best))
                 continue;
             var n = c.GetWorldOutline(outline, out var z);
             if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d) && d < best)
@@ -113,7 +137,7 @@ public sealed class Physics
         return results;
     }
 
-    internal List<RaycastHit> SweepAll(PhysicsBody body, Vector3 direction, float distance)
+    internal List<RaycastHit> SweepAll(PhysicsBody body, Vector3 direction, float distance, string? tag = null)
     {
         var own = new List<Collider>();
         body.gameObject.GetComponentsInChildren(own);
@@ -136,7 +160,7 @@ public sealed class Physics
 
         foreach (var other in colliders)
         {
-            if (!Takes(other, LayerMask.AllLayers) || own.Contains(other))
+            if ((tag is not null && other.gameObject.tag != tag) || !Takes(other, LayerMask.AllLayers) || own.Contains(other))
                 continue;
             var n = other.GetWorldOutline(outline, out var targetZ);
             var target = outline[..n];

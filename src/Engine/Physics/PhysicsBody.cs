@@ -11,7 +11,10 @@ public sealed class PhysicsBody : Component
     /// </summary>
     public List<RaycastHit> SweepTestAll(Vector3 direction, float distance) => world.Physics.SweepAll(this, direction, distance);
 
-    /// <summary>The hits of <see cref="SweepTestAll(Vector3, float)"/> on colliders tagged <paramref name="tag"/>, in the same order.</summary>
+    /// <summary>
+    /// The hits of <see cref="SweepTestAll(Vector3, float)"/> on colliders tagged <paramref name="tag"/>, in the same
+    /// order. Each collider is met or missed on its own, so the others are not swept at all.
+    /// </summary>
     public List<RaycastHit> SweepTestAll(Vector3 direction, float distance, string tag) =>
-        SweepTestAll(direction, distance).FindAll(hit => hit.tag == tag);
+        world.Physics.SweepAll(this, direction, distance, tag);
 }

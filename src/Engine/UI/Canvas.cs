@@ -27,18 +27,10 @@ public sealed class Canvas : Component
 
     protected internal override void OnDestroy() => world.Interface.Remove(this);
 
-    // What the canvas was last fitted to, and its transform's change count after: while all three stand, fitting
-    // again would change nothing.
-    ScreenInfo fittedScreen;
-    Vector2 fittedReference;
-    long fittedChanges = -1;
-
     /// <summary>Re-fits the canvas to the screen; the world calls it at the start of every frame.</summary>
     public void Fit()
     {
         var s = world.Screen;
-        if (s == fittedScreen && referenceResolution == fittedReference && transform.Changes == fittedChanges)
-            return;
         scaleFactor = Math.Min(s.width / referenceResolution.X, s.height / referenceResolution.Y);
         if (!float.IsFinite(scaleFactor) || scaleFactor <= 0)
             scaleFactor = 1f;
@@ -48,8 +40,5 @@ public sealed class Canvas : Component
         var scale = new Vector3(scaleFactor, scaleFactor, 1);
         if (transform.localScale != scale)
             transform.localScale = scale;
-        fittedScreen = s;
-        fittedReference = referenceResolution;
-        fittedChanges = transform.Changes;
     }
 }

@@ -175,8 +175,6 @@ public class CameraTests
             case "add a camera to a new object": w.Add<Camera>("late"); break;
         }
 
-        var camera = w.World.MainCamera;
-        Assert.Same(w.World.FindMainCamera(), camera);
-        Assert.Equal(expected, camera?.gameObject.name);
+        Assert.Equal(expected, w.World.MainCamera?.gameObject.name);
     }
 }
