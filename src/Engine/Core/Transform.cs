@@ -71,7 +71,7 @@ public sealed partial class Transform
     /// <summary>Position in world coordinates.</summary>
     public Vector3 position
     {
-        get => LocalToWorld.Translation;
+        get => World.Translation;
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
@@ -93,7 +93,7 @@ public sealed partial class Transform
     public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
 
     /// <summary>A point of this object's frame in world coordinates.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, World);
 
     /// <summary>A world point in this object's own frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);

@@ -17,7 +17,10 @@ public sealed partial class Transform
     bool localStale = true;
 
     /// <summary>The matrix from this object's frame to the world.</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => World;
+
+    /// <summary>The world matrix where it is kept, made again first if stale: read in place, without a copy.</summary>
+    internal ref readonly Matrix4x4 World
     {
         get
         {
@@ -31,7 +34,7 @@ public sealed partial class Transform
                     localStale = false;
                 }
 
-                var made = parent is null ? localMatrix : localMatrix * parent.LocalToWorld;
+                var made = parent is null ? localMatrix : localMatrix * parent.World;
                 worldStale = false;
 
                 // A board swung and set back makes its cells' matrices again as they were, bit for bit: their inverses
@@ -43,7 +46,7 @@ public sealed partial class Transform
                 }
             }
 
-            return localToWorld;
+            return ref localToWorld;
         }
     }
 

@@ -21,7 +21,7 @@ public abstract class Collider : Component
     public int GetWorldOutline(Span<Vector2> outline, out float z)
     {
         var count = GetLocalOutline(outline);
-        z = ToWorld(outline[..count], transform.LocalToWorld, outline);
+        z = ToWorld(outline[..count], in transform.World, outline);
         return count;
     }
 

@@ -71,7 +71,7 @@ public sealed class Physics
         {
             if (!Takes(c, layerMask))
                 continue;
-            if (across && (!FlatShapes.PlaneMoment(ray.origin, unit, c.transform.LocalToWorld.Translation.Z, maxDistance, out var t) || t >= best))
+            if (across && (!FlatShapes.PlaneMoment(ray.origin, unit, c.transform.World.Translation.Z, maxDistance, out var t) || t >= best))
                 continue;
             var n = c.GetWorldOutline(outline, out var z);
             if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d) && d < best)

@@ -7,6 +7,7 @@ namespace Trigon.Game.Board;
 public sealed partial class GridManager
 {
     readonly List<PieceController> defeatScratch = [];
+    readonly List<(ShapePlacements Shape, bool Fits)> defeatAsked = [];
 
     /// <summary>True when the piece fits with its origin over some cell of the board as it stands.</summary>
     public bool CheckForPossiblePlacement(PieceController piece) => model.FitsSomewhere(piece);
@@ -28,11 +29,24 @@ public sealed partial class GridManager
         var working = defeatScratch;
         working.Clear();
         working.AddRange(pieces);
+
+        // Pieces of one shape (a tray may deal two alike) are asked once.
+        var asked = defeatAsked;
+        asked.Clear();
         for (var i = working.Count - 1; i >= 0; i--)
         {
-            if (model.FitsAnywhere(working[i]))
+            var shape = model.Placements(working[i]);
+            var known = -1;
+            for (var k = 0; k < asked.Count && known < 0; k++)
+                known = ReferenceEquals(asked[k].Shape, shape) ? k : -1;
+            var fits = known >= 0 ? asked[known].Fits : shape.AnyFreeInAnyTurn(model.Occupied);
+            if (known < 0)
+                asked.Add((shape, fits));
+            if (fits)
                 working.RemoveAt(i);
         }
+
+        asked.Clear();
 
         var upScale = cellTemplate?.transform.localScale ?? Vector3.One;
         var downScale = new Vector3(-1, -1, -1);

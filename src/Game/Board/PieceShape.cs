@@ -60,7 +60,7 @@ public sealed class PieceShape : IEquatable<PieceShape>
         var anchor = new Vector3(centre.X, centre.Y, 0);
         for (var i = 0; i < into.Length; i++)
         {
-            into[i] = board.WordlToGridPos(Vector3.Transform(piece.ShapeOffset(i), rotation) + anchor) - reference;
+            into[i] = board.WordlToGridPos(Turned(piece.ShapeOffset(i), rotation) + anchor) - reference;
             if (i == 0 && TriGeometry.PointsUp(reference + into[0]) != piece.firstIsUp)
                 return false;
         }
@@ -99,9 +99,12 @@ public sealed class PieceShape : IEquatable<PieceShape>
         var anchor = new Vector3(centre.X, centre.Y, 0);
         var offsets = new Int3[count];
         for (var i = 0; i < count; i++)
-            offsets[i] = board.WordlToGridPos(Vector3.Transform(piece.ShapeOffset(i), rotation) + anchor) - reference;
+            offsets[i] = board.WordlToGridPos(Turned(piece.ShapeOffset(i), rotation) + anchor) - reference;
         return offsets;
     }
+
+    // A piece not turned, as every piece of the game is, picks the same cells from its offsets as they stand.
+    static Vector3 Turned(Vector3 offset, Quaternion rotation) => rotation.IsIdentity ? offset : Vector3.Transform(offset, rotation);
 
     /// <summary>Number of tiles.</summary>
     public int TileCount { get; }
