@@ -17,8 +17,11 @@ namespace Trigon.Desktop;
 /// </summary>
 public sealed partial class Compositor : IDisposable
 {
-    /// <summary>Rectangles kept apart in one frame; past this many they are joined, and past a third of the window the whole is drawn.</summary>
+    /// <summary>Rectangles kept apart in one frame; past this many they are joined into one.</summary>
     const int MaxRects = 8;
+
+    /// <summary>Pieces changing in one frame that make it a movement of many together (a quarter of all, or at least this many).</summary>
+    const int MovingTogether = 32;
 
     readonly List<Box> restDamage = [];
     readonly List<Box> screenDamage = [];
@@ -30,6 +33,7 @@ public sealed partial class Compositor : IDisposable
     bool[] shownMatched = [];
     bool[] live = [];
     bool[] changed = [];
+    int[] matched = [];
     RenderTexture2D rest;
     int width;
     int height;
@@ -51,10 +55,11 @@ public sealed partial class Compositor : IDisposable
 
     /// <summary>
     /// Brings the texture up to date with <see cref="Next"/> and, where the window's picture differs from it (or
-    /// everywhere, when <paramref name="whole"/>), begins raylib's drawing and draws it. Returns the drawing calls made
-    /// into the window, 0 when nothing needed drawing and no drawing was begun; otherwise the caller ends the drawing.
+    /// everywhere, when <paramref name="whole"/>), begins raylib's drawing and draws it; the caller then ends the
+    /// drawing, when <paramref name="shows"/> says one was begun. Returns the drawing calls made, into the texture and
+    /// into the window: 0 when nothing needed drawing.
     /// </summary>
-    public int Compose(bool whole)
+    public int Compose(bool whole, out bool shows)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -70,7 +75,7 @@ public sealed partial class Compositor : IDisposable
 
         var wholeScreen = whole || wholeRest || !screenValid || !KeepsBackBuffer;
         var picked = wholeScreen ? 0 : Merge(screenDamage);
-        var shows = (wholeScreen && (whole || next.Print != shown.Print || !screenValid)) || picked > 0;
+        shows = (wholeScreen && (whole || next.Print != shown.Print || !screenValid)) || picked > 0;
         var screenCalls = new DrawCount();
         if (shows)
         {
@@ -103,7 +108,7 @@ public sealed partial class Compositor : IDisposable
         }
 
         Swap();
-        return shows ? Math.Max(1, screenCalls.Calls) : 0;
+        return calls.Calls + (shows ? Math.Max(1, screenCalls.Calls) : 0);
     }
 
     /// <summary>The window's picture is no longer the one shown (a screenshot drew over it): the next frame draws it whole.</summary>
@@ -179,13 +184,15 @@ public sealed partial class Compositor : IDisposable
         var n = next.PieceCount;
         Grow(ref live, n);
         Grow(ref changed, n);
+        if (matched.Length < n)
+            Array.Resize(ref matched, Math.Max(n, matched.Length * 2));
         Grow(ref shownMatched, shown.PieceCount);
         Array.Clear(shownMatched, 0, shown.PieceCount);
         restDamage.Clear();
         screenDamage.Clear();
 
         var latest = -1;
-        var liveArea = Box.Empty;
+        var changes = 0;
         for (var i = 0; i < n; i++)
         {
             ref readonly var piece = ref next[i];
@@ -199,11 +206,25 @@ public sealed partial class Compositor : IDisposable
                 latest = Math.Max(latest, j);
             }
 
+            matched[i] = j;
+            changed[i] = differs;
+            changes += differs ? 1 : 0;
+        }
+
+        // Many pieces changing at once move together (a board that starts to turn): they go on moving, so they are drawn
+        // over the texture from the first frame instead of into it first.
+        var together = changes >= Math.Max(MovingTogether, n / 4);
+        var liveArea = Box.Empty;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var piece = ref next[i];
+            var j = matched[i];
+            var differs = changed[i];
+
             // Changing twice running makes a piece live; so does lying after a live piece and over it.
-            var isLive = (differs && j >= 0 && shownChanged[j]) || piece.Bounds.Overlaps(liveArea);
+            var isLive = (differs && (together || (j >= 0 && shownChanged[j]))) || piece.Bounds.Overlaps(liveArea);
             if (isLive)
                 liveArea = liveArea.Union(piece.Bounds);
-            changed[i] = differs;
             live[i] = isLive;
 
             var wasLive = j >= 0 && shownLive[j];
@@ -286,12 +307,11 @@ public sealed partial class Compositor : IDisposable
     }
 
     /// <summary>
-    /// Joins overlapping rectangles, and all of them into one when there are too many; a rectangle of a third of the
-    /// window or more makes it the whole window. Returns how many are left at the list's start.
+    /// Joins overlapping rectangles, and all of them into one when there are too many: a copy costs its pixels, so the
+    /// rectangles stay as small as they are. Returns how many are left.
     /// </summary>
-    int Merge(List<Box> boxes)
+    static int Merge(List<Box> boxes)
     {
-        var window = new Box(0, 0, width, height);
         for (var a = 0; a < boxes.Count; a++)
         {
             for (var b = a + 1; b < boxes.Count; b++)
@@ -311,15 +331,6 @@ public sealed partial class Compositor : IDisposable
                 all = all.Union(b);
             boxes.Clear();
             boxes.Add(all);
-        }
-
-        var area = 0f;
-        foreach (var b in boxes)
-            area += b.Area;
-        if (area * 3 >= window.Area && boxes.Count > 0)
-        {
-            boxes.Clear();
-            boxes.Add(window);
         }
 
         return boxes.Count;

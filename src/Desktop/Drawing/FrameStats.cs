@@ -5,11 +5,11 @@ namespace Trigon.Desktop;
 
 /// <summary>
 /// What the frames cost, over the last <see cref="Window"/> frames, so that a figure read at the end of a drag speaks of
-/// the drag and not of the menu before it: frames per second; the work time of a frame (input, the world's step and the
-/// drawing calls) and, apart, the time the graphics driver takes to show the picture (on a software renderer that is
-/// where the pixels are made) over the frames drawn, each as median and 99th percentile; bytes allocated per frame; drawing calls per frame
-/// drawn and the share of frames drawn. The wait for the next frame is in neither time. The F3 overlay shows it;
-/// <c>--stats</c> prints it as one line at exit.
+/// the drag and not of the menu before it: frames per second; the work time of a frame (input, the world's step and
+/// writing the picture down) and, apart, the time the picture's pixels took (drawing into the texture and the window
+/// and showing it: on a software renderer that is where the pixels are made) over the frames that drew, each as median
+/// and 99th percentile; bytes allocated per frame; drawing calls per frame drawn and the share of frames drawn. The wait
+/// for the next frame is in neither time. The F3 overlay shows it; <c>--stats</c> prints it as one line at exit.
 /// </summary>
 public sealed class FrameStats
 {

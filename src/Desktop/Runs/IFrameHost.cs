@@ -17,6 +17,6 @@ public interface IFrameHost
     /// <summary>Called after each frame: shows the world as it now is; returns the drawing calls that took (0 when nothing was drawn).</summary>
     int EndFrame(World world);
 
-    /// <summary>How long, in the last <see cref="EndFrame"/>, the graphics driver took to show the picture.</summary>
+    /// <summary>How long, in the last <see cref="EndFrame"/>, drawing and showing the picture took (the pixels' part of a frame).</summary>
     TimeSpan LastPresent { get; }
 }

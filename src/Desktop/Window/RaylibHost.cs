@@ -165,12 +165,14 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         // Showing the picture counts from here: on a software renderer the texture's pixels are made as it is copied.
         var composing = clock.Elapsed;
-        var calls = compositor.Compose(whole);
-        if (calls == 0)
+        var calls = compositor.Compose(whole, out var shows);
+        if (!shows)
         {
-            // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself.
+            // Raylib reads the window's events when a frame is shown; a frame left undrawn must read them itself. The
+            // texture may still have been drawn into, where pieces came to rest.
             Raylib.PollInputEvents();
-            return 0;
+            LastPresent = calls > 0 ? clock.Elapsed - composing : TimeSpan.Zero;
+            return calls;
         }
 
         Raylib.EndDrawing();
