@@ -99,8 +99,19 @@ public sealed partial class Compositor : IDisposable
                     var clip = ClipRect.Around(screenDamage[r], width, height);
                     if (clip.IsEmpty)
                         continue;
-                    Copy(clip, ref screenCalls);
-                    DrawClipped(clip, live: true, upward: false, ref screenCalls);
+                    // Where the resting pieces cover little, as round a turning board, clearing and drawing them costs
+                    // fewer pixels than copying the texture.
+                    if (RestingCover(clip.ToBox()) * 2 < clip.ToBox().Area)
+                    {
+                        clip.Apply(upward: false);
+                        Raylib.ClearBackground(next.Background);
+                        DrawClipped(clip, Which.All, upward: false, ref screenCalls);
+                    }
+                    else
+                    {
+                        Copy(clip, ref screenCalls);
+                        DrawClipped(clip, Which.Live, upward: false, ref screenCalls);
+                    }
                 }
             }
 
@@ -272,25 +283,45 @@ public sealed partial class Compositor : IDisposable
                     continue;
                 clip.Apply(upward: true);
                 Raylib.ClearBackground(next.Background);
-                DrawClipped(clip, live: false, upward: true, ref calls);
+                DrawClipped(clip, Which.Resting, upward: true, ref calls);
             }
         }
 
         Raylib.EndTextureMode();
     }
 
-    /// <summary>The live pieces, or the resting ones, that overlap <paramref name="clip"/>, clipped to it.</summary>
-    void DrawClipped(ClipRect clip, bool live, bool upward, ref DrawCount calls)
+    /// <summary>The live pieces, the resting ones or all that overlap <paramref name="clip"/>, clipped to it.</summary>
+    void DrawClipped(ClipRect clip, Which which, bool upward, ref DrawCount calls)
     {
         var box = clip.ToBox();
         clip.Apply(upward);
         for (var i = 0; i < next.PieceCount; i++)
         {
-            if (this.live[i] == live && next[i].Bounds.Overlaps(box))
+            if ((which == Which.All || live[i] == (which == Which.Live)) && next[i].Bounds.Overlaps(box))
                 next.Draw(i, clip, upward, ref calls);
         }
 
         ClipRect.Release();
+    }
+
+    /// <summary>About how much of <paramref name="box"/> the resting pieces cover, in pixels (overlaps counted twice).</summary>
+    float RestingCover(Box box)
+    {
+        var covered = 0f;
+        for (var i = 0; i < next.PieceCount; i++)
+        {
+            if (!live[i] && next[i].Bounds.Overlaps(box))
+                covered += next[i].Bounds.Intersect(box).Area;
+        }
+
+        return covered;
+    }
+
+    enum Which
+    {
+        Live,
+        Resting,
+        All,
     }
 
     /// <summary>Copies a rectangle of the texture into the same place of the window, pixel for pixel.</summary>
