@@ -115,7 +115,7 @@ public sealed partial class Compositor : IDisposable
                 }
             }
 
-            screenValid = KeepsBackBuffer;
+            screenValid = true;
         }
 
         Swap();
