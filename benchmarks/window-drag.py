@@ -48,10 +48,10 @@ def xdo(*args):
 
 
 def window_origin(pid, size=None):
-    """Where the window is once it has its size: it opens at a size of its own and is then placed and sized, so a
-    window of any other size than that is not yet where it will stay. Without a size, once it stops moving."""
-    last = None
-    for _ in range(150):
+    """Where the window is once it has its place and size: it opens at a place and size of its own and is then placed
+    and sized, so it counts once it has the size asked for and has stayed put for half a second."""
+    seen, since = None, 0
+    for _ in range(200):
         ids = subprocess.run(['xdotool', 'search', '--pid', str(pid)], capture_output=True, text=True).stdout.split()
         if ids:
             geometry = subprocess.run(['xdotool', 'getwindowgeometry', ids[-1]], capture_output=True, text=True).stdout
@@ -59,9 +59,10 @@ def window_origin(pid, size=None):
                 x, y = geometry.split('Position:')[1].split()[0].split(',')
                 w, h = geometry.split('Geometry:')[1].split()[0].split('x')
                 now = (int(x), int(y), int(w), int(h))
-                if (size and (now[2], now[3]) == size) or (not size and now == last):
+                since = since + 1 if now == seen else 0
+                seen = now
+                if since >= 5 and (not size or (now[2], now[3]) == size):
                     return now[0], now[1]
-                last = now
         time.sleep(0.1)
     sys.exit('the program opened no window of the size asked for')
 
@@ -155,6 +156,14 @@ def drag_moves(origin, board, seconds):
     return moves
 
 
+def turn_keys(seconds):
+    """E, a clockwise turn, every tenth of a second: the board is swinging nearly all the time."""
+    keys = []
+    for _ in range(int(seconds / 0.1)):
+        keys += ['key', 'e', 'sleep', '0.1']
+    return keys
+
+
 def last_line(program):
     program.send_signal(signal.SIGTERM)
     out, _ = program.communicate(timeout=30)
@@ -186,10 +195,7 @@ def measured_turns(start, board, continue_button, seconds, size):
     time.sleep(2.5)
     click(origin, continue_button)
     time.sleep(2.5)
-    keys = []
-    for _ in range(int(seconds / 0.1)):
-        keys += ['key', 'e', 'sleep', '0.1']
-    subprocess.run(['xdotool', *keys], check=True)
+    subprocess.run(['xdotool', *turn_keys(seconds)], check=True)
     return last_line(game)
 
 
@@ -201,10 +207,7 @@ def measured_floor(floor, cores, board, seconds, size, turns):
     origin = window_origin(program.pid, size)
     time.sleep(5.45)
     if turns:
-        keys = []
-        for _ in range(int(seconds / 0.1)):
-            keys += ['key', 'e', 'sleep', '0.1']
-        subprocess.run(['xdotool', *keys], check=True)
+        subprocess.run(['xdotool', *turn_keys(seconds)], check=True)
     else:
         subprocess.run(['xdotool', *drag_moves(origin, board, seconds)], check=True)
     return last_line(program)
