@@ -98,6 +98,8 @@ public sealed partial class World
             clone.gameObject = copy;
             clone.enabled = c.enabled;
             copy.components.Add(clone);
+            if (clone is Camera camera)
+                cameras.Add(camera);
             map[c] = clone;
         }
 

@@ -3,10 +3,11 @@ namespace Trigon.Engine;
 /// <summary>Looking up live objects and components: the main camera, by tag, by name and by type.</summary>
 public sealed partial class World
 {
-    /// <summary>
-    /// The camera tagged "MainCamera", else the first active camera. Found afresh at every ask: the scenes make their
-    /// camera among their first objects, so the walk stops after a few.
-    /// </summary>
+    // Every camera made in this world, in the order made, and any destroyed since: the main camera is asked for
+    // several times a frame, and a walk over the cameras passes by the hundreds of objects that have none.
+    readonly List<Camera> cameras = [];
+
+    /// <summary>The camera tagged "MainCamera", else the first active camera; found afresh at every ask.</summary>
     public Camera? MainCamera => FindMainCamera();
 
     /// <summary>The hierarchy's shape count: it changes whenever an object of this world is shown, hidden or moved to another parent.</summary>
@@ -17,21 +18,28 @@ public sealed partial class World
 
     Camera? FindMainCamera()
     {
-        // The sealed type's test comes first, as it is the cheapest, and an object without a camera is passed over
-        // without walking its parents.
+        if (cameras.Exists(c => c.gameObject.isDestroyed || c.destroyedSelf))
+            cameras.RemoveAll(c => c.gameObject.isDestroyed || c.destroyedSelf);
+
+        // The earliest object wins, as a walk over the objects would find it; a camera added to an older object later
+        // is listed after cameras of newer ones, so two that qualify alike are put in the objects' order.
+        Camera? tagged = null;
         Camera? first = null;
-        for (var i = 0; i < objects.Count; i++)
+        foreach (var camera in cameras)
         {
-            var o = objects[i];
-            if (FirstCamera(o) is not { enabled: true } cam || o.isDestroyed || !o.activeInHierarchy)
+            var o = camera.gameObject;
+            if (FirstCamera(o) is not { enabled: true } cam || cam != camera || !o.activeInHierarchy)
                 continue;
             if (o.tag == "MainCamera")
-                return cam;
-            first ??= cam;
+                tagged = Earlier(tagged, cam);
+            first = Earlier(first, cam);
         }
 
-        return first;
+        return tagged ?? first;
     }
+
+    Camera Earlier(Camera? kept, Camera other) =>
+        kept is null || objects.IndexOf(other.gameObject) < objects.IndexOf(kept.gameObject) ? other : kept;
 
     /// <summary>The object's first camera not destroyed on its own, as <see cref="GameObject.GetComponent{T}"/> finds it.</summary>
     static Camera? FirstCamera(GameObject o)

@@ -8,6 +8,8 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        if (c is Camera camera)
+            cameras.Add(camera);
         if (isBuilding)
         {
             building.Add(c);

@@ -71,7 +71,7 @@ public sealed class Physics
         {
             if (!Takes(c, layerMask))
                 continue;
-            if (across && (!FlatShapes.PlaneMoment(ray.origin, unit, c.transform.World.Translation.Z, maxDistance, out var t) || t >= best))
+            if (across && (!FlatShapes.PlaneMoment(ray.origin, unit, c.transform.World.Translation.Z, maxDistance, out var t) || t >= best || Clear(c, ray.origin + (t * unit), outline)))
                 continue;
             var n = c.GetWorldOutline(outline, out var z);
             if (FlatShapes.RayHit(ray.origin, ray.direction, outline[..n], z, maxDistance, out var d) && d < best)
@@ -85,6 +85,28 @@ public sealed class Physics
             return false;
         hit = new RaycastHit(bestCollider, ray.GetPoint(best), best);
         return true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="point"/>, in the collider's plane, lies so far from it that no ray test could count it
+    /// as inside: beyond a circle round the world outline with room to spare for the tests' slack at any corner short
+    /// of a sliver. Reads the local outline and the world matrix alone, so a ray passes most colliders without
+    /// measuring them.
+    /// </summary>
+    static bool Clear(Collider c, Vector3 point, Span<Vector2> scratch)
+    {
+        var n = c.GetLocalOutline(scratch);
+        var reach = 0f;
+        foreach (var p in scratch[..n])
+            reach = MathF.Max(reach, p.Length());
+        ref readonly var m = ref c.transform.World;
+        var stretch = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M21 * m.M21) + (m.M22 * m.M22));
+        var centre = new Vector2(m.M41, m.M42);
+        var at = new Vector2(point.X, point.Y);
+        var room = (1.05f * stretch * reach) + (1e-3f * (MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(at.X) + MathF.Abs(at.Y) + 1f));
+
+        // Anything not a number is never clear.
+        return Vector2.Distance(at, centre) > room;
     }
 
     /// <summary>
@@ -148,14 +170,15 @@ public sealed class Physics
         var dir = direction / length;
 
         // Nothing moves during a sweep: the body's outlines are read once, not once for every collider met.
-        var moving = new List<(Vector2[] Outline, float Z)>();
+        var moving = new List<(Vector2[] Outline, float Z, Vector2 Centre, float Radius)>();
         Span<Vector2> outline = stackalloc Vector2[Collider.MaxPoints];
         foreach (var mine in own)
         {
             if (!Takes(mine, LayerMask.AllLayers))
                 continue;
             var n = mine.GetWorldOutline(outline, out var z);
-            moving.Add((outline[..n].ToArray(), z));
+            var (centre, radius) = Round(outline[..n]);
+            moving.Add((outline[..n].ToArray(), z, centre, radius));
         }
 
         foreach (var other in colliders)
@@ -164,8 +187,13 @@ public sealed class Physics
                 continue;
             var n = other.GetWorldOutline(outline, out var targetZ);
             var target = outline[..n];
-            foreach (var (points, z) in moving)
+            var (around, reach) = Round(target);
+            foreach (var (points, z, centre, radius) in moving)
             {
+                // Straight along z a shape stays over the same ground: one whose circle is clear of the target's cannot
+                // overlap it with any area.
+                if (dir.X == 0 && dir.Y == 0 && Vector2.Distance(centre, around) > 1.01f * (radius + reach) + 1e-4f)
+                    continue;
                 if (!FlatShapes.SweepHits(points, z, dir, distance, target, targetZ))
                     continue;
                 var along = MathF.Abs(dir.Z) > 1e-6f ? (targetZ - z) / dir.Z : 0f;
@@ -176,6 +204,16 @@ public sealed class Physics
 
         SortByDistance(results);
         return results;
+    }
+
+    /// <summary>The centre of the points and their farthest distance from it.</summary>
+    static (Vector2 Centre, float Radius) Round(ReadOnlySpan<Vector2> points)
+    {
+        var centre = Centroid(points);
+        var radius = 0f;
+        foreach (var p in points)
+            radius = MathF.Max(radius, Vector2.Distance(p, centre));
+        return (centre, radius);
     }
 
     internal static Vector2 Centroid(ReadOnlySpan<Vector2> points)
