@@ -147,6 +147,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         LastPresent = TimeSpan.Zero;
         if (Raylib.IsWindowMinimized())
         {
+            // What the window kept is not to be trusted once it shows again: the first frame after draws it whole.
+            compositor?.Forget();
             Raylib.PollInputEvents();
             return 0;
         }
