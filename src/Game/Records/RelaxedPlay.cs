@@ -20,6 +20,8 @@ public sealed class RelaxedPlay : Component
     // Drops recorded when the last point was kept.
     int keptDrops = -1;
     bool named;
+    int movesCounted;
+    int dropsCounted;
 
     /// <summary>Whether this game is relaxed play.</summary>
     public bool IsRelaxed => SessionState.In(world)?.relaxed == true;
@@ -100,17 +102,20 @@ public sealed class RelaxedPlay : Component
         world.LoadScene(Scenes.GameScenes.Main);
     }
 
+    // Asked every frame: the recorded moves only grow while the scene lives, so only the new ones are counted.
     int Drops()
     {
         if (recorder is null)
             return 0;
-        var n = 0;
-        foreach (var move in recorder.Replay.Moves)
+        var moves = recorder.Replay.Moves;
+        if (moves.Count < movesCounted)
+            (movesCounted, dropsCounted) = (0, 0);
+        for (; movesCounted < moves.Count; movesCounted++)
         {
-            if (move.Kind == ReplayMove.Drop)
-                n++;
+            if (moves[movesCounted].Kind == ReplayMove.Drop)
+                dropsCounted++;
         }
 
-        return n;
+        return dropsCounted;
     }
 }

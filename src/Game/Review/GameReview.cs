@@ -15,11 +15,11 @@ public sealed record GameReview(IReadOnlyList<ReviewedDrop> Drops, int FinalScor
     public const int MistakesNamed = 3;
 
     /// <summary>The share of drops within <see cref="Margin"/> of the best, 0 to 1; 1 for a game of no drops.</summary>
-    public double Accuracy => Drops.Count == 0 ? 1 : Drops.Count(d => d.Loss <= Margin) / (double)Drops.Count;
+    public double Accuracy => Drops.Count == 0 ? 1 : Drops.Count(d => !d.IsMistake) / (double)Drops.Count;
 
     /// <summary>The drops that lost the most, worst first (the earlier among equals); only drops past the margin.</summary>
     public IReadOnlyList<ReviewedDrop> Mistakes =>
-        [.. Drops.Where(d => d.Loss > Margin).OrderByDescending(d => d.Loss).ThenBy(d => d.Number).Take(MistakesNamed)];
+        [.. Drops.Where(d => d.IsMistake).OrderByDescending(d => d.Loss).ThenBy(d => d.Number).Take(MistakesNamed)];
 
     /// <summary>
     /// For a game that ended because nothing fit: the last drop whose position still had a line of play that laid the

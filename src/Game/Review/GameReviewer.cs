@@ -56,7 +56,7 @@ public static class GameReviewer
         var model = p.Board.Model;
         var played = search.Through(p.Occupied, p.Shapes, p.Played);
         var best = search.Best(p.Occupied, p.Shapes, p.Playable) is { } found && found.Value > played.Value ? found : played;
-        var reason = best == played ? null : Reason(search, best, played);
+        var reason = ReferenceEquals(best, played) ? null : Reason(search, best, played);
         var bestAnchor = model.PositionOf(best.Drop.Anchor);
         var reviewed = new ReviewedDrop
         {

@@ -125,7 +125,7 @@ public sealed class ReviewSceneManager : MainSceneManager
         if (gridController is not { } board)
             return;
         var model = board.Model;
-        var mistake = drop.Loss > GameReview.Margin;
+        var mistake = drop.IsMistake;
         foreach (var i in drop.Played.Covered)
             Tint(model.Cell(i), mistake ? MistakeColor : GoodColor);
         if (!mistake)
@@ -152,19 +152,15 @@ public sealed class ReviewSceneManager : MainSceneManager
             titleText.text = string.Create(c, $"REVIEW   drop {d.Number} of {review.Drops.Count}   accuracy {Math.Round(review.Accuracy * 100)} %");
         if (dropText is not null)
         {
-            dropText.text = d.Loss > GameReview.Margin
-                ? $"Mistake: the {d.Piece} here {d.LossWords}"
-                : string.Create(c, $"Good drop: the {d.Piece}");
-            dropText.color = d.Loss > GameReview.Margin ? MistakeColor : Palette.Text;
+            dropText.text = d.IsMistake ? $"Mistake: the {d.Piece} here {d.LossWords}" : $"Good drop: the {d.Piece}";
+            dropText.color = d.IsMistake ? MistakeColor : Palette.Text;
         }
 
         if (reasonText is not null)
         {
-            reasonText.text = d.Loss > GameReview.Margin
-                ? $"Better: the {d.BestPiece}{d.TurnWords} (green): {d.Reason}"
-                : review.LastWayOn == d ? "" : "The search finds nothing better here";
-            if (review.LastWayOn == d)
-                reasonText.text = $"From here play could have gone on: the {d.BestPiece}{d.TurnWords} (green)";
+            reasonText.text = ReferenceEquals(review.LastWayOn, d) ? $"From here play could have gone on: the {d.BestPiece}{d.TurnWords} (green)"
+                : d.IsMistake ? $"Better: the {d.BestPiece}{d.TurnWords} (green): {d.Reason}"
+                : "The search finds nothing better here";
         }
 
         SetInteractable(previousButton, s.Index > 0);

@@ -72,7 +72,7 @@ public sealed class ReviewSession(GameReview review, IReadOnlyList<GameSnapshot>
     {
         for (var i = Index + 1; i < Review.Drops.Count; i++)
         {
-            if (Review.Drops[i].Loss > GameReview.Margin)
+            if (Review.Drops[i].IsMistake)
                 return i;
         }
 

@@ -46,6 +46,9 @@ public sealed record ReviewedDrop
     /// <summary>How much worse the player's drop was: 0 where it was as good as the best.</summary>
     public double Loss => Math.Max(0, BestValue - PlayedValue);
 
+    /// <summary>Whether the drop lost more than <see cref="GameReview.Margin"/>: a mistake, marked and counted as one.</summary>
+    public bool IsMistake => Loss > GameReview.Margin;
+
     /// <summary>Whether the player's drop left no way to lay the rest of the tray where the best drop had one.</summary>
     public bool EndsGame => PlayedValue <= DropSearch.DefeatValue / 2 && BestValue > DropSearch.DefeatValue / 2;
 
